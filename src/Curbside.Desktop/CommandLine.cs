@@ -1,0 +1,124 @@
+using System.Globalization;
+
+namespace Curbside.Desktop;
+
+/// <summary>What the command line asked for. Parsing never throws: a bad argument gives <see cref="Error"/>.</summary>
+internal sealed record CommandLine
+{
+    public bool Help { get; init; }
+    public string? ProfileDir { get; init; }
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public int? Scene { get; init; }
+    public int? Level { get; init; }
+    public bool Autoplay { get; init; }
+    public int? Seed { get; init; }
+    public bool Verbose { get; init; }
+    public string? PromoUrl { get; init; }
+
+    /// <summary>One line naming the offending argument, or null.</summary>
+    public string? Error { get; init; }
+
+    public const string Usage = """
+        usage: Curbside [options]
+          --profile DIR       preferences, log and analytics in DIR (default $XDG_CONFIG_HOME/curbside)
+          --headless          run without a window (needs --frames or --autoplay)
+          --frames N          stop after N frames
+          --screenshot FILE   render, save a PNG to FILE and exit (after --frames N, default 60)
+          --scene K           start in scene K of the scene list (default 0, the main menu)
+          --level L           play career level L (0-24)
+          --autoplay          the autopilot plays the level, prints one result line and exits
+          --seed S            seed for the game's random choices
+          --promo-url URL     address of the cross-promotion list
+          --verbose           diagnostic lines to stderr too
+          --help              this text
+        """;
+
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        var r = new CommandLine();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--help" or "-h": r = r with { Help = true }; break;
+                case "--headless": r = r with { Headless = true }; break;
+                case "--autoplay": r = r with { Autoplay = true }; break;
+                case "--verbose": r = r with { Verbose = true }; break;
+                case "--profile":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return Fail("--profile needs a directory");
+                    r = r with { ProfileDir = v };
+                    break;
+                }
+                case "--screenshot":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return Fail("--screenshot needs a file name");
+                    r = r with { ScreenshotPath = v };
+                    break;
+                }
+                case "--promo-url":
+                {
+                    var v = Value();
+                    if (v is null || !Uri.TryCreate(v, UriKind.Absolute, out var u) || (u.Scheme != Uri.UriSchemeHttp && u.Scheme != Uri.UriSchemeHttps))
+                        return Fail($"--promo-url needs an http or https address, got '{v}'");
+                    r = r with { PromoUrl = v };
+                    break;
+                }
+                case "--frames":
+                {
+                    if (!TryInt(Value(), 1, int.MaxValue, out var n)) return Fail("--frames needs a whole number of at least 1");
+                    r = r with { Frames = n };
+                    break;
+                }
+                case "--scene":
+                {
+                    if (!TryInt(Value(), 0, 99, out var n)) return Fail("--scene needs a scene number");
+                    r = r with { Scene = n };
+                    break;
+                }
+                case "--level":
+                {
+                    if (!TryInt(Value(), 0, 24, out var n)) return Fail("--level needs a level number from 0 to 24");
+                    r = r with { Level = n };
+                    break;
+                }
+                case "--seed":
+                {
+                    if (!TryInt(Value(), int.MinValue, int.MaxValue, out var n)) return Fail("--seed needs a whole number");
+                    r = r with { Seed = n };
+                    break;
+                }
+                default:
+                    return Fail($"unknown option '{a}' (try --help)");
+            }
+        }
+        if (r.Headless && r.ScreenshotPath is not null) return Fail("--screenshot needs a window: leave out --headless");
+        if (r.Headless && r.Frames is null && !r.Autoplay) return Fail("--headless needs --frames N or --autoplay");
+        return r;
+
+        static CommandLine Fail(string message) => new() { Error = message };
+    }
+
+    private static bool TryInt(string? s, int min, int max, out int value)
+        => int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value) && value >= min && value <= max;
+
+    /// <summary>The profile directory: as given, else $XDG_CONFIG_HOME/curbside, else ~/.config/curbside.</summary>
+    public string ResolveProfileDir()
+    {
+        if (ProfileDir is not null) return Path.GetFullPath(ProfileDir);
+        var xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
+        if (string.IsNullOrEmpty(xdg))
+            xdg = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
+        return Path.Combine(xdg, "curbside");
+    }
+}

@@ -1,0 +1,77 @@
+using Curbside.Game;
+using System.Diagnostics;
+using Curbside.Desktop.Rendering;
+using Curbside.Engine.Core;
+using Raylib_cs;
+
+namespace Curbside.Desktop;
+
+/// <summary>The windowed main loop on raylib: a resizable 1280×720 window titled "Curbside" with vsync;
+/// F11 toggles full screen; Escape is the game's back key, not a quit key.</summary>
+internal static class DesktopHost
+{
+    public const int DefaultScreenshotFrames = 60;
+
+    public static int Run(World world, CommandLine cl)
+    {
+        Raylib.SetTraceLogLevel(cl.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(1280, 720, "Curbside");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine(Launcher.NoDisplayMessage);
+            return Launcher.ExitUsage;
+        }
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(640, 360);
+            var renderer = new RaylibRenderer();
+            world.Renderer = renderer;
+
+            var frames = cl.Frames ?? (cl.ScreenshotPath is not null ? DefaultScreenshotFrames : int.MaxValue);
+            var clock = Stopwatch.StartNew();
+            var last = clock.Elapsed.TotalSeconds;
+            for (var i = 0; i < frames; i++)
+            {
+                if (Raylib.WindowShouldClose() || GameSetup.QuitRequested(world)) break;
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+                if (cl.ScreenshotPath is not null && i == frames - 1) renderer.RequestScreenshot(cl.ScreenshotPath);
+                var now = clock.Elapsed.TotalSeconds;
+                // Screenshots step exact frames so the picture does not depend on the machine's speed.
+                var dt = cl.ScreenshotPath is not null ? HeadlessHost.FrameSeconds : (float)Math.Min(now - last, 0.25);
+                last = now;
+                world.Frame(dt);
+            }
+            world.Prefs.Flush();
+            if (cl.ScreenshotPath is not null && !renderer.ScreenshotWritten)
+            {
+                Console.Error.WriteLine($"curbside: could not write the screenshot to {cl.ScreenshotPath}");
+                return Launcher.ExitFailure;
+            }
+            return Launcher.ExitOk;
+        }
+        finally
+        {
+            world.Renderer = null;
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static int s_windowedWidth = 1280, s_windowedHeight = 720;
+
+    private static void ToggleFullscreen()
+    {
+        if (Raylib.IsWindowFullscreen())
+        {
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(s_windowedWidth, s_windowedHeight);
+            return;
+        }
+        s_windowedWidth = Raylib.GetScreenWidth();
+        s_windowedHeight = Raylib.GetScreenHeight();
+        var monitor = Raylib.GetCurrentMonitor();
+        Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        Raylib.ToggleFullscreen();
+    }
+}

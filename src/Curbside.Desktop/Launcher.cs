@@ -1,0 +1,80 @@
+using Curbside.Engine.Core;
+using Curbside.Game;
+
+namespace Curbside.Desktop;
+
+/// <summary>Turns the command line into a world and runs it in a window or headless.</summary>
+internal static class Launcher
+{
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitUsage = 2;
+
+    public const string NoDisplayMessage = "Curbside needs a display (set DISPLAY or run under xvfb-run)";
+
+    public static int Run(string[] args)
+    {
+        var cl = CommandLine.Parse(args);
+        if (cl.Error is not null)
+        {
+            Console.Error.WriteLine("curbside: " + cl.Error);
+            return ExitUsage;
+        }
+        if (cl.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return ExitOk;
+        }
+        if (!cl.Headless && !DisplayProbe.HasDisplay())
+        {
+            Console.Error.WriteLine(NoDisplayMessage);
+            return ExitUsage;
+        }
+
+        var profile = cl.ResolveProfileDir();
+        try
+        {
+            Directory.CreateDirectory(profile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"curbside: cannot use the profile directory {profile}: {e.Message}");
+            return ExitUsage;
+        }
+
+        using var log = new DebugLog(profile, cl.Verbose);
+        var prefs = new PreferenceStore(profile, log);
+        if (prefs.QuarantinedFile is not null)
+            Console.Error.WriteLine($"curbside: the preferences file was damaged; it was kept as {prefs.QuarantinedFile} and the game starts fresh");
+        using var world = new World(log, prefs);
+
+        var options = new GameOptions
+        {
+            StartScene = cl.Scene ?? 0,
+            Level = cl.Level,
+            Seed = cl.Seed,
+            PromoUrl = cl.PromoUrl,
+            ProfileDir = profile,
+        };
+        try
+        {
+            GameSetup.Configure(world, options);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine("curbside: " + e.Message);
+            return ExitUsage;
+        }
+
+        try
+        {
+            return cl.Headless ? HeadlessHost.Run(world, cl) : DesktopHost.Run(world, cl);
+        }
+        catch (Exception e)
+        {
+            log.Error("fatal: " + e);
+            Console.Error.WriteLine("curbside: fatal error: " + e.Message);
+            return ExitFailure;
+        }
+    }
+}

@@ -1,0 +1,3 @@
+using Curbside.Desktop;
+
+return Launcher.Run(args);

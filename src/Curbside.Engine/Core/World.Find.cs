@@ -1,0 +1,113 @@
+namespace Curbside.Engine.Core;
+
+public sealed partial class World
+{
+    /// <summary>The first component of type <typeparamref name="T"/> on an active object of the loaded scenes
+    /// (active scene first, then kept objects), depth first. Walks the scenes: cache the result.</summary>
+    public T? FindObjectOfType<T>() where T : class
+    {
+        var found = FindIn<T>(Scenes.ActiveScene);
+        return found ?? FindIn<T>(KeptScene);
+    }
+
+    private static T? FindIn<T>(Scene scene) where T : class
+    {
+        var roots = scene.RootObjects;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            var c = roots[i].GetComponentInChildren<T>();
+            if (c is not null) return c;
+        }
+        return null;
+    }
+
+    /// <summary>Every component of type <typeparamref name="T"/> in the loaded scenes.</summary>
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        foreach (var scene in LoadedScenes())
+        {
+            var roots = scene.RootObjects;
+            for (var i = 0; i < roots.Count; i++) roots[i].GetComponentsInChildren(results, includeInactive);
+        }
+    }
+
+    /// <summary>The first active object with this tag, or null.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var scene in LoadedScenes())
+        {
+            var roots = scene.RootObjects;
+            for (var i = 0; i < roots.Count; i++)
+            {
+                var o = FindTagged(roots[i], tag);
+                if (o is not null) return o;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Adds every active object with this tag.</summary>
+    public void FindObjectsWithTag(string tag, List<SceneObject> results)
+    {
+        foreach (var scene in LoadedScenes())
+        {
+            var roots = scene.RootObjects;
+            for (var i = 0; i < roots.Count; i++) CollectTagged(roots[i], tag, results);
+        }
+    }
+
+    /// <summary>The first active object with this name in the loaded scenes, or null.</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (var scene in LoadedScenes())
+        {
+            var roots = scene.RootObjects;
+            for (var i = 0; i < roots.Count; i++)
+            {
+                var o = FindNamed(roots[i], name);
+                if (o is not null) return o;
+            }
+        }
+        return null;
+    }
+
+    private IEnumerable<Scene> LoadedScenes()
+    {
+        yield return Scenes.ActiveScene;
+        yield return KeptScene;
+    }
+
+    private static SceneObject? FindTagged(SceneObject o, string tag)
+    {
+        if (!o.ActiveInHierarchy) return null;
+        if (o.Tag == tag) return o;
+        var ch = o.Transform.Children;
+        for (var i = 0; i < ch.Count; i++)
+        {
+            var f = FindTagged(ch[i].SceneObject, tag);
+            if (f is not null) return f;
+        }
+        return null;
+    }
+
+    private static void CollectTagged(SceneObject o, string tag, List<SceneObject> into)
+    {
+        if (!o.ActiveInHierarchy) return;
+        if (o.Tag == tag) into.Add(o);
+        var ch = o.Transform.Children;
+        for (var i = 0; i < ch.Count; i++) CollectTagged(ch[i].SceneObject, tag, into);
+    }
+
+    private static SceneObject? FindNamed(SceneObject o, string name)
+    {
+        if (!o.ActiveInHierarchy) return null;
+        if (o.Name == name) return o;
+        var ch = o.Transform.Children;
+        for (var i = 0; i < ch.Count; i++)
+        {
+            var f = FindNamed(ch[i].SceneObject, name);
+            if (f is not null) return f;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,19 @@
+using Curbside.Engine.Core;
+using Curbside.Game.Scenes;
+
+namespace Curbside.Game;
+
+/// <summary>Registers the scene list and loads the first scene.</summary>
+public static class GameSetup
+{
+    public static void Configure(World world, GameOptions options)
+    {
+        SceneList.Register(world);
+        if (!world.Scenes.IsRegistered(options.StartScene))
+            throw new ArgumentException($"--scene: there is no scene {options.StartScene} (the scene list has 0 to {world.Scenes.Count - 1})");
+        world.Scenes.LoadSceneNow(options.StartScene);
+    }
+
+    /// <summary>True once the game asked to quit.</summary>
+    public static bool QuitRequested(World world) => false;
+}

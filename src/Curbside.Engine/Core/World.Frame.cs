@@ -33,6 +33,8 @@ public sealed partial class World
 
         ProcessDestroys();
         Scenes.ProcessPending();
+        // Objects a new scene destroyed while waking (a duplicate controller) are gone before its first frame.
+        ProcessDestroys();
         for (var m = 0; m < _modules.Count; m++) _modules[m].EndFrame(this);
         Prefs.FlushIfDirty();
     }

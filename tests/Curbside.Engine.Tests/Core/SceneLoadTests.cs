@@ -79,4 +79,36 @@ public class SceneLoadTests
         Assert.True(made[0].IsMissing());
         Assert.False(made[1].IsMissing());
     }
+
+    private sealed class SelfDestroyingDuplicate : Component
+    {
+        public static SelfDestroyingDuplicate? Instance;
+        public int Frames;
+        protected override void Awake()
+        {
+            if (Instance.IsMissing()) Instance = this;
+            else World.Destroy(SceneObject);
+        }
+        protected override void Update() => Frames++;
+    }
+
+    [Fact]
+    public void An_object_destroyed_while_its_scene_wakes_never_runs_a_frame()
+    {
+        var world = TestWorld.Create();
+        SelfDestroyingDuplicate.Instance = null;
+        var made = new List<SelfDestroyingDuplicate>();
+        world.Scenes.Register(0, "a", s =>
+        {
+            made.Add(s.CreateObject("one").AddComponent<SelfDestroyingDuplicate>());
+            made.Add(s.CreateObject("two").AddComponent<SelfDestroyingDuplicate>());
+        });
+        world.Frame(0.01f);
+        world.Scenes.LoadScene(0);
+        world.Frame(0.01f);
+        world.RunFrames(3, 0.01f);
+        Assert.Equal(3, made[0].Frames);
+        Assert.Equal(0, made[1].Frames);
+        Assert.True(made[1].IsMissing());
+    }
 }

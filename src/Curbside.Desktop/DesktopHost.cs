@@ -1,6 +1,9 @@
 using Curbside.Game;
 using System.Diagnostics;
+using Curbside.Desktop.Audio;
+using Curbside.Desktop.Input;
 using Curbside.Desktop.Rendering;
+using Curbside.Desktop.Services;
 using Curbside.Engine.Core;
 using Raylib_cs;
 
@@ -22,11 +25,17 @@ internal static class DesktopHost
             Console.Error.WriteLine(Launcher.NoDisplayMessage);
             return Launcher.ExitUsage;
         }
+        RaylibAudioDevice? audio = null;
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
+            world.Input.Backend = new RaylibInputBackend();
+            // No sound card: the silent device stays and the game runs without sound.
+            audio = RaylibAudioDevice.TryOpen(world.Log);
+            if (audio is not null) world.Audio.Device = audio;
+            world.Services = DesktopServices.Create(world, window: true);
             Raylib.SetWindowMinSize(640, 360);
-            var renderer = new RaylibRenderer();
+            var renderer = new RaylibRenderer(world);
             world.Renderer = renderer;
 
             var frames = cl.Frames ?? (cl.ScreenshotPath is not null ? DefaultScreenshotFrames : int.MaxValue);
@@ -36,6 +45,8 @@ internal static class DesktopHost
             {
                 if (Raylib.WindowShouldClose() || GameSetup.QuitRequested(world)) break;
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+                world.Screen.Width = Raylib.GetScreenWidth();
+                world.Screen.Height = Raylib.GetScreenHeight();
                 if (cl.ScreenshotPath is not null && i == frames - 1) renderer.RequestScreenshot(cl.ScreenshotPath);
                 var now = clock.Elapsed.TotalSeconds;
                 // Screenshots step exact frames so the picture does not depend on the machine's speed.
@@ -54,6 +65,9 @@ internal static class DesktopHost
         finally
         {
             world.Renderer = null;
+            world.Input.Backend = null;
+            world.Audio.Device = null;
+            audio?.Dispose();
             Raylib.CloseWindow();
         }
     }

@@ -15,5 +15,5 @@ public static class GameSetup
     }
 
     /// <summary>True once the game asked to quit.</summary>
-    public static bool QuitRequested(World world) => false;
+    public static bool QuitRequested(World world) => world.Services.Application.QuitRequested;
 }

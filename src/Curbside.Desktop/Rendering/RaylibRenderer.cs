@@ -1,35 +1,128 @@
 using Curbside.Engine.Core;
+using Curbside.Engine.Input;
+using Curbside.Engine.Rendering;
 using Raylib_cs;
 
 namespace Curbside.Desktop.Rendering;
 
-/// <summary>Draws the world into the raylib window and takes screenshots on request.</summary>
-internal sealed class RaylibRenderer : IFrameRenderer
+/// <summary>
+/// Draws the world into the raylib window once per frame: the sky gradient, the 3D scene of the main camera
+/// (lit, fogged, instanced), blob shadows and 3D texts, then the UI canvases and the overlay labels; saves the
+/// frame as a PNG when asked. F3 toggles debug lines.
+/// </summary>
+/// <remarks>
+/// Create it after the window exists (it loads shaders, fonts and textures) and dispose of it before the window
+/// closes. It keeps <see cref="World.Screen"/> at the window's size and installs the fonts' text measurer in
+/// the world's UI. Main thread only, like everything raylib.
+/// </remarks>
+public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 {
+    private readonly World _world;
+    private readonly RenderSystem _render;
+    private readonly FontSet _fonts;
+    private readonly UiAtlas _atlas;
+    private readonly TextureCache _textures = new();
+    private readonly DecalCache _decals;
+    private readonly SceneDrawer _scene;
+    private readonly UiPainter _ui;
     private string? _screenshotPath;
+    private long _frame;
+    private bool _disposed;
+
+    public RaylibRenderer(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the raylib window must be open before the renderer is made");
+        _world = world;
+        _render = RenderSystem.Of(world);
+        _fonts = new FontSet();
+        _atlas = new UiAtlas();
+        _decals = new DecalCache(_fonts);
+        _scene = new SceneDrawer(_textures, _decals, _atlas);
+        _ui = new UiPainter(_atlas, _fonts, _textures);
+        world.Ui.TextMeasurer = _ui.Measurer;
+        // raylib's own shape drawing (outlines) samples the atlas's white patch, so it batches with the panels.
+        Raylib.SetShapesTexture(_atlas.Texture, UiAtlas.WhitePatch);
+        UpdateScreen();
+    }
+
+    /// <summary>True when no system font was found and raylib's built-in font draws the text.</summary>
+    public bool UsesFallbackFont => _fonts.UsesFallback;
 
     /// <summary>Saves the next frame as a PNG before it is presented.</summary>
-    public void RequestScreenshot(string path) => _screenshotPath = path;
+    public void RequestScreenshot(string path)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        _screenshotPath = path;
+        ScreenshotWritten = false;
+    }
 
+    /// <summary>Whether the last requested screenshot was written.</summary>
     public bool ScreenshotWritten { get; private set; }
 
     public void Render(World world)
     {
+        if (_disposed) return;
+        _frame++;
+        UpdateScreen();
+        if (world.Input.GetKeyDown(Key.F3)) _render.DebugDrawEnabled = !_render.DebugDrawEnabled;
+
+        var frame = _render.Prepare();
+        // Text textures are drawn before the frame begins: they switch render targets.
+        _decals.Update(frame.Texts, _frame);
+
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Color(120, 180, 230, 255));
-        var cam = new Camera3D(new System.Numerics.Vector3(6, 5, 8), System.Numerics.Vector3.Zero, System.Numerics.Vector3.UnitY, 45f, CameraProjection.Perspective);
-        Raylib.BeginMode3D(cam);
-        Raylib.DrawPlane(System.Numerics.Vector3.Zero, new System.Numerics.Vector2(20, 20), new Color(90, 160, 90, 255));
-        var t = (float)world.Time.TimeAsDouble;
-        Raylib.DrawCube(new System.Numerics.Vector3(MathF.Sin(t) * 3f, 0.5f, 0), 1, 1, 1, new Color(230, 80, 60, 255));
-        Raylib.EndMode3D();
+        var env = frame.Environment;
+        Raylib.ClearBackground(ToColor(env.SkyHorizon));
+        Raylib.DrawRectangleGradientV(0, 0, frame.Width, frame.Height, ToColor(env.SkyTop), ToColor(env.SkyHorizon));
+        _scene.Draw(frame, _frame, _render.Stats, _render.DebugLines);
+        _ui.Draw(world.Ui, _frame, _render.Stats);
+
         if (_screenshotPath is not null)
         {
             var image = Raylib.LoadImageFromScreen();
-            ScreenshotWritten = Raylib.ExportImage(image, _screenshotPath);
-            Raylib.UnloadImage(image);
-            _screenshotPath = null;
+            try
+            {
+                var dir = Path.GetDirectoryName(Path.GetFullPath(_screenshotPath));
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                ScreenshotWritten = Raylib.ExportImage(image, _screenshotPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                ScreenshotWritten = false;
+                _world.Log.Error($"screenshot to {_screenshotPath} failed: {e.Message}");
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+                _screenshotPath = null;
+            }
         }
         Raylib.EndDrawing();
+    }
+
+    private void UpdateScreen()
+    {
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        if (w > 0 && h > 0)
+        {
+            _world.Screen.Width = w;
+            _world.Screen.Height = h;
+        }
+    }
+
+    internal static Color ToColor(ColorRgba c) => new(c.R, c.G, c.B, c.A);
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (ReferenceEquals(_world.Ui.TextMeasurer, _ui.Measurer)) _world.Ui.TextMeasurer = SimpleTextMeasurer.Instance;
+        _scene.Dispose();
+        _decals.Dispose();
+        _textures.Dispose();
+        _atlas.Dispose();
+        _fonts.Dispose();
     }
 }

@@ -39,6 +39,9 @@ public abstract partial class Component : EngineObject
     /// <summary>Scaled and unscaled time of the world this component lives in.</summary>
     protected GameTime Time => _sceneObject.World.Time;
 
+    /// <summary>The persistent preference store.</summary>
+    protected PreferenceStore Prefs => _sceneObject.World.Prefs;
+
     internal void Attach(SceneObject owner)
     {
         _sceneObject = owner;

@@ -1,6 +1,7 @@
 using Curbside.Engine.Audio;
 using Curbside.Engine.Input;
 using Curbside.Engine.Physics;
+using Curbside.Engine.UI;
 
 namespace Curbside.Engine.Core;
 
@@ -25,6 +26,8 @@ public sealed partial class World : IDisposable
         Templates = new Scene(this, -1, "Templates", live: false);
         Input = new InputSystem();
         AddModule(Input);
+        Ui = new UiSystem(this);
+        AddModule(Ui);
         Physics = new PhysicsWorld(this);
         AddModule(Physics);
         Audio = new AudioSystem();
@@ -38,6 +41,10 @@ public sealed partial class World : IDisposable
     public RoutineRunner Routines { get; }
     public PhysicsWorld Physics { get; }
     public InputSystem Input { get; }
+    public UiSystem Ui { get; }
+
+    /// <summary>The window size in pixels (1280×720 headless); the host keeps it current.</summary>
+    public ScreenInfo Screen => Ui.Screen;
     public AudioSystem Audio { get; }
 
     /// <summary>Objects kept across scene loads.</summary>
@@ -106,10 +113,11 @@ public sealed partial class World : IDisposable
         if (_objectListPoolCount < _objectListPool.Length) _objectListPool[_objectListPoolCount++] = list;
     }
 
-    /// <summary>Writes the preference store and closes the log.</summary>
+    /// <summary>Writes the preference store, releases the services and closes the log.</summary>
     public void Dispose()
     {
         Prefs.Flush();
+        _services?.Dispose();
         Log.Dispose();
     }
 }

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Curbside.Engine.Rendering;
+using Raylib_cs;
+
+namespace Curbside.Desktop.Rendering;
+
+/// <summary>
+/// Uploads each <see cref="MeshData"/> once, keyed by reference, into a vertex array whose per-vertex
+/// attributes are fixed and whose per-instance attributes are pointed at the frame's instance buffer at draw
+/// time. Meshes too big for 16-bit indices are uploaded unindexed. Meshes no renderer has drawn for a while
+/// are freed. Main (GL) thread only.
+/// </summary>
+internal sealed class MeshCache : IDisposable
+{
+    private const int EvictAfterFrames = 600;
+    private readonly Dictionary<MeshData, GpuMesh> _meshes = new();
+    private readonly List<MeshData> _evict = new();
+    private int _nextId = 1;
+
+    public int Count => _meshes.Count;
+
+    public GpuMesh Get(MeshData mesh, long frame)
+    {
+        if (!_meshes.TryGetValue(mesh, out var gpu))
+        {
+            gpu = Upload(mesh);
+            _meshes.Add(mesh, gpu);
+        }
+        gpu.LastUsedFrame = frame;
+        return gpu;
+    }
+
+    /// <summary>Frees meshes unused for a while; cheap enough to call every few hundred frames.</summary>
+    public void Sweep(long frame)
+    {
+        _evict.Clear();
+        foreach (var (mesh, gpu) in _meshes)
+            if (frame - gpu.LastUsedFrame > EvictAfterFrames) _evict.Add(mesh);
+        foreach (var mesh in _evict)
+        {
+            Unload(_meshes[mesh]);
+            _meshes.Remove(mesh);
+        }
+        _evict.Clear();
+    }
+
+    private unsafe GpuMesh Upload(MeshData mesh)
+    {
+        var gpu = new GpuMesh { Id = _nextId++, Triangles = mesh.TriangleCount };
+        if (_nextId > 0xFFFFFF) _nextId = 1;
+        gpu.Vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(gpu.Vao);
+        if (mesh.FitsUInt16Indices)
+        {
+            gpu.PositionVbo = Buffer(mesh.Positions, InstanceLayout.PositionAttribute, 3);
+            gpu.UvVbo = Buffer(mesh.Uvs, InstanceLayout.UvAttribute, 2);
+            gpu.NormalVbo = Buffer(mesh.Normals, InstanceLayout.NormalAttribute, 3);
+            if (mesh.Colors is { } colors) gpu.ColorVbo = ColorBuffer(colors);
+            var indices = new ushort[mesh.Indices.Length];
+            for (var i = 0; i < indices.Length; i++) indices[i] = (ushort)mesh.Indices[i];
+            fixed (ushort* p = indices) gpu.IndexVbo = Rlgl.LoadVertexBufferElement(p, indices.Length * sizeof(ushort), false);
+            gpu.Count = indices.Length;
+            gpu.Indexed = true;
+        }
+        else
+        {
+            // Past 65,536 vertices raylib's 16-bit indices cannot reach: spell every triangle out.
+            var idx = mesh.Indices;
+            var pos = new Vector3[idx.Length];
+            var uv = new Vector2[idx.Length];
+            var nrm = new Vector3[idx.Length];
+            var col = mesh.Colors is null ? null : new ColorRgba[idx.Length];
+            for (var i = 0; i < idx.Length; i++)
+            {
+                pos[i] = mesh.Positions[idx[i]];
+                uv[i] = mesh.Uvs[idx[i]];
+                nrm[i] = mesh.Normals[idx[i]];
+                if (col is not null) col[i] = mesh.Colors![idx[i]];
+            }
+            gpu.PositionVbo = Buffer(pos, InstanceLayout.PositionAttribute, 3);
+            gpu.UvVbo = Buffer(uv, InstanceLayout.UvAttribute, 2);
+            gpu.NormalVbo = Buffer(nrm, InstanceLayout.NormalAttribute, 3);
+            if (col is not null) gpu.ColorVbo = ColorBuffer(col);
+            gpu.Count = idx.Length;
+        }
+        for (var k = 0; k < InstanceLayout.Vec4Count; k++)
+        {
+            var loc = (uint)(InstanceLayout.FirstAttribute + k);
+            Rlgl.EnableVertexAttribute(loc);
+            Rlgl.SetVertexAttributeDivisor(loc, 1);
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableVertexBufferElement();
+        return gpu;
+    }
+
+    private static unsafe uint Buffer<T>(T[] data, int attribute, int components) where T : unmanaged
+    {
+        uint id;
+        fixed (T* p = data) id = Rlgl.LoadVertexBuffer(p, data.Length * sizeof(T), false);
+        Rlgl.SetVertexAttribute((uint)attribute, components, Rlgl.FLOAT, false, 0, 0);
+        Rlgl.EnableVertexAttribute((uint)attribute);
+        return id;
+    }
+
+    private static unsafe uint ColorBuffer(ColorRgba[] colors)
+    {
+        uint id;
+        fixed (ColorRgba* p = colors) id = Rlgl.LoadVertexBuffer(p, colors.Length * sizeof(ColorRgba), false);
+        Rlgl.SetVertexAttribute(InstanceLayout.ColorAttribute, 4, Rlgl.UNSIGNED_BYTE, true, 0, 0);
+        Rlgl.EnableVertexAttribute(InstanceLayout.ColorAttribute);
+        return id;
+    }
+
+    private static void Unload(GpuMesh gpu)
+    {
+        Rlgl.UnloadVertexBuffer(gpu.PositionVbo);
+        Rlgl.UnloadVertexBuffer(gpu.UvVbo);
+        Rlgl.UnloadVertexBuffer(gpu.NormalVbo);
+        if (gpu.ColorVbo != 0) Rlgl.UnloadVertexBuffer(gpu.ColorVbo);
+        if (gpu.IndexVbo != 0) Rlgl.UnloadVertexBuffer(gpu.IndexVbo);
+        Rlgl.UnloadVertexArray(gpu.Vao);
+    }
+
+    public void Dispose()
+    {
+        foreach (var gpu in _meshes.Values) Unload(gpu);
+        _meshes.Clear();
+    }
+}

@@ -1,0 +1,8 @@
+namespace Curbside.Engine.Packages.AdNetworks;
+
+public enum VideoNetInitializationError
+{
+    InternalError,
+    InvalidArgument,
+    Unsupported,
+}

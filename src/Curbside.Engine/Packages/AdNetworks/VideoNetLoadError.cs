@@ -1,0 +1,9 @@
+namespace Curbside.Engine.Packages.AdNetworks;
+
+public enum VideoNetLoadError
+{
+    Initializing,
+    NotInitialized,
+    InvalidArgument,
+    NoFill,
+}

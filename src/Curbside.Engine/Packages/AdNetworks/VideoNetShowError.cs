@@ -1,0 +1,9 @@
+namespace Curbside.Engine.Packages.AdNetworks;
+
+public enum VideoNetShowError
+{
+    NotInitialized,
+    NotReady,
+    AlreadyShowing,
+    InvalidArgument,
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+
+namespace Curbside.Engine.Rendering;
+
+public sealed partial class RenderSystem
+{
+    private static readonly Comparison<MeshDrawItem> s_farthestFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
+    private readonly float[] _lightDistances = new float[MaxPointLights];
+
+    /// <summary>
+    /// Gathers what the main camera sees into <see cref="Frame"/>: frustum-culled mesh renderers and 3D texts,
+    /// blob shadows, the sun, the nearest point lights and the environment; fills the visibility counters of
+    /// <see cref="Stats"/> (after resetting them). Allocates nothing once the buffers have grown.
+    /// </summary>
+    public RenderFrame Prepare()
+    {
+        var frame = Frame;
+        frame.Clear();
+        Stats.Reset();
+        frame.Width = ScreenWidth;
+        frame.Height = ScreenHeight;
+        frame.Environment = Environment;
+        var cam = MainCamera;
+        var renderers = MeshRenderers.Items;
+        if (cam is null)
+        {
+            for (var i = 0; i < renderers.Length; i++) renderers[i].IsVisible = false;
+            return frame;
+        }
+
+        var view = cam.GetViewMatrix();
+        var proj = cam.GetProjectionMatrix(ScreenAspect);
+        var vp = view * proj;
+        frame.HasCamera = true;
+        frame.Camera = cam;
+        frame.View = view;
+        frame.Projection = proj;
+        frame.ViewProjection = vp;
+        var eye = cam.Transform.Position;
+        var fwd = cam.Transform.Forward;
+        frame.CameraPosition = eye;
+        frame.CameraForward = fwd;
+        var frustum = Frustum.FromViewProjection(vp);
+
+        var culled = 0;
+        for (var i = 0; i < renderers.Length; i++)
+        {
+            var r = renderers[i];
+            var mesh = r.Mesh;
+            if (mesh is null || mesh.TriangleCount == 0)
+            {
+                r.IsVisible = false;
+                continue;
+            }
+            r.Refresh();
+            var b = r.Bounds;
+            if (!frustum.Intersects(b))
+            {
+                r.IsVisible = false;
+                culled++;
+                continue;
+            }
+            r.IsVisible = true;
+            var material = r.SharedMaterial ?? DefaultMaterial;
+            ref var item = ref material.IsTransparent ? ref frame.AddTransparent() : ref frame.AddOpaque();
+            item.Renderer = r;
+            item.Mesh = mesh;
+            item.Material = material;
+            item.World = r.WorldMatrix;
+            item.Depth = Vector3.Dot(b.Center - eye, fwd);
+        }
+        if (frame.TransparentCount > 1) frame.Transparent.Sort(s_farthestFirst);
+
+        var texts = TextMeshes.Items;
+        for (var i = 0; i < texts.Length; i++)
+        {
+            var t = texts[i];
+            if (t.Text.Length == 0 || !frustum.Intersects(t.Bounds))
+            {
+                if (t.Text.Length > 0) culled++;
+                t.IsVisible = false;
+                continue;
+            }
+            t.IsVisible = true;
+            frame.AddText(t);
+        }
+
+        var shadows = BlobShadows.Items;
+        for (var i = 0; i < shadows.Length; i++)
+        {
+            var s = shadows[i].Compute();
+            if (s.Opacity <= 0.004f) continue;
+            var radius = MathF.Sqrt(MathF.Max(s.HalfWidth.LengthSquared(), s.HalfLength.LengthSquared()));
+            if (frustum.Intersects(s.Center, radius)) frame.AddShadow(s);
+        }
+
+        GatherLights(frame, frustum, eye);
+        Stats.Visible = frame.OpaqueCount + frame.TransparentCount + frame.TextCount;
+        Stats.Culled = culled;
+        Stats.Shadows = frame.ShadowCount;
+        return frame;
+    }
+
+    private void GatherLights(RenderFrame frame, in Frustum frustum, Vector3 eye)
+    {
+        var lights = Lights.Items;
+        var bestSun = -1f;
+        for (var i = 0; i < lights.Length; i++)
+        {
+            var l = lights[i];
+            if (l.Intensity <= 0f) continue;
+            var c = l.Color.ToVector4();
+            var color = new Vector3(c.X, c.Y, c.Z) * l.Intensity;
+            var t = l.Transform;
+            if (l.Type == LightType.Directional)
+            {
+                if (l.Intensity <= bestSun) continue;
+                bestSun = l.Intensity;
+                frame.Sun = new LightData(t.Position, t.Forward, color, 0f);
+                frame.HasSun = true;
+                continue;
+            }
+            var p = t.Position;
+            if (l.Range <= 0f || !frustum.Intersects(p, l.Range)) continue;
+            frame.OfferPointLight(new LightData(p, Vector3.Zero, color, l.Range), Vector3.Distance(p, eye), _lightDistances);
+        }
+    }
+}

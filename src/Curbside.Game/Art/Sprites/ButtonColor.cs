@@ -1,0 +1,12 @@
+namespace Curbside.Game.Art;
+
+/// <summary>Colour families of the generated button backgrounds.</summary>
+public enum ButtonColor
+{
+    Green,
+    Blue,
+    Orange,
+    Red,
+    Purple,
+    Grey,
+}

@@ -1,0 +1,113 @@
+using System.Numerics;
+using Curbside.Engine.Core;
+using Curbside.Engine.Navigation;
+using Curbside.Engine.Physics;
+
+namespace Curbside.Engine.Tests.Navigation;
+
+public sealed class NavMeshAgentTests
+{
+    private static NavMeshAgent MakeAgent(World world, Vector3 at, bool moves)
+    {
+        var o = world.CreateObject("agent");
+        o.Transform.Position = at;
+        var agent = o.AddComponent<NavMeshAgent>();
+        agent.Speed = 2f;
+        agent.UpdatePosition = moves;
+        agent.UpdateRotation = moves;
+        return agent;
+    }
+
+    private static bool Crosses(IReadOnlyList<Vector3> corners, float halfX, float halfZ)
+    {
+        // Samples every segment against the rectangle |x| < halfX, |z| < halfZ.
+        for (var i = 0; i + 1 < corners.Count; i++)
+        {
+            for (var s = 0; s <= 50; s++)
+            {
+                var p = Vector3.Lerp(corners[i], corners[i + 1], s / 50f);
+                if (MathF.Abs(p.X) < halfX && MathF.Abs(p.Z) < halfZ) return true;
+            }
+        }
+        return false;
+    }
+
+    [Fact]
+    public void An_agent_walks_around_a_baked_wall_to_its_goal_and_stops()
+    {
+        using var world = TestWorld.Create();
+        var wall = world.CreateObject("wall");
+        wall.Transform.Position = new Vector3(0f, 1f, 0f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(8f, 2f, 0.5f);
+        var nav = NavigationWorld.Of(world);
+        nav.Bake(new Vector3(-10f, 0f, -10f), new Vector3(10f, 0f, 10f));
+
+        var agent = MakeAgent(world, new Vector3(0f, 0f, -5f), moves: true);
+        Assert.True(agent.SetDestination(new Vector3(0f, 0f, 5f)));
+        Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
+        Assert.False(Crosses(agent.Corners, 4f + nav.WalkerRadius - 0.01f, 0.25f + nav.WalkerRadius - 0.01f));
+
+        var closest = float.MaxValue;
+        for (var i = 0; i < 600 && agent.RemainingDistance > 0.05f; i++)
+        {
+            world.Frame(0.02f);
+            var p = agent.Transform.Position;
+            if (MathF.Abs(p.Z) < 0.25f) closest = MathF.Min(closest, MathF.Abs(p.X));
+        }
+        Assert.True(closest >= 4f, $"walked through the wall at x = {closest}");
+        Assert.True(Vector3.Distance(agent.Transform.Position, new Vector3(0f, 0f, 5f)) < 0.1f);
+        world.RunFrames(10, 0.02f);
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+    }
+
+    [Fact]
+    public void Enabling_and_disabling_an_obstacle_makes_the_agent_plan_again()
+    {
+        using var world = TestWorld.Create();
+        NavigationWorld.Of(world).Bake(new Vector3(-10f, 0f, -10f), new Vector3(10f, 0f, 10f));
+        var block = world.CreateObject("block");
+        var obstacle = block.AddComponent<NavMeshObstacle>();
+        obstacle.Size = new Vector3(6f, 1f, 1f);
+        obstacle.Enabled = false;
+
+        var agent = MakeAgent(world, new Vector3(0f, 0f, -5f), moves: false);
+        agent.SetDestination(new Vector3(0f, 0f, 5f));
+        world.Frame(0.02f);
+        Assert.Equal(2, agent.Corners.Count);
+
+        obstacle.Enabled = true;
+        world.Frame(0.02f);
+        Assert.True(agent.Corners.Count > 2);
+        Assert.False(Crosses(agent.Corners, 3f, 0.5f));
+        Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
+
+        obstacle.Enabled = false;
+        world.RunFrames(30, 0.02f);
+        Assert.Equal(2, agent.Corners.Count);
+    }
+
+    [Fact]
+    public void A_moving_obstacle_re_carves_and_a_rebake_keeps_enabled_carves()
+    {
+        using var world = TestWorld.Create();
+        var nav = NavigationWorld.Of(world);
+        nav.Bake(new Vector3(-10f, 0f, -10f), new Vector3(10f, 0f, 10f));
+        var block = world.CreateObject("block");
+        var obstacle = block.AddComponent<NavMeshObstacle>();
+        obstacle.Shape = NavMeshObstacleShape.Cylinder;
+        obstacle.Radius = 0.5f;
+        var grid = nav.GetGrid(NavAgentType.Walker);
+        Assert.False(grid.IsWalkable(Vector3.Zero));
+
+        block.Transform.Position = new Vector3(5f, 0f, 0f);
+        world.Frame(0.02f);
+        Assert.True(grid.IsWalkable(Vector3.Zero));
+        Assert.False(grid.IsWalkable(new Vector3(5f, 0f, 0f)));
+        Assert.False(nav.GetGrid(NavAgentType.Car).IsWalkable(new Vector3(5f, 0f, 1.4f)));
+
+        nav.Bake(new Vector3(-10f, 0f, -10f), new Vector3(10f, 0f, 10f));
+        Assert.False(nav.GetGrid(NavAgentType.Walker).IsWalkable(new Vector3(5f, 0f, 0f)));
+        obstacle.Enabled = false;
+        Assert.True(nav.GetGrid(NavAgentType.Walker).IsWalkable(new Vector3(5f, 0f, 0f)));
+    }
+}

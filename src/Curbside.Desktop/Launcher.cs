@@ -50,7 +50,8 @@ internal static class Launcher
 
         var options = new GameOptions
         {
-            StartScene = cl.Scene ?? 0,
+            // --level alone goes straight to play.
+            StartScene = cl.Scene ?? (cl.Level is not null ? 1 : 0),
             Level = cl.Level,
             Seed = cl.Seed,
             PromoUrl = cl.PromoUrl,

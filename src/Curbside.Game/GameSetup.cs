@@ -8,6 +8,10 @@ public static class GameSetup
 {
     public static void Configure(World world, GameOptions options)
     {
+        if (options.Seed is { } seed) world.Random = new Random(seed);
+        if (options.Level is { } level) world.Prefs.SetInt("MySelected_Level", level);
+        Ads.AdsSetup.Configure(world, options);
+        Analytics.AnalyticsStarter.Configure(world, options.ProfileDir);
         SceneList.Register(world);
         if (!world.Scenes.IsRegistered(options.StartScene))
             throw new ArgumentException($"--scene: there is no scene {options.StartScene} (the scene list has 0 to {world.Scenes.Count - 1})");

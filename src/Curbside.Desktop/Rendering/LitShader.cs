@@ -6,7 +6,7 @@ namespace Curbside.Desktop.Rendering;
 
 /// <summary>
 /// The scene's one shader (GLSL 330): per-instance model matrix and colour, texture × vertex colour × material
-/// colour, hemispheric ambient plus one directional light plus up to <see cref="RenderSystem.MaxPointLights"/>
+/// colour (the texture is only read for textured materials), hemispheric ambient plus one directional light plus up to <see cref="RenderSystem.MaxPointLights"/>
 /// point lights, linear distance fog, and an emissive switch that skips the light. Flat shading comes from
 /// the meshes' per-face normals.
 /// </summary>
@@ -31,6 +31,7 @@ internal sealed unsafe class LitShader : IDisposable
         out vec2 fragTexCoord;
         out vec4 fragColor;
         flat out float fragEmissive;
+        flat out float fragTextured;
         void main()
         {
             mat4 model = mat4(instRow0, instRow1, instRow2, instRow3);
@@ -40,6 +41,7 @@ internal sealed unsafe class LitShader : IDisposable
             fragTexCoord = vertexTexCoord * instUv.xy + instUv.zw;
             fragColor = vertexColor * instColor;
             fragEmissive = instFlags.x;
+            fragTextured = instFlags.y;
             gl_Position = matViewProj * world;
         }
         """;
@@ -51,6 +53,7 @@ internal sealed unsafe class LitShader : IDisposable
         in vec2 fragTexCoord;
         in vec4 fragColor;
         flat in float fragEmissive;
+        flat in float fragTextured;
         uniform sampler2D texture0;
         uniform vec3 viewPos;
         uniform vec3 sunDir;
@@ -66,7 +69,8 @@ internal sealed unsafe class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec4 albedo = texture(texture0, fragTexCoord) * fragColor;
+            // Most surfaces are plain colours: skip the texture fetch for them, it is the dearest step here.
+            vec4 albedo = fragTextured > 0.5 ? texture(texture0, fragTexCoord) * fragColor : fragColor;
             vec3 n = normalize(fragNormal);
             // The view is mirrored (the engine's frame is left-handed), so the faces the meshes call front
             // reach the rasteriser as back faces; turn the normal for the other side of two-sided cards.

@@ -67,7 +67,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         UpdateScreen();
         if (world.Input.GetKeyDown(Key.F3)) _render.DebugDrawEnabled = !_render.DebugDrawEnabled;
 
+        var __t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         var frame = _render.Prepare();
+        var __t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         // Text textures are drawn before the frame begins: they switch render targets.
         _decals.Update(frame.Texts, _frame);
 
@@ -75,11 +77,15 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         var env = frame.Environment;
         Raylib.ClearBackground(ToColor(env.SkyHorizon));
         Raylib.DrawRectangleGradientV(0, 0, frame.Width, frame.Height, ToColor(env.SkyTop), ToColor(env.SkyHorizon));
+        var __t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         _scene.Draw(frame, _frame, _render.Stats, _render.DebugLines);
-        _ui.Draw(world.Ui, _frame, _render.Stats);
+        var __t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (Environment.GetEnvironmentVariable("SKIP_UI") is null) _ui.Draw(world.Ui, _frame, _render.Stats);
 
         if (_screenshotPath is not null)
         {
+            // Whatever is still batched must reach the back buffer before it is read.
+            Rlgl.DrawRenderBatchActive();
             var image = Raylib.LoadImageFromScreen();
             try
             {
@@ -98,7 +104,10 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
                 _screenshotPath = null;
             }
         }
+        var __t4 = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        var __t5 = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (_frame % 50 == 0) System.Console.WriteLine($"prep {(__t1-__t0)/1e6:0.00} pre {(__t2-__t1)/1e6:0.00} scene {(__t3-__t2)/1e6:0.00} ui {(__t4-__t3)/1e6:0.00} end {(__t5-__t4)/1e6:0.00}");
     }
 
     private void UpdateScreen()

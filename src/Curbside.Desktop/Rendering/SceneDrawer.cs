@@ -79,13 +79,13 @@ internal sealed unsafe partial class SceneDrawer : IDisposable
         Rlgl.SetVertexAttributeDefault(InstanceLayout.ColorAttribute, &white, (int)ShaderAttributeDataType.Vec4, 4);
 
         Rlgl.DisableColorBlend();
-        DrawBatches(0, opaqueBatches, stats);
+        if (Environment.GetEnvironmentVariable("SKIP_OPAQUE") is null) DrawBatches(0, opaqueBatches, stats);
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         DrawBatches(decalStart, transparentStart, stats);
         EndShaderPass();
 
-        DrawShadows(frame, stats);
+        if (Environment.GetEnvironmentVariable("SKIP_SHADOWS") is null) DrawShadows(frame, stats);
 
         if (_batchCount > transparentStart)
         {
@@ -128,7 +128,7 @@ internal sealed unsafe partial class SceneDrawer : IDisposable
         {
             var i = _order[k];
             ref readonly var it = ref items[i];
-            var first = Write(it.World, it.Material.Color, it.Material.Emissive, it.Material.TextureScale, it.Material.TextureOffset);
+            var first = Write(it.World, it.Material.Color, it.Material.Emissive, it.Material.Texture is not null, it.Material.TextureScale, it.Material.TextureOffset);
             AddToBatch(_itemMesh[i], _itemTexture[i], first, it.Material.DoubleSided, transparent: false,
                 canJoin: k > 0 && _keys[k] == _keys[k - 1]);
         }
@@ -147,7 +147,7 @@ internal sealed unsafe partial class SceneDrawer : IDisposable
             if (tex == 0) continue;
             var size = t.Size;
             var world = Matrix4x4.CreateScale(size.X, size.Y, 1f) * t.Transform.LocalToWorldMatrix;
-            var first = Write(world, t.Color, t.Emissive, Vector2.One, Vector2.Zero);
+            var first = Write(world, t.Color, t.Emissive, true, Vector2.One, Vector2.Zero);
             AddToBatch(quad, tex, first, false, transparent: true, canJoin: false);
         }
     }
@@ -163,7 +163,7 @@ internal sealed unsafe partial class SceneDrawer : IDisposable
             ref readonly var it = ref items[i];
             var mesh = _meshes.Get(it.Mesh, frameNo);
             var tex = TextureOf(it.Material, frameNo);
-            var first = Write(it.World, it.Material.Color, it.Material.Emissive, it.Material.TextureScale, it.Material.TextureOffset);
+            var first = Write(it.World, it.Material.Color, it.Material.Emissive, it.Material.Texture is not null, it.Material.TextureScale, it.Material.TextureOffset);
             var join = i > 0 && mesh == lastMesh && tex == lastTex && it.Material.DoubleSided == lastDouble;
             AddToBatch(mesh, tex, first, it.Material.DoubleSided, transparent: true, canJoin: join);
             lastMesh = mesh;

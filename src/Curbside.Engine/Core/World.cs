@@ -47,6 +47,9 @@ public sealed partial class World : IDisposable
     public ScreenInfo Screen => Ui.Screen;
     public AudioSystem Audio { get; }
 
+    /// <summary>The game's random choices; seeded from the command line for repeatable runs.</summary>
+    public Random Random { get; set; } = new();
+
     /// <summary>Objects kept across scene loads.</summary>
     public Scene KeptScene { get; }
 

@@ -52,10 +52,25 @@ public sealed partial class NavMeshAgent
         return true;
     }
 
+    /// <summary>Moves on to the next corner once close to this one, or once past it (a wide turn overshoots).</summary>
     private void AdvanceCorners(NavGrid grid)
     {
-        var reach = MathF.Max(0.15f, grid.CellSize * 0.6f);
-        while (_next < _corners.Count - 1 && FlatDistance(_position, _corners[_next]) < reach) _next++;
+        var reach = MathF.Max(MathF.Max(0.15f, grid.CellSize * 0.6f), Radius * 0.5f);
+        while (_next < _corners.Count - 1)
+        {
+            var corner = _corners[_next];
+            if (FlatDistance(_position, corner) >= reach && !Passed(_corners[_next - 1 < 0 ? 0 : _next - 1], corner)) break;
+            _next++;
+        }
+    }
+
+    private bool Passed(Vector3 from, Vector3 corner)
+    {
+        var sx = corner.X - from.X;
+        var sz = corner.Z - from.Z;
+        var length = sx * sx + sz * sz;
+        if (length < 1e-6f) return true;
+        return ((_position.X - from.X) * sx + (_position.Z - from.Z) * sz) / length >= 1f;
     }
 
     private Vector3 Steer(NavigationWorld nav)

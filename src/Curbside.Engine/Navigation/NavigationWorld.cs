@@ -41,7 +41,7 @@ public sealed partial class NavigationWorld : IWorldModule
     public float WalkerRadius { get; set; } = 0.3f;
 
     /// <summary>Clearance cars keep from obstacles (about half a car's width).</summary>
-    public float CarRadius { get; set; } = 1.1f;
+    public float CarRadius { get; set; } = 1.5f;
 
     /// <summary>The car grid's cells are this many walker cells wide.</summary>
     public int CarCellFactor { get; set; } = 2;

@@ -25,18 +25,17 @@ public abstract partial class Collider : Component
     [NotCopied] internal ColliderShape? Shape;
     [NotCopied] internal Jitter2.Dynamics.RigidBody? StaticBody;
     [NotCopied] internal Rigidbody? Body;
-    [NotCopied] internal int SyncedVersion = int.MinValue;
-    [NotCopied] internal int SyncedLayerVersion;
     [NotCopied] internal bool InStep;
+    [NotCopied] internal bool Fresh;
     [NotCopied] internal Vector3 SyncedScale;
     /// <summary>Pose of the shape's primitive in the owner's frame (the body's object, or this object when
     /// static), before the centre of mass is taken off.</summary>
     [NotCopied] internal Vector3 OwnerLocalPosition;
     [NotCopied] internal Quaternion OwnerLocalRotation = Quaternion.Identity;
-    /// <summary>Volume-based mass of the primitive (density 1) and its centre in its own frame.</summary>
     /// <summary>Offset and turn of the primitive in this object's unscaled frame.</summary>
     [NotCopied] internal Vector3 PrimitiveOffset;
     [NotCopied] internal Quaternion PrimitiveRotation = Quaternion.Identity;
+    /// <summary>Volume-based mass of the primitive (density 1) and its centre in its own frame.</summary>
     [NotCopied] internal float PrimitiveMass;
     [NotCopied] internal Vector3 PrimitiveCenter;
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -18,12 +19,26 @@ internal sealed class ColliderShape : TransformedShape
         Collider = collider;
         IsTrigger = collider.IsTrigger;
         _rotation = rotation;
+        if (primitive is BoxShape box)
+        {
+            IsBox = true;
+            HalfExtents = (Vector3)box.Size * 0.5f;
+            LocalRotation = JQuaternion.CreateFromMatrix(rotation);
+        }
     }
+
+    /// <summary>Whether the primitive is a box, with its half extents and its turn in the body's frame.</summary>
+    public bool IsBox { get; }
+    public Vector3 HalfExtents { get; }
+    public Quaternion LocalRotation { get; } = Quaternion.Identity;
 
     public Collider Collider { get; }
 
     /// <summary>The trigger flag when the shape was made; a change rebuilds the shape.</summary>
     public bool IsTrigger { get; }
+
+    /// <summary>The shape's entry in the tree of triggers, while it is a trigger in the simulation.</summary>
+    public TriggerProxy? TriggerProxy { get; set; }
 
     public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
     {

@@ -16,6 +16,16 @@ public sealed partial class Collision
 
     internal Collision() { }
 
+    /// <summary>A contact report made by hand, for tests and tools that replay a contact to a handler.</summary>
+    public Collision(Collider thisCollider, Collider other, Rigidbody? otherBody, Vector3 relativeVelocity, ReadOnlySpan<ContactPoint> contacts)
+    {
+        ArgumentNullException.ThrowIfNull(thisCollider);
+        ArgumentNullException.ThrowIfNull(other);
+        if (contacts.Length > MaxContacts) throw new ArgumentException($"a collision has at most {MaxContacts} contact points", nameof(contacts));
+        Reset(thisCollider, other, otherBody, relativeVelocity);
+        foreach (var c in contacts) AddContact(c);
+    }
+
     /// <summary>The other collider.</summary>
     public Collider Collider { get; internal set; } = null!;
 

@@ -24,6 +24,7 @@ public static class PhysicsDebugDraw
     {
         ArgumentNullException.ThrowIfNull(physics);
         ArgumentNullException.ThrowIfNull(lines);
+        physics.ApplyPending();
         var colliders = physics.RegisteredColliders;
         for (var i = 0; i < colliders.Count; i++)
         {

@@ -11,6 +11,7 @@ public sealed partial class PhysicsWorld
 {
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Collider> _colliders = new();
+    private ColliderWatch[] _watch = new ColliderWatch[64];
     private readonly List<Collider> _dirtyColliders = new();
     private readonly List<Rigidbody> _dirtyBodies = new();
     private readonly List<RigidBody> _retiredBodies = new();
@@ -39,7 +40,14 @@ public sealed partial class PhysicsWorld
         c.Registered = true;
         c.RegistryIndex = _colliders.Count;
         _colliders.Add(c);
-        c.SyncedLayerVersion = c.SceneObject.LayerVersion;
+        if (_watch.Length < _colliders.Count) Array.Resize(ref _watch, _watch.Length * 2);
+        _watch[c.RegistryIndex] = new ColliderWatch
+        {
+            Transform = c.Transform,
+            Object = c.SceneObject,
+            Version = int.MinValue,
+            LayerVersion = c.SceneObject.LayerVersion,
+        };
         MarkColliderDirty(c);
     }
 
@@ -47,6 +55,9 @@ public sealed partial class PhysicsWorld
     {
         if (!c.Registered) return;
         c.Registered = false;
+        var last = _colliders.Count - 1;
+        _watch[c.RegistryIndex] = _watch[last];
+        _watch[last] = default;
         RemoveAt(_colliders, c.RegistryIndex);
         c.RegistryIndex = -1;
         EndTriggerPairsOf(c);
@@ -78,7 +89,11 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (c.Shape is { } s) _shapes.Remove(s.ShapeId);
+            if (c.Shape is { } s)
+            {
+                _shapes.Remove(s.ShapeId);
+                RemoveTriggerProxy(s);
+            }
             c.Shape = null;
             c.Body = null;
             if (c.Registered) MarkColliderDirty(c);
@@ -148,8 +163,9 @@ public sealed partial class PhysicsWorld
         var ct = c.Transform;
         var scale = Collider.AbsScale(ct);
         c.SyncedScale = scale;
-        c.SyncedVersion = ct.Version;
-        c.SyncedLayerVersion = c.SceneObject.LayerVersion;
+        ref var watch = ref _watch[c.RegistryIndex];
+        watch.Version = ct.Version;
+        watch.LayerVersion = c.SceneObject.LayerVersion;
         c.Body = rb;
         if (rb is not null)
         {
@@ -185,6 +201,8 @@ public sealed partial class PhysicsWorld
             c.Shape = shape;
         }
         _shapes[c.Shape.ShapeId] = c.Shape;
+        if (c.Shape.IsTrigger) AddTriggerProxy(c.Shape);
+        MarkFresh(c.Shape);
     }
 
     private void DetachCollider(Collider c)
@@ -192,6 +210,7 @@ public sealed partial class PhysicsWorld
         if (c.Shape is { } s)
         {
             _shapes.Remove(s.ShapeId);
+            RemoveTriggerProxy(s);
             if (c.StaticBody is { } sb)
             {
                 if (sb.IsValid) Jitter.Remove(sb);
@@ -209,91 +228,6 @@ public sealed partial class PhysicsWorld
             if (rb.Registered) MarkBodyDirty(rb);
             c.Body = null;
         }
-    }
-
-    private RigidBody EnsureJitterBody(Rigidbody rb)
-    {
-        if (rb.JBody is { } existing) return existing;
-        var t = rb.Transform;
-        var jb = Jitter.CreateRigidBody();
-        jb.Tag = rb;
-        jb.BeginCollide += _onBeginCollide;
-        rb.JBody = jb;
-        rb.Com = Vector3.Zero;
-        jb.Position = t.Position;
-        jb.Orientation = t.Rotation;
-        rb.ApplySettings();
-        MarkBodyDirty(rb);
-        return jb;
-    }
-
-    // Centre of mass, inertia about it, and the shapes placed around it.
-    private void RebuildBody(Rigidbody rb)
-    {
-        var jb = EnsureJitterBody(rb);
-        var t = rb.Transform;
-        var external = t.Version != rb.SyncedVersion;
-        // Keep the simulated pose unless game code moved the transform.
-        var origin = external ? t.Position : (Vector3)jb.Position - Vector3.Transform(rb.Com, (Quaternion)jb.Orientation);
-        var rotation = external ? t.Rotation : (Quaternion)jb.Orientation;
-
-        var com = Vector3.Zero;
-        var total = 0f;
-        var colliders = rb.Colliders;
-        if (rb.HasCustomCenterOfMass) com = rb.CenterOfMass;
-        else
-        {
-            for (var i = 0; i < colliders.Count; i++)
-            {
-                var c = colliders[i];
-                if (c.Shape is null || c.IsTrigger) continue;
-                com += c.PrimitiveMass * (c.OwnerLocalPosition + Vector3.Transform(c.PrimitiveCenter, c.OwnerLocalRotation));
-                total += c.PrimitiveMass;
-            }
-            com = total > 1e-12f ? com / total : Vector3.Zero;
-        }
-        rb.Com = com;
-
-        var inertia = JSymmetricMatrix.Zero;
-        total = 0f;
-        for (var i = 0; i < colliders.Count; i++)
-        {
-            var c = colliders[i];
-            if (c.Shape is not { } s) continue;
-            s.Translation = c.OwnerLocalPosition - com;
-            if (c.IsTrigger) continue;
-            s.CalculateMassInertia(out var ii, out _, out var m);
-            inertia += ii;
-            total += m;
-        }
-        var mass = rb.Mass;
-        if (!(total > 1e-12f) || !JSymmetricMatrix.Inverse(inertia * (mass / total), out _))
-            inertia = JSymmetricMatrix.Identity * (0.1f * mass);
-        else
-            inertia *= mass / total;
-        jb.SetMassInertia(inertia, mass);
-
-        jb.Orientation = rotation;
-        jb.Position = origin + Vector3.Transform(com, rotation);
-        rb.SyncedVersion = t.Version;
-        rb.PrevPosition = rb.CurrPosition = origin;
-        rb.PrevRotation = rb.CurrRotation = rotation;
-        rb.ApplySettings();
-    }
-
-    internal static void OwnerPose(Collider c, Transform owner, Vector3 offset, Quaternion rotation, out Vector3 position, out Quaternion orientation)
-    {
-        var ct = c.Transform;
-        if (owner == ct)
-        {
-            position = offset;
-            orientation = rotation;
-            return;
-        }
-        var inv = Quaternion.Inverse(owner.Rotation);
-        var rel = Quaternion.Normalize(inv * ct.Rotation);
-        position = Vector3.Transform(ct.Position - owner.Position, inv) + Vector3.Transform(offset, rel);
-        orientation = Quaternion.Normalize(rel * rotation);
     }
 
     private static void RemoveAt<T>(List<T> list, int index) where T : class

@@ -8,9 +8,6 @@ namespace Curbside.Engine.Physics;
 // recorded after the physics last wrote it was changed by game code.
 public sealed partial class PhysicsWorld
 {
-    private long _interpolatedStep = -1;
-    private float _interpolatedAlpha = float.NaN;
-
     /// <summary>Brings the simulation up to date for a query: pending changes, moved static colliders and
     /// teleported dynamic bodies. Kinematic bodies reach their transform at the next step.</summary>
     internal void SyncForQuery()
@@ -38,18 +35,22 @@ public sealed partial class PhysicsWorld
     // Layer changes reset contacts; moved colliders are re-placed, and a changed parent or scale rebuilds them.
     private void SyncColliders()
     {
+        var watch = _watch;
         for (var i = 0; i < _colliders.Count; i++)
         {
+            ref var w = ref watch[i];
+            var layerVersion = w.Object.LayerVersion;
+            var version = w.Transform.Version;
+            if (layerVersion == w.LayerVersion && version == w.Version) continue;
             var c = _colliders[i];
-            var so = c.SceneObject;
-            if (c.SyncedLayerVersion != so.LayerVersion)
+            if (layerVersion != w.LayerVersion)
             {
-                c.SyncedLayerVersion = so.LayerVersion;
+                w.LayerVersion = layerVersion;
                 ResetContacts(c);
             }
-            var t = c.Transform;
-            if (t.Version == c.SyncedVersion || c.Pending) continue;
-            c.SyncedVersion = t.Version;
+            if (version == w.Version || c.Pending) continue;
+            w.Version = version;
+            var t = w.Transform;
             if (Collider.FindBody(t) != c.Body || !SameScale(Collider.AbsScale(t), c.SyncedScale))
             {
                 MarkColliderDirty(c);
@@ -57,7 +58,7 @@ public sealed partial class PhysicsWorld
             }
             if (c.Body is { } rb)
             {
-                if (c.Shape is null || c.Transform == rb.Transform) continue;
+                if (c.Shape is null || t == rb.Transform) continue;
                 OwnerPose(c, rb.Transform, c.PrimitiveOffset, c.PrimitiveRotation, out var p, out var q);
                 if (!MathX.Approximately(p, c.OwnerLocalPosition) || MathF.Abs(Quaternion.Dot(q, c.OwnerLocalRotation)) < 0.999999f) MarkColliderDirty(c);
             }
@@ -65,6 +66,11 @@ public sealed partial class PhysicsWorld
             {
                 sb.Orientation = t.Rotation;
                 sb.Position = t.Position;
+                if (c.Shape is { } moved)
+                {
+                    MoveTriggerProxy(moved);
+                    MarkFresh(moved);
+                }
             }
         }
     }
@@ -125,6 +131,8 @@ public sealed partial class PhysicsWorld
                 if (jb.AngularVelocity != JVector.Zero) jb.AngularVelocity = JVector.Zero;
                 rb.CurrPosition = origin;
                 rb.CurrRotation = rot;
+                // A body that stopped while its transform showed a blend gets its resting pose written once.
+                rb.WroteMoveTarget = !rb.ShowsCurrentPose;
                 return;
             }
             var targetPos = rb.HasMovePosition ? rb.MoveTargetPosition : external ? t.Position : origin;
@@ -163,6 +171,7 @@ public sealed partial class PhysicsWorld
         }
         rb.PrevPosition = origin;
         rb.PrevRotation = rot;
+        QueueVelocityChange(rb, jb, dt);
         if (rb.Drag != rb.AppliedDrag || rb.AngularDrag != rb.AppliedAngularDrag || dt != rb.AppliedDampingStep)
         {
             rb.AppliedDrag = rb.Drag;
@@ -170,6 +179,24 @@ public sealed partial class PhysicsWorld
             rb.AppliedDampingStep = dt;
             jb.Damping = (1f - 1f / (1f + rb.Drag * dt), 1f - 1f / (1f + rb.AngularDrag * dt));
         }
+    }
+
+    // Jitter turns forces and gravity into a velocity change at the end of a step and applies it in the next
+    // one; doing it here makes forces added in the physics-step hooks (and gravity of a new or just woken
+    // dynamic body) act in this very step.
+    private void QueueVelocityChange(Rigidbody rb, Jitter2.Dynamics.RigidBody jb, float dt)
+    {
+        var h = dt / Jitter.SubstepCount;
+        ref var d = ref jb.Data;
+        var g = rb.UseGravity ? _gravity : Vector3.Zero;
+        var c = rb.Constraints;
+        if ((c & RigidbodyConstraints.FreezePositionX) != 0) g.X = 0f;
+        if ((c & RigidbodyConstraints.FreezePositionY) != 0) g.Y = 0f;
+        if ((c & RigidbodyConstraints.FreezePositionZ) != 0) g.Z = 0f;
+        d.DeltaVelocity = (JVector.Multiply(jb.Force, d.InverseMassVector) + g) * h;
+        d.DeltaAngularVelocity = JVector.Transform(jb.Torque, d.InverseInertiaWorld) * h;
+        jb.Force = JVector.Zero;
+        jb.Torque = JVector.Zero;
     }
 
     private Vector3 TeleportFromTransform(Rigidbody rb, out Quaternion rotation)
@@ -206,66 +233,5 @@ public sealed partial class PhysicsWorld
         if (s < 1e-7f) return new Vector3(d.X, d.Y, d.Z) * 2f;
         var angle = 2f * MathF.Acos(Math.Clamp(d.W, -1f, 1f));
         return new Vector3(d.X, d.Y, d.Z) * (angle / s);
-    }
-
-    // After a step: dynamic bodies write their pose to the transform, parents before children.
-    private void WriteBack()
-    {
-        var alpha = _world.Time.FixedAlpha;
-        for (var i = 0; i < _bodies.Count; i++)
-        {
-            var rb = _bodies[i];
-            if (rb.JBody is not { } jb) continue;
-            var t = rb.Transform;
-            if (rb.IsKinematic)
-            {
-                if (!rb.WroteMoveTarget) continue;
-            }
-            else
-            {
-                if (!jb.IsActive && t.Version == rb.SyncedVersion) continue;
-                var rot = (Quaternion)jb.Orientation;
-                rb.CurrRotation = rot;
-                rb.CurrPosition = (Vector3)jb.Position - Vector3.Transform(rb.Com, rot);
-            }
-            WritePose(rb, alpha);
-        }
-        _interpolatedStep = StepCount;
-        _interpolatedAlpha = alpha;
-    }
-
-    // Colliders that were in step before this write stay in step after it; the others keep their stale
-    // version so the next sync looks at them.
-    private static void WritePose(Rigidbody rb, float alpha)
-    {
-        var t = rb.Transform;
-        var colliders = rb.Colliders;
-        for (var k = 0; k < colliders.Count; k++) colliders[k].InStep = colliders[k].Transform.Version == colliders[k].SyncedVersion;
-        if (rb.Interpolation == RigidbodyInterpolation.Interpolate)
-            t.SetPositionAndRotation(Vector3.Lerp(rb.PrevPosition, rb.CurrPosition, alpha), Quaternion.Slerp(rb.PrevRotation, rb.CurrRotation, alpha));
-        else
-            t.SetPositionAndRotation(rb.CurrPosition, rb.CurrRotation);
-        rb.SyncedVersion = t.Version;
-        for (var k = 0; k < colliders.Count; k++)
-            if (colliders[k].InStep) colliders[k].SyncedVersion = colliders[k].Transform.Version;
-    }
-
-    // Each frame: interpolated bodies show the blend for this frame's remainder of a step.
-    private void WriteInterpolatedPoses()
-    {
-        if (_bodies.Count == 0) return;
-        var alpha = _world.Time.FixedAlpha;
-        if (StepCount == _interpolatedStep && alpha == _interpolatedAlpha) return;
-        _interpolatedStep = StepCount;
-        _interpolatedAlpha = alpha;
-        for (var i = 0; i < _bodies.Count; i++)
-        {
-            var rb = _bodies[i];
-            if (rb.Interpolation != RigidbodyInterpolation.Interpolate || rb.JBody is null) continue;
-            if (rb.IsKinematic && !rb.WroteMoveTarget) continue;
-            // Moved by game code since: the next step takes that pose.
-            if (rb.Transform.Version != rb.SyncedVersion) continue;
-            WritePose(rb, alpha);
-        }
     }
 }

@@ -31,7 +31,6 @@ public sealed partial class PhysicsWorld : IWorldModule
         _world = world;
         _filters = new PhysicsFilters(this);
         _onBeginCollide = OnBeginCollide;
-        _onTreeOverlap = OnTreeOverlap;
         _rayPre = RayPre;
         _rayPostNearest = RayPostNearest;
         _rayPostAll = RayPostAll;

@@ -39,6 +39,8 @@ public sealed partial class Rigidbody : Component
     [NotCopied] internal Vector3 MoveTargetPosition;
     [NotCopied] internal Quaternion MoveTargetRotation = Quaternion.Identity;
     [NotCopied] internal bool WroteMoveTarget;
+    /// <summary>The transform shows the last physics pose, not a blend.</summary>
+    [NotCopied] internal bool ShowsCurrentPose = true;
     [NotCopied] internal Vector3 PrevPosition;
     [NotCopied] internal Quaternion PrevRotation = Quaternion.Identity;
     [NotCopied] internal Vector3 CurrPosition;

@@ -95,6 +95,7 @@ public sealed partial class RenderSystem
         }
 
         GatherLights(frame, frustum, eye);
+        if (DebugDrawEnabled) Physics.PhysicsDebugDraw.Collect(World.Physics, _debugLines);
         Stats.Visible = frame.OpaqueCount + frame.TransparentCount + frame.TextCount;
         Stats.Culled = culled;
         Stats.Shadows = frame.ShadowCount;

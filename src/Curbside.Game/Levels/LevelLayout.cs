@@ -8,7 +8,7 @@ namespace Curbside.Game.Levels;
 /// in front of the entrance and leave to the east; the car park lies south of the lane behind a loop road.
 /// Both the scenery and the gameplay builders read the same layout, so they always agree.
 /// </summary>
-public sealed class LevelLayout
+public sealed partial class LevelLayout
 {
     public const float LaneZ = 16f;
     public const float LoopNorthZ = 8.5f;
@@ -53,6 +53,7 @@ public sealed class LevelLayout
         var southRowZ = northRowZ - BayDepth - AisleWidth;
         AisleZ = northRowZ - BayDepth * 0.5f - AisleWidth * 0.5f;
         var bays = new List<BaySlot>(total);
+        var numbered = 0;
         for (var i = 0; i < total; i++)
         {
             var row = i % 2;
@@ -60,9 +61,14 @@ public sealed class LevelLayout
             var pos = new Vector3(x0 + col * BayWidth, 0f, row == 0 ? northRowZ : southRowZ);
             // Cars nose in: the north row faces north (yaw 0), the south row faces south.
             var yaw = row == 0 ? 0f : 180f;
-            var number = i < level.CarNumbers.Length ? level.CarNumbers[i] : 0;
-            bays.Add(new BaySlot(pos, yaw, number, IsParkedCar: i >= level.CarNumbers.Length));
+            // Parked cars are spread evenly between the numbered bays, so a guest's bay may lie between them.
+            var parked = level.ParkedCars > 0 && (i + 1) * level.ParkedCars / total > i * level.ParkedCars / total;
+            var number = parked ? 0 : level.CarNumbers[numbered++];
+            bays.Add(new BaySlot(pos, yaw, number, IsParkedCar: parked));
         }
+        NorthRowZ = northRowZ;
+        SouthRowZ = southRowZ;
+        RowHalfLength = rowLength * 0.5f;
         Bays = bays;
         CarParkCenter = new Vector3(0f, 0f, (northRowZ + southRowZ) * 0.5f);
         CarParkSize = new Vector3(MathF.Max(rowLength + 8f, 24f), 0f, northRowZ - southRowZ + BayDepth + 2f);
@@ -93,6 +99,11 @@ public sealed class LevelLayout
     public Vector3 ValetStart { get; }
 
     public IReadOnlyList<BaySlot> Bays { get; }
+
+    /// <summary>Centre lines of the two rows of bays, and half the length of a row.</summary>
+    public float NorthRowZ { get; }
+    public float SouthRowZ { get; }
+    public float RowHalfLength { get; }
     public float AisleZ { get; }
     public Vector3 CarParkCenter { get; }
     public Vector3 CarParkSize { get; }

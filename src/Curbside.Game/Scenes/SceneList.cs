@@ -1,31 +1,27 @@
-using System.Numerics;
 using Curbside.Engine.Core;
 
 namespace Curbside.Game.Scenes;
 
-/// <summary>The game's scenes by number.</summary>
+/// <summary>The game's scenes by number: 0 main menu, 1 gameplay, 2 level selection, 3 inventory, 4 gameplay
+/// with endless numbering, 5 mode selection.</summary>
 public static class SceneList
 {
+    public const int MainMenu = 0;
+    public const int GamePlay = 1;
+    public const int LevelSelection = 2;
+    public const int Inventory = 3;
+    public const int GamePlayEndless = 4;
+    public const int ModeSelection = 5;
+
     public static readonly string[] Names = ["MainMenu", "GamePlay", "LevelSelection", "Inventory", "GamePlayEndless", "ModeSelection"];
 
     public static void Register(World world)
     {
-        for (var i = 0; i < Names.Length; i++) world.Scenes.Register(i, Names[i], BuildPlaceholder);
+        world.Scenes.Register(MainMenu, Names[MainMenu], MainMenuScene.Build);
+        world.Scenes.Register(GamePlay, Names[GamePlay], GamePlayScene.BuildCareer);
+        world.Scenes.Register(LevelSelection, Names[LevelSelection], LevelSelectionScene.Build);
+        world.Scenes.Register(Inventory, Names[Inventory], InventoryScene.Build);
+        world.Scenes.Register(GamePlayEndless, Names[GamePlayEndless], GamePlayScene.BuildEndless);
+        world.Scenes.Register(ModeSelection, Names[ModeSelection], ModeSelectionScene.Build);
     }
-
-    // Until the real screens exist every number shows a turning box.
-    private static void BuildPlaceholder(Scene scene)
-    {
-        var box = scene.CreateObject("Box");
-        box.Transform.Position = new Vector3(0f, 0.5f, 0f);
-        box.AddComponent<Spinner>();
-    }
-}
-
-/// <summary>Turns its object about the vertical axis.</summary>
-public sealed class Spinner : Component
-{
-    public float DegreesPerSecond = 45f;
-
-    protected override void Update() => Transform.Rotate(new Vector3(0f, DegreesPerSecond * Time.DeltaTime, 0f));
 }

@@ -51,7 +51,7 @@ public class NavGridQueryTests
     [InlineData(-5f, -5f, 5f, -4f, true)]
     [InlineData(-5f, -5f, -5f, -5f, true)] // a point sees itself
     [InlineData(-5f, 0f, 15f, 0f, false)] // ends off the grid
-    public void LineOfSightRespectsInflatedObstacles(float ax, float az, float bx, float bz, bool clear)
+    public void LineOfSightHonoursInflatedObstacles(float ax, float az, float bx, float bz, bool clear)
     {
         Assert.Equal(clear, Yard().HasLineOfSight(P(ax, az), P(bx, bz)));
     }

@@ -61,7 +61,8 @@ public static partial class HotelScenery
         glow.Box(at + new Vector3(0f, 4.98f, -0.3f), new Vector3(0.28f, 0.12f, 0.6f), p.Night ? new ColorRgba(255, 236, 180) : new ColorRgba(235, 235, 220));
     }
 
-    private static void Greenery(SceneryBatch b, HotelData hotel, Palette p, Random rng)
+    /// <summary>Plants the greenery and returns where each tree stands (for its collider).</summary>
+    private static List<Vector3> Greenery(SceneryBatch b, HotelData hotel, Palette p, Random rng)
     {
         var laneZ = LevelLayout.LaneZ;
         // Hedges along the hotel front and trees at chosen spots around the site.
@@ -77,11 +78,14 @@ public static partial class HotelScenery
             spots.Add(new Vector3(LevelLayout.LoopHalfWidth + 9f, 0f, z));
         }
         for (var x = -30f; x <= 30f; x += 10f) spots.Add(new Vector3(x, 0f, LevelLayout.LoopSouthZ - 8f));
+        var trees = new List<Vector3>(spots.Count);
         foreach (var at in spots)
         {
             var jitter = new Vector3((float)rng.NextDouble() - 0.5f, 0f, (float)rng.NextDouble() - 0.5f);
             Tree(b, hotel.Greenery, at + jitter, 0.85f + (float)rng.NextDouble() * 0.4f, (float)rng.NextDouble() * 360f, p);
+            trees.Add(at + jitter);
         }
+        return trees;
     }
 
     private static void Tree(SceneryBatch b, string kind, Vector3 at, float s, float yaw, Palette p)

@@ -23,7 +23,7 @@ public static partial class HotelScenery
         Grounds(ground, p);
         Hotel(building, glow, hotel, p);
         StreetFurniture(building, glow, p, hotel);
-        Greenery(green, hotel, p, rng);
+        var trees = Greenery(green, hotel, p, rng);
         Backdrop(building, green, glow, hotel, p, rng, hotelIndex);
 
         ground.Bake(root, "Ground");
@@ -31,6 +31,7 @@ public static partial class HotelScenery
         green.Bake(root, "Greenery");
         glow.Bake(root, "Lights", emissive: true);
         Sign(root, hotel, p);
+        Colliders(root, hotel, trees);
     }
 
     private readonly struct Palette(HotelData h)

@@ -1,0 +1,183 @@
+using System.Numerics;
+using Curbside.Engine.Core;
+using Curbside.Engine.Input;
+using Curbside.Engine.Packages.Joystick;
+using Curbside.Engine.Physics;
+using Curbside.Engine.Rendering;
+
+namespace Curbside.Engine.Packages.Vehicles;
+
+/// <summary>
+/// The driving camera. It follows <see cref="Target"/> smoothly from behind (<see cref="VehicleCameraMode.Chase"/>)
+/// or from high above (<see cref="VehicleCameraMode.Top"/>); without a target it does nothing. The chase view
+/// swings round behind the car's nose (also while reversing, so the picture never flips), widens its field of
+/// view a little with speed, aims a little ahead of the car so the car sits above the bottom controls, and
+/// pulls in when a wall would come between it and the car. The camera drag axes "Horizontal_Camera" and
+/// "Vertical_Camera" look around; let go and it returns behind the car. <see cref="SwitchKey"/> (C) toggles the
+/// top view. The <see cref="Camera"/> is on this object or a child. Main thread only; works in the late
+/// per-frame step.
+/// </summary>
+public sealed class VehicleCamera : Component
+{
+    private Transform? _target;
+
+    public VehicleCameraMode Mode = VehicleCameraMode.Chase;
+
+    public float Distance = 6.4f;
+    public float Height = 2.5f;
+    /// <summary>Height above the car's origin the view aims at.</summary>
+    public float LookHeight = 0.6f;
+    /// <summary>Metres ahead of the car the view aims at.</summary>
+    public float LookAhead = 2f;
+    /// <summary>Seconds the position takes to settle.</summary>
+    public float PositionSmoothTime = 0.1f;
+    /// <summary>How fast the view swings round behind the car (per second).</summary>
+    public float YawDamping = 4.5f;
+    public float MinFieldOfView = 55f;
+    public float MaxFieldOfView = 66f;
+    /// <summary>Speed (km/h) at which the field of view is widest.</summary>
+    public float FieldOfViewSpeed = 80f;
+
+    public float TopHeight = 24f;
+    public float TopFieldOfView = 45f;
+
+    /// <summary>Degrees per second of look-around at full drag, and seconds after the drag before it returns.</summary>
+    public float OrbitSpeed = 240f;
+    public float OrbitReturnDelay = 1.2f;
+
+    /// <summary>Layers that block the view (pull the camera in); none by default off.</summary>
+    public int ObstructionLayers = PhysicsWorld.AllLayers;
+
+    /// <summary>Key that toggles the top view; <see cref="Key.None"/> for none.</summary>
+    public Key SwitchKey = Key.C;
+
+    [NotCopied] private Camera? _camera;
+    [NotCopied] private Rigidbody? _targetBody;
+    [NotCopied] private float _yaw;
+    [NotCopied] private Vector3 _velocity;
+    [NotCopied] private float _orbitYaw;
+    [NotCopied] private float _orbitPitch;
+    [NotCopied] private float _sinceOrbit;
+    [NotCopied] private bool _snap = true;
+
+    /// <summary>The car to follow; null leaves the camera where it is.</summary>
+    public Transform? Target
+    {
+        get => _target;
+        set
+        {
+            if (ReferenceEquals(_target, value)) return;
+            _target = value;
+            _targetBody = null;
+            _snap = true;
+        }
+    }
+
+    /// <summary>Follows <paramref name="car"/> (jumping straight behind it).</summary>
+    public void SetTarget(SceneObject? car) => Target = car?.Transform;
+
+    public void RemoveTarget() => Target = null;
+
+    /// <summary>Chase, top, chase, ...</summary>
+    public void ChangeMode()
+    {
+        Mode = Mode == VehicleCameraMode.Chase ? VehicleCameraMode.Top : VehicleCameraMode.Chase;
+        _snap = true;
+    }
+
+    public Camera? Camera => _camera;
+
+    protected override void Awake() => _camera = GetComponent<Camera>() ?? GetComponentInChildren<Camera>(includeInactive: true);
+
+    protected override void OnEnable() => _snap = true;
+
+    protected override void LateUpdate()
+    {
+        var target = _target;
+        if (target is null || target.SceneObject.IsDestroyed) return;
+        var input = World.Input;
+        if (SwitchKey != Key.None && input.GetKeyDown(SwitchKey)) ChangeMode();
+        var dt = Time.DeltaTime;
+        _targetBody ??= target.SceneObject.GetComponent<Rigidbody>();
+        var velocity = _targetBody.IsPresent() ? _targetBody.Velocity : Vector3.Zero;
+        var forward = target.Forward;
+        var carYaw = MathF.Atan2(forward.X, forward.Z) * MathX.Rad2Deg;
+        if (_snap)
+        {
+            _yaw = carYaw;
+            _orbitYaw = _orbitPitch = 0f;
+            _velocity = Vector3.Zero;
+        }
+        else _yaw = MathX.LerpAngle(_yaw, carYaw, YawDamping * dt);
+        Orbit(input, dt);
+
+        if (Mode == VehicleCameraMode.Top) Top(target, dt);
+        else Chase(target, velocity, dt);
+        _snap = false;
+    }
+
+    private void Orbit(InputSystem input, float dt)
+    {
+        var h = input.GetAxis(JoystickAxes.HorizontalCamera);
+        var v = input.GetAxis(JoystickAxes.VerticalCamera);
+        if (h != 0f || v != 0f)
+        {
+            _orbitYaw = MathX.Repeat(_orbitYaw + h * OrbitSpeed * dt + 180f, 360f) - 180f;
+            _orbitPitch = Math.Clamp(_orbitPitch - v * OrbitSpeed * 0.5f * dt, -15f, 40f);
+            _sinceOrbit = 0f;
+            return;
+        }
+        _sinceOrbit += dt;
+        if (_sinceOrbit < OrbitReturnDelay) return;
+        _orbitYaw = MathX.Lerp(_orbitYaw, 0f, 3f * dt);
+        _orbitPitch = MathX.Lerp(_orbitPitch, 0f, 3f * dt);
+    }
+
+    private void Chase(Transform target, Vector3 velocity, float dt)
+    {
+        var yaw = _yaw + _orbitYaw;
+        var look = QuaternionX.Euler(_orbitPitch, yaw, 0f);
+        var back = Vector3.Transform(-Vector3.UnitZ, look);
+        var aim = target.Position + Vector3.UnitY * LookHeight + Vector3.Transform(Vector3.UnitZ, QuaternionX.Euler(0f, _yaw, 0f)) * LookAhead;
+        var wanted = target.Position + back * Distance + Vector3.UnitY * Height;
+        wanted = Unobstructed(aim, wanted);
+        var t = Transform;
+        var position = _snap ? wanted : MathX.SmoothDamp(t.Position, wanted, ref _velocity, PositionSmoothTime, dt);
+        t.Position = position;
+        t.LookAt(aim);
+        if (_camera.IsPresent())
+        {
+            _camera.Orthographic = false;
+            var speed01 = MathX.Clamp01(velocity.Length() * 3.6f / MathF.Max(1f, FieldOfViewSpeed));
+            var fov = MathX.Lerp(MinFieldOfView, MaxFieldOfView, speed01);
+            _camera.FieldOfView = _snap ? fov : MathX.Lerp(_camera.FieldOfView, fov, 3f * dt);
+        }
+    }
+
+    private void Top(Transform target, float dt)
+    {
+        var wanted = target.Position + Vector3.UnitY * TopHeight;
+        var t = Transform;
+        var position = _snap ? wanted : MathX.SmoothDamp(t.Position, wanted, ref _velocity, PositionSmoothTime, dt);
+        // Straight down, the car's nose up the picture.
+        t.SetPositionAndRotation(position, QuaternionX.Euler(90f, _yaw + _orbitYaw, 0f));
+        if (_camera.IsPresent())
+        {
+            _camera.Orthographic = false;
+            _camera.FieldOfView = TopFieldOfView;
+        }
+    }
+
+    /// <summary>Moves the camera in front of the first solid static thing between the aim point and it.</summary>
+    private Vector3 Unobstructed(Vector3 aim, Vector3 wanted)
+    {
+        if (ObstructionLayers == 0) return wanted;
+        var physics = World.Physics;
+        if (!physics.Linecast(aim, wanted, out var hit, ObstructionLayers, QueryTriggerInteraction.Ignore)) return wanted;
+        if (hit.Rigidbody is not null) return wanted;
+        var dir = wanted - aim;
+        var length = dir.Length();
+        if (length < 1e-4f) return wanted;
+        return aim + dir / length * MathF.Max(1.5f, hit.Distance - 0.3f);
+    }
+}

@@ -1,0 +1,142 @@
+using System.Numerics;
+
+namespace Curbside.Game.Levels;
+
+// The gameplay volumes and hazards, placed round the route the valet drives: from the lane over the loop
+// road, round a row end into the aisle, and back out to the pick-up bay.
+public sealed partial class LevelLayout
+{
+    /// <summary>Arriving guest cars head a little past the drop point, so they leave its trigger and stop in the drop area.</summary>
+    public Vector3 ArrivalTarget => DropPoint + new Vector3(4f, 0f, 0f);
+
+    /// <summary>The drop-point trigger: thin along the lane, across its full width.</summary>
+    public static readonly Vector3 DropPointSize = new(0.6f, 2.5f, 6.5f);
+
+    public static readonly Vector3 HotelDoorTriggerSize = new(2.4f, 2.2f, 2f);
+
+    public static readonly Vector3 FinishSize = new(6f, 3f, 8f);
+
+    /// <summary>The four corner triggers of the pick-up bay in the bay's own axes (x across, z along, +z the
+    /// front end), each <see cref="PickUpCornerSize"/>: a centred car body covers all four.</summary>
+    public static readonly Vector3[] PickUpCorners =
+    [
+        new(-0.6f, 0.6f, 1.7f), new(0.6f, 0.6f, 1.7f), new(-0.6f, 0.6f, -1.7f), new(0.6f, 0.6f, -1.7f),
+    ];
+
+    public static readonly Vector3 PickUpCornerSize = new(0.4f, 1.2f, 0.4f);
+
+    /// <summary>The front and rear end triggers in the bay's axes: the car's nose marker must lie in the front
+    /// one and its tail marker in the rear one, which allows about half a metre either way.</summary>
+    public static readonly Vector3 PickUpFrontEnd = new(0f, 0.75f, 2.2f);
+    public static readonly Vector3 PickUpBackEnd = new(0f, 0.75f, -2.2f);
+    public static readonly Vector3 PickUpEndSize = new(1.6f, 1.5f, 1f);
+
+    /// <summary>The numbered bay's trigger covers its middle, so a car has to stand in the bay to match it.</summary>
+    public Vector3 BayTriggerSize => new(BayWidth * 0.4f, 2f, BayDepth * 0.45f);
+
+    /// <summary>The area the walker and car grids cover.</summary>
+    public static readonly Vector3 NavMin = new(-60f, 0f, -45f);
+    public static readonly Vector3 NavMax = new(60f, 0f, 45f);
+
+    private float MouthX => RowHalfLength + 3.2f;
+    private float GateX => RowHalfLength + 7.5f;
+    private float SouthBackZ => SouthRowZ - BayDepth * 0.5f;
+
+    /// <summary>The first <paramref name="count"/> prop spots, in order of how much they crowd the route:
+    /// cones at the aisle mouths, planters at the row ends, cones at the car-park entry, barrels in the loop's
+    /// inner corners, bins behind the south row, then further bins and cones round the edges.</summary>
+    public List<PropSpot> PropSpots(int count)
+    {
+        var all = new List<PropSpot>(48);
+        foreach (var side in Sides)
+        {
+            all.Add(new PropSpot(new Vector3(side * MouthX, 0f, AisleZ + 2.6f), 0f, PropKind.Cone));
+            all.Add(new PropSpot(new Vector3(side * MouthX, 0f, AisleZ - 2.6f), 0f, PropKind.Cone));
+        }
+        foreach (var side in Sides)
+        {
+            all.Add(new PropSpot(new Vector3(side * (RowHalfLength + 1.3f), 0f, NorthRowZ), 0f, PropKind.Planter));
+            all.Add(new PropSpot(new Vector3(side * (RowHalfLength + 1.3f), 0f, SouthRowZ), 0f, PropKind.Planter));
+        }
+        foreach (var side in Sides)
+        {
+            all.Add(new PropSpot(new Vector3(side * 6.5f, 0f, 12.4f), 0f, PropKind.Cone));
+            all.Add(new PropSpot(new Vector3(side * 8.5f, 0f, 12.4f), 0f, PropKind.Cone));
+        }
+        var innerX = LoopHalfWidth - RoadWidth * 0.5f - 1.2f;
+        var innerNorth = LoopNorthZ - RoadWidth * 0.5f - 1.2f;
+        var innerSouth = LoopSouthZ + RoadWidth * 0.5f + 1.2f;
+        foreach (var side in Sides)
+        {
+            all.Add(new PropSpot(new Vector3(side * innerX, 0f, innerNorth), 0f, PropKind.Barrel));
+            all.Add(new PropSpot(new Vector3(side * innerX, 0f, innerSouth), 0f, PropKind.Barrel));
+        }
+        foreach (var f in new[] { 0.5f, 1f })
+            foreach (var side in Sides)
+                all.Add(new PropSpot(new Vector3(side * RowHalfLength * f, 0f, SouthBackZ - 1f), 0f, PropKind.Bin));
+        for (var k = 0; all.Count < 48; k++)
+        {
+            var z = SouthBackZ - 3f - (k % 4) * 3f;
+            var side = k % 2 == 0 ? -1f : 1f;
+            all.Add(new PropSpot(new Vector3(side * (innerX - 1.5f - (k / 8) * 2f), 0f, z), k * 37f, k % 3 == 0 ? PropKind.Bin : PropKind.Cone));
+        }
+        return all.GetRange(0, Math.Min(count, all.Count));
+    }
+
+    /// <summary>Barriers slide across the aisle in front of bay columns.</summary>
+    public List<ObstacleSlot> BarrierSlots(int count)
+    {
+        var all = new List<ObstacleSlot>(4);
+        foreach (var f in new[] { -0.55f, 0.55f, -0.2f, 0.2f })
+            all.Add(new ObstacleSlot(new Vector3(f * RowHalfLength, 0f, AisleZ), AisleWidth * 0.5f - 1.6f));
+        return all.GetRange(0, Math.Min(count, all.Count));
+    }
+
+    /// <summary>Gates turn beyond the aisle mouths, then one behind the south row.</summary>
+    public List<ObstacleSlot> GateSlots(int count)
+    {
+        var all = new List<ObstacleSlot>(4)
+        {
+            new(new Vector3(GateX, 0f, AisleZ), 2.6f),
+            new(new Vector3(-GateX, 0f, AisleZ), 2.6f),
+            new(new Vector3(0f, 0f, SouthBackZ - 5f), 2.6f),
+            new(new Vector3(0f, 0f, LoopSouthZ + RoadWidth * 0.5f + 4f), 2.6f),
+        };
+        return all.GetRange(0, Math.Min(count, all.Count));
+    }
+
+    /// <summary>A tour of the car park: the entry, the east mouth, the aisle, the west mouth, behind the south row.</summary>
+    public List<Vector3> CheckpointSpots(int count)
+    {
+        var all = new List<Vector3>
+        {
+            new(0f, 0f, 12.6f),
+            new(MouthX, 0f, AisleZ),
+            new(0f, 0f, AisleZ),
+            new(-MouthX, 0f, AisleZ),
+            new(-RowHalfLength * 0.5f, 0f, SouthBackZ - 3.2f),
+            new(RowHalfLength * 0.5f, 0f, SouthBackZ - 3.2f),
+            new(MouthX, 0f, SouthBackZ - 3.2f),
+            new(-MouthX, 0f, SouthBackZ - 3.2f),
+        };
+        return all.GetRange(0, Math.Min(count, all.Count));
+    }
+
+    /// <summary>The traffic lane: the loop road's inner half, clockwise, its corners cut so cars turn smoothly.</summary>
+    public static Vector3[] TrafficLane()
+    {
+        var inset = RoadWidth * 0.25f;
+        var w = LoopHalfWidth - inset;
+        var n = LoopNorthZ - inset;
+        var s = LoopSouthZ + inset;
+        const float cut = 4f;
+        return
+        [
+            new(-w + cut, 0f, n), new(w - cut, 0f, n), new(w, 0f, n - cut),
+            new(w, 0f, s + cut), new(w - cut, 0f, s), new(-w + cut, 0f, s),
+            new(-w, 0f, s + cut), new(-w, 0f, n - cut),
+        ];
+    }
+
+    private static readonly float[] Sides = [1f, -1f];
+}

@@ -1,0 +1,71 @@
+using System.Collections.Concurrent;
+using Curbside.Engine.Audio;
+using Curbside.Engine.Rendering;
+using Curbside.Game.Art;
+
+namespace Curbside.Game.Scenes;
+
+/// <summary>
+/// The generated sprites and sounds, each made once per run on first use and shared by every scene (sprites
+/// and clips are immutable). Thread-safe.
+/// </summary>
+internal static class GameArt
+{
+    private static readonly ConcurrentDictionary<string, Lazy<Sprite>> s_sprites = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, Lazy<AudioClip>> s_clips = new(StringComparer.Ordinal);
+
+    public static Sprite Get(string key, Func<ImageData> make)
+        => s_sprites.GetOrAdd(key, k => new Lazy<Sprite>(() => Sprite.FromImage(make(), k))).Value;
+
+    public static Sprite StarFilled => Get("star_filled", () => SpriteArt.StarFilled());
+    public static Sprite StarEmpty => Get("star_empty", () => SpriteArt.StarEmpty());
+    public static Sprite Lock => Get("lock", () => SpriteArt.Lock());
+    public static Sprite Coin => Get("coin", () => SpriteArt.Coin());
+    public static Sprite Check => Get("check", () => SpriteArt.Check());
+    public static Sprite ArrowLeft => Get("arrow_left", () => SpriteArt.ArrowLeft());
+    public static Sprite ArrowRight => Get("arrow_right", () => SpriteArt.ArrowRight());
+    public static Sprite Play => Get("play", () => SpriteArt.Play());
+    public static Sprite Pause => Get("pause", () => SpriteArt.Pause());
+    public static Sprite Retry => Get("retry", () => SpriteArt.Retry());
+    public static Sprite Home => Get("home", () => SpriteArt.Home());
+    public static Sprite Settings => Get("settings", () => SpriteArt.Settings());
+    public static Sprite Close => Get("close", () => SpriteArt.Close());
+    public static Sprite Cart => Get("cart", () => SpriteArt.Cart());
+    public static Sprite Trophy => Get("trophy", () => SpriteArt.Trophy());
+    public static Sprite Car => Get("car_silhouette", () => SpriteArt.CarSilhouette());
+    public static Sprite SteeringWheel => Get("steering_wheel", () => SpriteArt.SteeringWheel());
+    public static Sprite PedalGas => Get("pedal_gas", () => SpriteArt.PedalGas());
+    public static Sprite PedalBrake => Get("pedal_brake", () => SpriteArt.PedalBrake());
+    public static Sprite MusicOn => Get("music_on", () => SpriteArt.Music(true));
+    public static Sprite MusicOff => Get("music_off", () => SpriteArt.Music(false));
+    public static Sprite SoundOn => Get("speaker_on", () => SpriteArt.Speaker(true));
+    public static Sprite SoundOff => Get("speaker_off", () => SpriteArt.Speaker(false));
+    public static Sprite VibrationOn => Get("vibration_on", () => SpriteArt.Vibration(true));
+    public static Sprite VibrationOff => Get("vibration_off", () => SpriteArt.Vibration(false));
+
+    public static Sprite HotelBadge(int hotel) => Get("hotel_badge_" + hotel, () => SpriteArt.HotelBadge(hotel));
+
+    /// <summary>The two loading pictures (the hotel by day and at dusk), drawn at the size they show.</summary>
+    public static Sprite LoadingPicture(int index) => Get("loading_" + index, () => SpriteArt.LoadingPicture(index, 1152, 648));
+
+    /// <summary>A full-screen backdrop: loading picture <paramref name="index"/> at window size.</summary>
+    public static Sprite Backdrop(int index) => Get("backdrop_" + index, () => SpriteArt.LoadingPicture(index, 1280, 720));
+
+    /// <summary>A button face drawn at exactly the size it shows, so its corners stay round.</summary>
+    public static Sprite ButtonFace(ButtonColor color, int width, int height)
+        => Get("button_" + color + "_" + width + "x" + height, () => SpriteArt.ButtonBackground(color, Math.Clamp(width, 8, 4096), Math.Clamp(height, 8, 4096)));
+
+    public static AudioClip Click => Clip("click", SoundArt.Click);
+    public static AudioClip LevelComplete => Clip("level_complete", SoundArt.LevelComplete);
+    public static AudioClip LevelFailed => Clip("level_failed", SoundArt.LevelFailed);
+    public static AudioClip TimeAlert => Clip("time_alert", SoundArt.TimeAlert);
+    public static AudioClip MusicMenu => Clip("music_menu", SoundArt.MusicMenu);
+    public static AudioClip MusicPlay => Clip("music_play", SoundArt.MusicPlay);
+
+    private static AudioClip Clip(string key, Func<AudioClipData> make)
+        => s_clips.GetOrAdd(key, _ => new Lazy<AudioClip>(() =>
+        {
+            var data = make();
+            return new AudioClip(data.Name, data.Samples, data.SampleRate);
+        })).Value;
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Curbside.Engine.Core;
+using Curbside.Engine.Rendering;
+using Curbside.Engine.UI;
+using Curbside.Game.Art;
+using Curbside.Game.Game;
+
+namespace Curbside.Game.Scenes;
+
+internal static partial class GamePlayScene
+{
+    public const string JoystickAreaName = "JoystickArea";
+
+    private static readonly (string Text, ButtonColor Color, bool Stays)[] MessageTexts =
+    [
+        ("Time's up!", ButtonColor.Red, true),
+        ("Drive carefully around the hotel", ButtonColor.Blue, false),
+        ("Hurry up! 30 seconds left", ButtonColor.Orange, false),
+        ("Nice parking!", ButtonColor.Green, false),
+        ("Careful! That bump counts against you", ButtonColor.Orange, false),
+        ("Too many bumps!", ButtonColor.Red, true),
+    ];
+
+    private static void BuildHud(SceneObject canvas, LevelManager lm)
+    {
+        var hud = Ui.Fill(canvas, "Panel_GamePlay");
+
+        var badge = Ui.Box(hud, "LevelBadge", Ui.TopLeft, new Vector2(40f, 36f), new Vector2(230f, 88f));
+        Ui.Image(badge, ColorRgba.White, 0f, GameArt.ButtonFace(ButtonColor.Purple, 230, 88));
+        lm.LevelNo_Display = Ui.Text(Ui.Box(badge, "LevelNo", Ui.TopLeft, Vector2.Zero, new Vector2(230f, 80f)), "Lv. 1", 46f, ColorRgba.White,
+            TextAlign.MiddleCenter, shadow: true);
+        lm.MyBalance_Display = Ui.Counter(hud, "Coins", GameArt.Coin, Ui.TopLeft, new Vector2(300f, 40f), new Vector2(260f, 80f));
+        lm.MyStars_Display = Ui.Counter(hud, "Stars", GameArt.StarFilled, Ui.TopLeft, new Vector2(590f, 40f), new Vector2(220f, 80f));
+
+        var clock = Ui.Box(hud, "TimeDown", Ui.TopCenter, new Vector2(-180f, 28f), new Vector2(320f, 110f), Ui.TopCenter);
+        ClockFace(clock);
+        Ui.Text(clock, "Caption", "TIME LEFT", 24f, new ColorRgba(200, 210, 240), Ui.TopCenter, new Vector2(0f, 8f), new Vector2(300f, 30f));
+        lm.TimeDown_Display = Ui.Text(clock, "Clock", "00:00", 64f, Palette.GoldLight, Ui.TopCenter, new Vector2(0f, 34f), new Vector2(300f, 72f),
+            TextAlign.MiddleCenter, shadow: true);
+        lm.TimeDown = clock;
+
+        var tasks = Ui.Box(hud, "TaskDown", Ui.TopCenter, new Vector2(180f, 28f), new Vector2(320f, 110f), Ui.TopCenter);
+        ClockFace(tasks);
+        Ui.Text(tasks, "Caption", "GUESTS TO SERVE", 24f, new ColorRgba(200, 210, 240), Ui.TopCenter, new Vector2(0f, 8f), new Vector2(300f, 30f));
+        Ui.Picture(tasks, "Icon", GameArt.Car, Ui.TopCenter, new Vector2(-60f, 40f), new Vector2(120f, 62f));
+        lm.Car_Task = Ui.Text(tasks, "Count", "0", 64f, ColorRgba.White, Ui.TopCenter, new Vector2(70f, 34f), new Vector2(120f, 72f),
+            TextAlign.MiddleCenter, shadow: true);
+        lm.TaskDown = tasks;
+
+        Ui.IconButton(hud, "Pause", GameArt.Pause, ButtonColor.Blue, Ui.TopRight, new Vector2(-40f, 30f), 120f, lm.Pause);
+
+        var messages = Ui.Box(hud, "Messages", Ui.TopCenter, new Vector2(0f, 170f), new Vector2(1000f, 110f), Ui.TopCenter);
+        var msgs = new SceneObject?[MessageTexts.Length];
+        for (var i = 0; i < msgs.Length; i++)
+        {
+            var (text, color, stays) = MessageTexts[i];
+            var m = Ui.Box(messages, "Msg_" + i, Ui.TopCenter, Vector2.Zero, new Vector2(MathF.Min(1000f, text.Length * 27f + 160f), 104f), Ui.TopCenter);
+            var size = Ui.Rect(m).SizeDelta;
+            Ui.Image(m, ColorRgba.White, 0f, GameArt.ButtonFace(color, (int)size.X, 104));
+            Ui.Text(Ui.Box(m, "Text", Ui.TopLeft, Vector2.Zero, new Vector2(size.X, 94f)), text, 50f, ColorRgba.White, TextAlign.MiddleCenter, shadow: true);
+            if (!stays) m.AddComponent<HideAfterSeconds>().Seconds = 2.5f;
+            m.SetActive(false);
+            msgs[i] = m;
+        }
+        lm.Msgs = msgs;
+
+        lm.CarID_Drop = Notice(hud, "DropNotice", "Car dropped off", "Park it in bay", new Vector2(40f, 200f), ButtonColor.Blue);
+        lm.CarID_Pick = Notice(hud, "PickNotice", "Guest is waiting", "Bring car", new Vector2(40f, 420f), ButtonColor.Green);
+
+        hud.SetActive(false);
+        lm.Panel_GamePlay = hud;
+    }
+
+    private static void ClockFace(SceneObject o)
+    {
+        var img = Ui.Image(o, new ColorRgba(20, 26, 48, 200), 32f);
+        img.OutlineColor = new ColorRgba(255, 255, 255, 70);
+        img.OutlineWidth = 3f;
+    }
+
+    // A card at the left edge with a caption and the car number; it hides itself after a few seconds.
+    private static Label Notice(SceneObject hud, string name, string title, string line, Vector2 at, ButtonColor color)
+    {
+        var n = Ui.Box(hud, name, Ui.TopLeft, at, new Vector2(440f, 190f));
+        var bg = Ui.Image(n, new ColorRgba(255, 255, 255, 240), 30f);
+        bg.Shadow = true;
+        var strip = Ui.Box(n, "Strip", Ui.TopLeft, Vector2.Zero, new Vector2(440f, 64f));
+        Ui.Image(strip, ColorRgba.White, 0f, GameArt.ButtonFace(color, 440, 64));
+        Ui.Text(Ui.Box(strip, "Title", Ui.TopLeft, Vector2.Zero, new Vector2(440f, 58f)), title, 34f, ColorRgba.White, TextAlign.MiddleCenter, shadow: true);
+        Ui.Text(n, "Line", line, 34f, Palette.Ink, Ui.TopLeft, new Vector2(24f, 80f), new Vector2(250f, 90f), TextAlign.MiddleLeft);
+        var badge = Ui.Box(n, "NumberBadge", Ui.TopRight, new Vector2(-22f, 76f), new Vector2(120f, 100f));
+        Ui.Image(badge, Palette.Gold, 24f);
+        // The number label sits directly on the notice: its parent is the notice the gameplay shows.
+        var label = Ui.Text(n, "Number", "0", 64f, ColorRgba.White, Ui.TopRight, new Vector2(-22f, 76f), new Vector2(120f, 100f),
+            TextAlign.MiddleCenter, shadow: true);
+        n.AddComponent<HideAfterSeconds>().Seconds = 5f;
+        n.SetActive(false);
+        return label;
+    }
+
+    private static void BuildControls(SceneObject canvas, LevelManager lm)
+    {
+        var walk = Ui.Fill(canvas, "Panel_Controls");
+        // The walking joystick package places itself here.
+        Ui.Box(walk, JoystickAreaName, Ui.BottomLeft, new Vector2(60f, -60f), new Vector2(440f, 440f));
+        Ui.Button(walk, "Button_Sit", "Get in", ButtonColor.Green, Ui.BottomRight, new Vector2(-70f, -80f), new Vector2(320f, 150f), null,
+            GameArt.Car, 52f);
+        walk.SetActive(false);
+        lm.Panel_Controls = walk;
+
+        var drive = Ui.Fill(canvas, "Panel_CarControl");
+        var classic = Ui.Fill(drive, "Control_Classic");
+        DrivingLayout(classic, steeringOnLeft: true);
+        var swapped = Ui.Fill(drive, "Control_Swapped");
+        DrivingLayout(swapped, steeringOnLeft: false);
+        swapped.SetActive(false);
+        lm.Control = [classic, swapped];
+        Ui.Button(drive, "Button_Stand", "Get out", ButtonColor.Orange, Ui.BottomCenter, new Vector2(0f, -60f), new Vector2(300f, 120f), null, null, 46f);
+        Ui.Button(drive, "Button_Layout", "Swap", ButtonColor.Grey, Ui.TopRight, new Vector2(-40f, 180f), new Vector2(200f, 96f), () =>
+        {
+            lm.play_ClickSound();
+            lm.ToggleControls();
+        }, null, 38f);
+        drive.SetActive(false);
+        lm.Panel_CarControl = drive;
+    }
+
+    private static void DrivingLayout(SceneObject layout, bool steeringOnLeft)
+    {
+        var steerSide = steeringOnLeft ? Ui.BottomLeft : Ui.BottomRight;
+        var pedalSide = steeringOnLeft ? Ui.BottomRight : Ui.BottomLeft;
+        var s = steeringOnLeft ? 1f : -1f;
+        Hold(layout, "SteerLeft", GameArt.ArrowLeft, steerSide, new Vector2(s * 60f + (steeringOnLeft ? 0f : -230f), -70f), new Vector2(210f, 210f), SteerLeft);
+        Hold(layout, "SteerRight", GameArt.ArrowRight, steerSide, new Vector2(s * 60f + (steeringOnLeft ? 240f : 10f), -70f), new Vector2(210f, 210f), SteerRight);
+        Hold(layout, "Brake", GameArt.PedalBrake, pedalSide, new Vector2(-s * 60f + (steeringOnLeft ? -200f : 0f), -70f), new Vector2(170f, 250f), Brake);
+        Hold(layout, "Gas", GameArt.PedalGas, pedalSide, new Vector2(-s * 60f + (steeringOnLeft ? 0f : 200f), -70f), new Vector2(170f, 250f), Gas);
+    }
+
+    private static void Hold(SceneObject layout, string name, Sprite icon, Vector2 anchor, Vector2 position, Vector2 size, string virtualButton)
+    {
+        var o = Ui.Box(layout, name, anchor, position, size);
+        var face = Ui.Image(o, new ColorRgba(20, 26, 48, 150), MathF.Min(size.X, size.Y) * 0.3f, null, raycast: true);
+        face.OutlineColor = new ColorRgba(255, 255, 255, 90);
+        face.OutlineWidth = 4f;
+        var pic = Ui.Picture(o, "Icon", icon, Ui.Center, Vector2.Zero, size * 0.78f);
+        pic.RectTransform.Pivot = Ui.Center;
+        var hold = o.AddComponent<HoldButton>();
+        hold.VirtualButton = virtualButton;
+        hold.Face = face;
+    }
+}

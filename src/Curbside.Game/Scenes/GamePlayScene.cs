@@ -1,0 +1,74 @@
+using System.Numerics;
+using Curbside.Engine.Core;
+using Curbside.Engine.Rendering;
+using Curbside.Game.Camera;
+using Curbside.Game.Game;
+
+namespace Curbside.Game.Scenes;
+
+/// <summary>
+/// Scenes 1 (career levels) and 4 (endless numbering): the level content, the valet template, the chase
+/// camera, and the gameplay canvas with the HUD, the on-foot and driving controls, the countdown and start,
+/// instructions, tutorial and story, messages and notices, pause, the outcome panels and the ad panels.
+/// </summary>
+internal static partial class GamePlayScene
+{
+    public const int CareerScene = 1;
+    public const int EndlessScene = 4;
+
+    /// <summary>Names of the virtual buttons the driving controls hold.</summary>
+    public const string SteerLeft = "SteerLeft";
+    public const string SteerRight = "SteerRight";
+    public const string Gas = "Gas";
+    public const string Brake = "Brake";
+
+    public static IEnumerable<float> BuildCareer(Scene scene) => Build(scene, endless: false);
+
+    public static IEnumerable<float> BuildEndless(Scene scene) => Build(scene, endless: true);
+
+    private static IEnumerable<float> Build(Scene scene, bool endless)
+    {
+        var self = endless ? EndlessScene : CareerScene;
+        var lm = SceneCommon.Controller(scene, GameArt.MusicPlay);
+        lm.IsGamePlay = true;
+        lm.Endless = endless;
+        lm.CalculateStars = true;
+        lm.Complete_Sfx = SceneCommon.Sound(lm.SceneObject, "Complete_Sfx", GameArt.LevelComplete, 0.9f);
+        lm.Fail_Sfx = SceneCommon.Sound(lm.SceneObject, "Fail_Sfx", GameArt.LevelFailed, 0.9f);
+        lm.Alert_Sfx = SceneCommon.Sound(lm.SceneObject, "Alert_Sfx", GameArt.TimeAlert, 0.9f);
+        lm.SceneObject.AddComponent<GameplayBackKey>();
+        yield return 0.1f;
+
+        SceneCommon.Sun(scene);
+        var rig = CameraRig.Create(scene);
+        // Until it has a target to follow the rig looks at the hotel front from the valet's start.
+        rig.Transform.SetPositionAndRotation(new Vector3(-3f, 2.5f, 12f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.2f));
+        lm.c_Camera = rig;
+        GameplayContent.Build(scene, lm);
+        yield return 0.4f;
+
+        lm.Shirts = ShirtCatalog.Materials();
+        var valet = scene.CreateTemplate("Valet");
+        ValetModel.Build(valet, lm.Shirts[0]!);
+        lm.ValetDriver = [valet];
+        yield return 0.5f;
+
+        var canvas = Ui.Canvas(scene, "GameplayCanvas", 0);
+        BuildHud(canvas, lm);
+        BuildControls(canvas, lm);
+        yield return 0.65f;
+        BuildBlockerAndStart(canvas, lm);
+        BuildPopups(canvas, lm, self);
+        yield return 0.8f;
+        BuildOutcomes(canvas, lm, self, endless);
+        BuildAdPanels(canvas, lm);
+        SettingsPanel.Build(canvas, lm);
+        BuildFades(canvas, lm);
+        yield return 0.9f;
+        LoadingPanel.Build(scene, lm, endless ? 2 : 1);
+        SceneCommon.Fps(scene);
+        yield return 1f;
+    }
+
+    private static ColorRgba Overlay(byte alpha) => new(14, 18, 36, alpha);
+}

@@ -1,0 +1,28 @@
+using Curbside.Engine.Core;
+using Curbside.Game.Game;
+
+namespace Curbside.Game.Scenes;
+
+/// <summary>
+/// Where the gameplay scenes get their levels and hotels: <see cref="Provider"/> builds them (placeholders until
+/// the valet gameplay's level data replaces it), then the level conventions apply and the controller learns
+/// its containers.
+/// </summary>
+public static class GameplayContent
+{
+    public const int LevelCount = 25;
+    public const int HotelCount = 5;
+
+    /// <summary>The content builder of the gameplay scenes; replace it to bring the real levels.</summary>
+    public static ILevelContent Provider { get; set; } = new PlaceholderLevelContent();
+
+    public static void Build(Scene scene, LevelManager levelManager)
+    {
+        var levels = scene.CreateObject(LevelAuthoring.ContainerName).Transform;
+        var environments = scene.CreateObject("Environment_Container").Transform;
+        Provider.Build(scene, levelManager, levels, environments);
+        LevelAuthoring.Apply(levels);
+        levelManager.Levels_Container = levels;
+        levelManager.Environment_Container = environments;
+    }
+}

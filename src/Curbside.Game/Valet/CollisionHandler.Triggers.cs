@@ -1,0 +1,98 @@
+using Curbside.Engine.Core;
+using Curbside.Engine.Physics;
+using Curbside.Game.Game;
+
+namespace Curbside.Game.Valet;
+
+public sealed partial class CollisionHandler
+{
+    // Every test runs, in order, even after an earlier one matched.
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var moveable = IsMoveable;
+        if (moveable && other.CompareTag(ValetTags.DropArea) && Is_AI && !Valet_DropArea)
+        {
+            Valet_DropArea = true;
+            var lm = LevelManager.Instance;
+            if (lm is not null)
+            {
+                lm.WaitingCarsCount++;
+                if (lm.WaitingCarsCount > 3)
+                {
+                    lm.StopAllAudio();
+                    Time.TimeScale = 0f;
+                    lm.GameOver();
+                }
+            }
+        }
+        if (moveable && other.CompareTag(ValetTags.PickArea) && other.SceneObject.GetComponent<ParkingManager>() is { } manager)
+            MyParkingManager = manager;
+    }
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        var moveable = IsMoveable;
+        if (MyParkingManager.IsPresent() && moveable && other.CompareTag(ValetTags.PickArea) && MyParkingManager.IsOkay)
+            SummonGuest();
+        if (other.CompareTag(ValetTags.FinishPoint)) Finish();
+        if (moveable && other.CompareTag(ValetTags.ParkingArea))
+        {
+            if (parking_id.IsMissing()) parking_id = other.SceneObject.GetComponent<ParkingID>();
+            if (parking_id is not null && AiDriveScript.IsPresent() && AiDriveScript.CarID == parking_id.Park_ID)
+            {
+                Paint(parking_id.model, BayMatched);
+                IsParkedOnce = true;
+            }
+        }
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        var moveable = IsMoveable;
+        if (other.CompareTag(ValetTags.DropPoint) && !Valet_DropPoint)
+        {
+            Valet_DropPoint = true;
+            if (AiDriveScript.IsPresent()) AiDriveScript.Enabled = true;
+        }
+        // Whoever drives it out: the valet clears the drop area by driving waiting cars away.
+        if (moveable && other.CompareTag(ValetTags.DropArea) && Valet_DropArea)
+        {
+            Valet_DropArea = false;
+            if (LevelManager.Instance is { } lm) lm.WaitingCarsCount--;
+        }
+        if (moveable && other.CompareTag(ValetTags.ParkingArea) && parking_id is not null)
+        {
+            if (parking_id.IsPresent()) Paint(parking_id.model, BayLeft);
+            parking_id = null;
+        }
+        if (moveable && other.CompareTag(ValetTags.PickArea) && MyParkingManager is not null) MyParkingManager = null;
+    }
+
+    // Repeats on every step while the car fits, so a guest sent elsewhere in between comes back.
+    private void SummonGuest()
+    {
+        var guest = AiDriveScript;
+        if (guest.IsMissing() || !guest.Reached_Hotel_Checkin || !IsParkedOnce || Is_Player) return;
+        var door = guest.carComponents.IsPresent() ? guest.carComponents.handleTrigger : null;
+        if (guest.myAIControl.IsPresent()) guest.myAIControl.SetTarget(door);
+    }
+
+    private void Finish()
+    {
+        var car = CarObject();
+        LevelManager.Instance?.car.Remove(car);
+        World.Destroy(car);
+    }
+
+    // The car's object as the dispatcher listed it: this object or the nearest ancestor in the car list.
+    private SceneObject CarObject()
+    {
+        var lm = LevelManager.Instance;
+        if (lm is not null)
+        {
+            for (var t = Transform; t is not null; t = t.Parent)
+                if (lm.car.Contains(t.SceneObject)) return t.SceneObject;
+        }
+        return SceneObject;
+    }
+}

@@ -1,0 +1,36 @@
+using System.Collections;
+using Curbside.Engine.Core;
+using Curbside.Engine.Physics;
+using Curbside.Game.Game;
+
+namespace Curbside.Game.Valet;
+
+/// <summary>A prop that counts as a collision when a body tagged "Player" hits it, at most once per 3 s of
+/// scaled time. It never ends the level by itself. Main thread only.</summary>
+public sealed class CollisionItem : Component
+{
+    public const float GuardSeconds = 3f;
+
+    /// <summary>A hit was counted less than <see cref="GuardSeconds"/> ago.</summary>
+    private bool CanCollid;
+
+    [NotCopied] private WaitForSeconds? _guard;
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (CanCollid || !collision.SceneObject.CompareTag(ValetTags.Player)) return;
+        if (LevelManager.Instance is { } lm)
+        {
+            lm.Show_Message(4);
+            lm.CollisionCount++;
+        }
+        CanCollid = true;
+        StartCoroutine(nameof(CanCollids));
+    }
+
+    private IEnumerator CanCollids()
+    {
+        yield return _guard ??= new WaitForSeconds(GuardSeconds);
+        CanCollid = false;
+    }
+}

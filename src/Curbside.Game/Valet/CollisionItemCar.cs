@@ -1,0 +1,76 @@
+using System.Collections;
+using Curbside.Engine.Audio;
+using Curbside.Engine.Core;
+using Curbside.Engine.Physics;
+using Curbside.Engine.Rendering;
+using Curbside.Game.Game;
+
+namespace Curbside.Game.Valet;
+
+/// <summary>
+/// A parked car that counts a hit by a body tagged "Player" (at most once per 3 s of scaled time), adds it to
+/// the persistent "TotalCollisions", sounds its alarm and starts blinking its alarm lights. Every counted hit
+/// starts one more blinking loop; the loops run until the car is destroyed or its level unloaded. The audio
+/// source on the object is the alarm sound. Main thread only.
+/// </summary>
+public sealed class CollisionItemCar : Component
+{
+    public const float GuardSeconds = 3f;
+    public const string TotalCollisionsKey = "TotalCollisions";
+
+    /// <summary>A hit was counted less than <see cref="GuardSeconds"/> ago.</summary>
+    private bool CanCollid;
+
+    public Light?[] AlarmLights = [];
+
+    /// <summary>Seconds between two toggles of the alarm lights.</summary>
+    public float AlarmDelay = 1f;
+
+    [NotCopied] private WaitForSeconds? _guard;
+    [NotCopied] private WaitForSeconds? _blink;
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (CanCollid || !collision.SceneObject.CompareTag(ValetTags.Player)) return;
+        var lm = LevelManager.Instance;
+        if (lm is not null)
+        {
+            lm.Show_Message(4);
+            lm.CollisionCount++;
+        }
+        Prefs.SetInt(TotalCollisionsKey, Prefs.GetInt(TotalCollisionsKey) + 1);
+        StartCoroutine(nameof(CarAlarm));
+        PlayAlarm(lm);
+        CanCollid = true;
+        StartCoroutine(nameof(CanCollids));
+    }
+
+    // Through the controller the sound settings apply; a car standing alone just plays.
+    private void PlayAlarm(LevelManager? lm)
+    {
+        var source = GetComponent<AudioSource>();
+        if (source is null) return;
+        if (lm is not null) lm.Play_Audio(source);
+        else if (source.IsActiveAndEnabled) source.Play();
+    }
+
+    private IEnumerator CanCollids()
+    {
+        yield return _guard ??= new WaitForSeconds(GuardSeconds);
+        CanCollid = false;
+    }
+
+    private IEnumerator CarAlarm()
+    {
+        while (true)
+        {
+            for (var i = 0; i < AlarmLights.Length; i++)
+            {
+                var light = AlarmLights[i];
+                if (light.IsPresent()) light.Enabled = !light.Enabled;
+            }
+            if (_blink is null || _blink.Seconds != AlarmDelay) _blink = new WaitForSeconds(AlarmDelay);
+            yield return _blink;
+        }
+    }
+}

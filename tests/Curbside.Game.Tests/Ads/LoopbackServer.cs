@@ -1,0 +1,88 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+
+namespace Curbside.Game.Tests.Ads;
+
+/// <summary>An HTTP server on 127.0.0.1 at a free port, answering each path from a script of responses (the
+/// last one repeats). Counts the requests per path. Dispose it at the end of the test.</summary>
+internal sealed class LoopbackServer : IDisposable
+{
+    private readonly HttpListener _listener = new();
+    private readonly ConcurrentDictionary<string, Queue<(int Status, byte[] Body)>> _routes = new();
+    private readonly ConcurrentDictionary<string, int> _hits = new();
+    private readonly Task _loop;
+
+    public LoopbackServer()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        BaseUrl = $"http://127.0.0.1:{port}/";
+        _listener.Prefixes.Add(BaseUrl);
+        _listener.Start();
+        _loop = Task.Run(Serve);
+    }
+
+    public string BaseUrl { get; }
+
+    public string Url(string path) => BaseUrl + path;
+
+    public void Text(string path, string body, int status = 200) => Script(path, (status, Encoding.UTF8.GetBytes(body)));
+
+    public void Bytes(string path, byte[] body, int status = 200) => Script(path, (status, body));
+
+    /// <summary>Answers the requests to <paramref name="path"/> in turn; the last answer repeats.</summary>
+    public void Script(string path, params (int Status, byte[] Body)[] answers)
+        => _routes[path] = new Queue<(int, byte[])>(answers);
+
+    public int Hits(string path) => _hits.TryGetValue(path, out var n) ? n : 0;
+
+    private async Task Serve()
+    {
+        while (_listener.IsListening)
+        {
+            HttpListenerContext ctx;
+            try
+            {
+                ctx = await _listener.GetContextAsync().ConfigureAwait(false);
+            }
+            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException)
+            {
+                return;
+            }
+            var path = ctx.Request.Url!.AbsolutePath.TrimStart('/');
+            _hits.AddOrUpdate(path, 1, (_, n) => n + 1);
+            var (status, body) = (404, Encoding.UTF8.GetBytes("not found"));
+            if (_routes.TryGetValue(path, out var q))
+            {
+                lock (q) (status, body) = q.Count > 1 ? q.Dequeue() : q.Peek();
+            }
+            try
+            {
+                ctx.Response.StatusCode = status;
+                ctx.Response.ContentLength64 = body.Length;
+                await ctx.Response.OutputStream.WriteAsync(body).ConfigureAwait(false);
+                ctx.Response.Close();
+            }
+            catch (Exception e) when (e is HttpListenerException or IOException or ObjectDisposedException)
+            {
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        _listener.Stop();
+        _listener.Close();
+        try
+        {
+            _loop.Wait(TimeSpan.FromSeconds(5));
+        }
+        catch (AggregateException)
+        {
+        }
+    }
+}

@@ -1,0 +1,143 @@
+using Curbside.Desktop.Rendering;
+using Curbside.Engine.Core;
+using Curbside.Game.Game;
+using Curbside.Game.Tests.Game;
+using Raylib_cs;
+
+namespace Curbside.Game.Tests.Scenes;
+
+// Not a check: a way to look at every screen. Runs only when CURBSIDE_SCREEN_TOUR names a folder (and a
+// display is there, e.g. under xvfb-run); otherwise it returns at once. Shots are taken at 1280x720 and
+// 1920x1080 (CURBSIDE_SCREEN_TOUR_SIZES="1280x720,1920x1080" by default).
+public class ScreenTour
+{
+    [Fact]
+    public void Shoot_every_screen_when_asked()
+    {
+        var dir = Environment.GetEnvironmentVariable("CURBSIDE_SCREEN_TOUR");
+        if (string.IsNullOrWhiteSpace(dir) || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        Directory.CreateDirectory(dir);
+        var sizes = (Environment.GetEnvironmentVariable("CURBSIDE_SCREEN_TOUR_SIZES") ?? "1280x720,1920x1080").Split(',');
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.InitWindow(1280, 720, "Curbside tour");
+        try
+        {
+            foreach (var size in sizes)
+            {
+                var wh = size.Split('x');
+                Raylib.SetWindowSize(int.Parse(wh[0]), int.Parse(wh[1]));
+                Tour(Path.Combine(dir, size));
+            }
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static void Tour(string dir)
+    {
+        Directory.CreateDirectory(dir);
+        using var g = new GameWorld();
+        using var renderer = new RaylibRenderer(g.World);
+        g.World.Renderer = renderer;
+        void Shot(string name, float seconds = 0.3f)
+        {
+            g.Seconds(seconds);
+            renderer.RequestScreenshot(Path.Combine(dir, name + ".png"));
+            g.Frames(1);
+        }
+
+        var lm = g.Open(0);
+        Shot("00_privacy");
+        lm.PolicyAccept();
+        lm.EnableObject(lm.Panel_AdConsent);
+        Shot("01_consent");
+        lm.ConsentAccept();
+        g.Prefs.SetInt("MyBalance", 1234);
+        g.Prefs.SetInt("MyStars", 17);
+        Shot("02_menu");
+        lm.Setting();
+        Shot("03_settings");
+        lm.SoundHandler();
+        Shot("04_settings_sound_off");
+        lm.SoundHandler();
+        lm.SettingClose();
+        lm.EnableObject(lm.Panel_Exit);
+        Shot("05_exit");
+        lm.DisableObject(lm.Panel_Exit);
+        lm.EnableObject(g.Find("Panel_MoreGames"));
+        Shot("06_more_games");
+        lm.DisableObject(g.Find("Panel_MoreGames"));
+        lm.LoadScene(2);
+        Shot("07_loading", 1f);
+
+        g.Prefs.SetInt("Unlocked_Level1", 1);
+        g.Prefs.SetInt("Unlocked_Level2", 1);
+        g.Prefs.SetInt("Star0", 3);
+        g.Prefs.SetInt("Star1", 2);
+        g.Prefs.SetFloat("Minutes0", 2f);
+        g.Prefs.SetFloat("Seconds0", 12.5f);
+        g.Prefs.SetInt("MySelected_Level", 1);
+        lm = g.Open(2);
+        Shot("10_levels");
+        lm.Next("LevelSelection");
+        Shot("11_levels_hotel_locked");
+        lm.UnlockHotel();
+        Shot("12_levels_not_enough_stars");
+
+        lm = g.Open(3);
+        Shot("20_shop");
+        lm.Next("Inventory");
+        Shot("21_shop_locked_shirt", 1.5f);
+        lm.UnlockShirt();
+        Shot("22_shop_bought");
+
+        g.Prefs.SetInt("MySelected_Level", 0);
+        lm = g.Open(1);
+        Shot("30_tutorial");
+        Shot("31_start_button", 3f);
+        g.Lm.Start_Game();
+        Shot("32_hud", 1f);
+        lm.Show_Message(2);
+        lm.EnableObject(lm.CarID_Drop!.Transform.Parent!.SceneObject);
+        lm.CarID_Drop.Text = "7";
+        Shot("33_hud_message_notice");
+        lm.DisableObject(lm.Panel_Controls);
+        lm.EnableObject(lm.Panel_CarControl);
+        Shot("34_driving_controls");
+        lm.ToggleControls();
+        Shot("35_driving_controls_swapped");
+        lm.Pause();
+        Shot("36_pause");
+        lm.Pause_Resume();
+        lm.GameOver();
+        Shot("37_failed");
+        lm.Ad_Handler("AdPopup");
+        Shot("38_watch_ad");
+        lm.DisableObject(lm.Panel_WatchAd);
+        lm.RewardFail();
+        Shot("39_no_ad");
+
+        lm = g.Open(1);
+        Shot("40_instructions");
+        lm.CollisionCount = 1;
+        lm.LevelComplete();
+        Shot("41_complete");
+        lm = g.Open(1);
+        lm.LevelDraw();
+        Shot("42_draw");
+        lm = g.Open(1);
+        lm.Show_Story();
+        Shot("43_story");
+        g.Prefs.SetInt("MySelected_Level", 24);
+        lm = g.Open(1);
+        lm.LevelComplete();
+        Shot("44_game_complete");
+
+        g.Open(5);
+        Shot("50_modes");
+        g.Open(4);
+        Shot("51_endless", 4f);
+    }
+}

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Curbside.Engine.Core;
 using Curbside.Engine.Physics;
-using Curbside.Game.Camera;
+using Curbside.Game.Cameras;
 
 namespace Curbside.Bench;
 

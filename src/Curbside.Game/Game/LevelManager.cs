@@ -2,7 +2,7 @@ using System.Numerics;
 using Curbside.Engine.Core;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.UI;
-using Curbside.Game.Camera;
+using Curbside.Game.Cameras;
 
 namespace Curbside.Game.Game;
 

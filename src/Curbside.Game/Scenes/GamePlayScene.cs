@@ -1,7 +1,7 @@
 using System.Numerics;
 using Curbside.Engine.Core;
 using Curbside.Engine.Rendering;
-using Curbside.Game.Camera;
+using Curbside.Game.Cameras;
 using Curbside.Game.Game;
 
 namespace Curbside.Game.Scenes;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Curbside.Engine.Core;
 using EngineCamera = Curbside.Engine.Rendering.Camera;
 
-namespace Curbside.Game.Camera;
+namespace Curbside.Game.Cameras;
 
 /// <summary>
 /// Builds the on-foot camera rig and the companions its modes hang under. The rig is a boom: the root sits

@@ -2,7 +2,7 @@ using System.Numerics;
 using Curbside.Engine.Core;
 using Curbside.Game.Game;
 
-namespace Curbside.Game.Camera;
+namespace Curbside.Game.Cameras;
 
 /// <summary>
 /// A camera that stands 10 units ahead of the rig's target, looking back at it, and swings round as the target

@@ -1,7 +1,7 @@
 using Curbside.Engine.Core;
 using PhysicsCollision = Curbside.Engine.Physics.Collision;
 
-namespace Curbside.Game.Camera;
+namespace Curbside.Game.Cameras;
 
 /// <summary>
 /// Passes the collisions of the object it sits on (the rig's target, with a rigid body) to the rig's impact

@@ -1,6 +1,6 @@
 using Curbside.Engine.Core;
 
-namespace Curbside.Game.Camera;
+namespace Curbside.Game.Cameras;
 
 /// <summary>
 /// Relays <see cref="FOV"/> to the <see cref="C_CinematicCamera"/> on this object or its nearest ancestor

@@ -1,6 +1,6 @@
 using Curbside.Engine.Core;
 
-namespace Curbside.Game.Camera;
+namespace Curbside.Game.Cameras;
 
 /// <summary>
 /// Per-target chase distance and height, which <see cref="C_Camera"/> takes when it acquires a target

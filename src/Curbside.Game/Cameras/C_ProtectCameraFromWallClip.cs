@@ -3,7 +3,7 @@ using Curbside.Engine.Core;
 using Curbside.Engine.Physics;
 using EngineCamera = Curbside.Engine.Rendering.Camera;
 
-namespace Curbside.Game.Camera;
+namespace Curbside.Game.Cameras;
 
 /// <summary>
 /// Keeps the rig's camera out of walls and props. The camera rests on the pivot's local −Z axis; each late

@@ -1,7 +1,7 @@
 using Curbside.Engine.Core;
 using Curbside.Engine.Input;
 
-namespace Curbside.Game.Camera;
+namespace Curbside.Game.Cameras;
 
 /// <summary>
 /// The desktop camera-switch control: C on the keyboard (or Y on a gamepad) steps the rig's mode cycle.

@@ -3,7 +3,7 @@ using Curbside.Engine.Core;
 using Curbside.Engine.Physics;
 using Curbside.Game.Game;
 
-namespace Curbside.Game.Camera;
+namespace Curbside.Game.Cameras;
 
 /// <summary>
 /// A roadside camera for the rig's FIXED mode: it watches the target, narrows its field of view with distance,

@@ -3,7 +3,7 @@ using Curbside.Engine.Core;
 using Curbside.Engine.Input;
 using Curbside.Engine.Packages.Joystick;
 
-namespace Curbside.Game.Camera;
+namespace Curbside.Game.Cameras;
 
 // The late step of each mode. FPS and WHEEL need none: the rig rides on the hood or wheel object.
 public sealed partial class C_Camera

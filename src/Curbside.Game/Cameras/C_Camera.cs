@@ -4,7 +4,7 @@ using Curbside.Engine.Physics;
 using Curbside.Game.Game;
 using EngineCamera = Curbside.Engine.Rendering.Camera;
 
-namespace Curbside.Game.Camera;
+namespace Curbside.Game.Cameras;
 
 /// <summary>
 /// The chase camera rig on foot: a root object carrying this component, a child <see cref="pivot"/> that takes

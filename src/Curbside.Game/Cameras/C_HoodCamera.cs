@@ -2,7 +2,7 @@ using System.Collections;
 using Curbside.Engine.Core;
 using Curbside.Engine.Physics;
 
-namespace Curbside.Game.Camera;
+namespace Curbside.Game.Cameras;
 
 /// <summary>
 /// Marks a target's hood viewpoint: in FPS mode the rig hangs here at the origin with this object's

@@ -2,7 +2,7 @@ using System.Numerics;
 using Curbside.Engine.Core;
 using Curbside.Game.Game;
 
-namespace Curbside.Game.Camera;
+namespace Curbside.Game.Cameras;
 
 // The mode cycle and the per-mode reset.
 public sealed partial class C_Camera

@@ -3,7 +3,7 @@ using Curbside.Engine.Core;
 using Curbside.Engine.UI;
 using PhysicsCollision = Curbside.Engine.Physics.Collision;
 
-namespace Curbside.Game.Camera;
+namespace Curbside.Game.Cameras;
 
 // Inputs from outside the rig: impacts relayed from the target and drags from an on-screen area.
 public sealed partial class C_Camera

@@ -2,10 +2,10 @@ using System.Numerics;
 using Curbside.Engine.Core;
 using Curbside.Engine.Physics;
 using Curbside.Engine.Rendering;
-using Curbside.Game.Camera;
-using Mode = Curbside.Game.Camera.C_Camera.CameraMode;
+using Curbside.Game.Cameras;
+using Mode = Curbside.Game.Cameras.C_Camera.CameraMode;
 
-namespace Curbside.Game.Tests.Camera;
+namespace Curbside.Game.Tests.Cameras;
 
 public class CompanionTests
 {

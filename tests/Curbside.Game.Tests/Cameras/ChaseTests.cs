@@ -2,11 +2,11 @@ using System.Numerics;
 using Curbside.Engine.Core;
 using Curbside.Engine.Input;
 using Curbside.Engine.Physics;
-using Curbside.Game.Camera;
-using Mode = Curbside.Game.Camera.C_Camera.CameraMode;
+using Curbside.Game.Cameras;
+using Mode = Curbside.Game.Cameras.C_Camera.CameraMode;
 using PhysicsCollision = Curbside.Engine.Physics.Collision;
 
-namespace Curbside.Game.Tests.Camera;
+namespace Curbside.Game.Tests.Cameras;
 
 public class ChaseTests
 {

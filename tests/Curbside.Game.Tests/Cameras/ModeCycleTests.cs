@@ -1,10 +1,10 @@
 using System.Numerics;
 using Curbside.Engine.Core;
 using Curbside.Engine.Input;
-using Curbside.Game.Camera;
-using Mode = Curbside.Game.Camera.C_Camera.CameraMode;
+using Curbside.Game.Cameras;
+using Mode = Curbside.Game.Cameras.C_Camera.CameraMode;
 
-namespace Curbside.Game.Tests.Camera;
+namespace Curbside.Game.Tests.Cameras;
 
 public class ModeCycleTests
 {

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Curbside.Engine.Core;
 using Curbside.Engine.Physics;
-using Curbside.Game.Camera;
+using Curbside.Game.Cameras;
 
-namespace Curbside.Game.Tests.Camera;
+namespace Curbside.Game.Tests.Cameras;
 
 // The rig stands at the origin facing +Z, so the camera rests on the -Z axis at the boom length.
 public class WallClipTests

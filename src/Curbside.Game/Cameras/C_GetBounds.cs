@@ -2,7 +2,7 @@ using System.Numerics;
 using Curbside.Engine.Core;
 using Curbside.Engine.Rendering;
 
-namespace Curbside.Game.Camera;
+namespace Curbside.Game.Cameras;
 
 /// <summary>Measures a model's rendered size: the box around the renderers on an object and its active
 /// descendants, trail and particle renderers left out; an empty box at the origin without any. Stateless.</summary>

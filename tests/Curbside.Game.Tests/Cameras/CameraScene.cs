@@ -2,9 +2,9 @@ using System.Numerics;
 using Curbside.Engine.Core;
 using Curbside.Engine.Input;
 using Curbside.Engine.Physics;
-using Curbside.Game.Camera;
+using Curbside.Game.Cameras;
 
-namespace Curbside.Game.Tests.Camera;
+namespace Curbside.Game.Tests.Cameras;
 
 /// <summary>A fresh world with scripted input for one camera test; frames of 0.02 s, one physics step each.</summary>
 internal sealed class CameraScene

@@ -11,14 +11,15 @@ namespace Curbside.Desktop.Rendering;
 /// frame as a PNG when asked. F3 toggles debug lines.
 /// </summary>
 /// <remarks>
-/// Create it after the window exists (it loads shaders, fonts and textures) and dispose of it before the window
-/// closes. It keeps <see cref="World.Screen"/> at the window's size and installs the fonts' text measurer in
-/// the world's UI. Main thread only, like everything raylib.
+/// Create it after the window exists (it loads shaders, fonts and textures), set it as the world's
+/// <see cref="World.Renderer"/>, and dispose of it before the window closes. It keeps <see cref="World.Screen"/>
+/// at the window's size and installs the fonts' text measurer in the world's UI: at construction when given
+/// the world, else at its first frame. It serves one world. Main thread only, like everything raylib.
 /// </remarks>
 public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 {
-    private readonly World _world;
-    private readonly RenderSystem _render;
+    private World? _world;
+    private RenderSystem? _render;
     private readonly FontSet _fonts;
     private readonly UiAtlas _atlas;
     private readonly TextureCache _textures = new();
@@ -29,21 +30,38 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private long _frame;
     private bool _disposed;
 
-    public RaylibRenderer(World world)
+    /// <summary>A renderer that binds to the world it is first asked to draw.</summary>
+    public RaylibRenderer()
     {
-        ArgumentNullException.ThrowIfNull(world);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the raylib window must be open before the renderer is made");
-        _world = world;
-        _render = RenderSystem.Of(world);
         _fonts = new FontSet();
         _atlas = new UiAtlas();
         _decals = new DecalCache(_fonts);
         _scene = new SceneDrawer(_textures, _decals, _atlas);
         _ui = new UiPainter(_atlas, _fonts, _textures);
-        world.Ui.TextMeasurer = _ui.Measurer;
         // raylib's own shape drawing (outlines) samples the atlas's white patch, so it batches with the panels.
         Raylib.SetShapesTexture(_atlas.Texture, UiAtlas.WhitePatch);
-        UpdateScreen();
+    }
+
+    /// <summary>A renderer for <paramref name="world"/>, set up at once (screen size, text metrics).</summary>
+    public RaylibRenderer(World world) : this()
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        Bind(world);
+    }
+
+    private RenderSystem Bind(World world)
+    {
+        if (_world is not null)
+        {
+            if (!ReferenceEquals(_world, world)) throw new InvalidOperationException("a renderer draws one world only");
+            return _render!;
+        }
+        _world = world;
+        _render = RenderSystem.Of(world);
+        world.Ui.TextMeasurer = _ui.Measurer;
+        UpdateScreen(world);
+        return _render;
     }
 
     /// <summary>True when no system font was found and raylib's built-in font draws the text.</summary>
@@ -62,14 +80,14 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
     public void Render(World world)
     {
+        ArgumentNullException.ThrowIfNull(world);
         if (_disposed) return;
+        var render = Bind(world);
         _frame++;
-        UpdateScreen();
-        if (world.Input.GetKeyDown(Key.F3)) _render.DebugDrawEnabled = !_render.DebugDrawEnabled;
+        UpdateScreen(world);
+        if (world.Input.GetKeyDown(Key.F3)) render.DebugDrawEnabled = !render.DebugDrawEnabled;
 
-        var __t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        var frame = _render.Prepare();
-        var __t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        var frame = render.Prepare();
         // Text textures are drawn before the frame begins: they switch render targets.
         _decals.Update(frame.Texts, _frame);
 
@@ -77,10 +95,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         var env = frame.Environment;
         Raylib.ClearBackground(ToColor(env.SkyHorizon));
         Raylib.DrawRectangleGradientV(0, 0, frame.Width, frame.Height, ToColor(env.SkyTop), ToColor(env.SkyHorizon));
-        var __t2 = System.Diagnostics.Stopwatch.GetTimestamp();
-        _scene.Draw(frame, _frame, _render.Stats, _render.DebugLines);
-        var __t3 = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (Environment.GetEnvironmentVariable("SKIP_UI") is null) _ui.Draw(world.Ui, _frame, _render.Stats);
+        _scene.Draw(frame, _frame, render.Stats, render.DebugLines);
+        _ui.Draw(world.Ui, _frame, render.Stats);
 
         if (_screenshotPath is not null)
         {
@@ -96,7 +112,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
                 ScreenshotWritten = false;
-                _world.Log.Error($"screenshot to {_screenshotPath} failed: {e.Message}");
+                world.Log.Error($"screenshot to {_screenshotPath} failed: {e.Message}");
             }
             finally
             {
@@ -104,20 +120,17 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
                 _screenshotPath = null;
             }
         }
-        var __t4 = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
-        var __t5 = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (_frame % 50 == 0) System.Console.WriteLine($"prep {(__t1-__t0)/1e6:0.00} pre {(__t2-__t1)/1e6:0.00} scene {(__t3-__t2)/1e6:0.00} ui {(__t4-__t3)/1e6:0.00} end {(__t5-__t4)/1e6:0.00}");
     }
 
-    private void UpdateScreen()
+    private static void UpdateScreen(World world)
     {
         var w = Raylib.GetScreenWidth();
         var h = Raylib.GetScreenHeight();
         if (w > 0 && h > 0)
         {
-            _world.Screen.Width = w;
-            _world.Screen.Height = h;
+            world.Screen.Width = w;
+            world.Screen.Height = h;
         }
     }
 
@@ -127,7 +140,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        if (ReferenceEquals(_world.Ui.TextMeasurer, _ui.Measurer)) _world.Ui.TextMeasurer = SimpleTextMeasurer.Instance;
+        if (_world is not null && ReferenceEquals(_world.Ui.TextMeasurer, _ui.Measurer)) _world.Ui.TextMeasurer = SimpleTextMeasurer.Instance;
         _scene.Dispose();
         _decals.Dispose();
         _textures.Dispose();

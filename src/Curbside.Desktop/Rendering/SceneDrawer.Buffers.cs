@@ -7,7 +7,7 @@ namespace Curbside.Desktop.Rendering;
 internal sealed unsafe partial class SceneDrawer
 {
     // Appends one instance (model matrix rows, colour, flags, texture transform); returns its index.
-    private int Write(in Matrix4x4 m, ColorRgba color, bool emissive, bool textured, Vector2 uvScale, Vector2 uvOffset)
+    private int Write(in Matrix4x4 m, ColorRgba color, bool emissive, bool doubleSided, Vector2 uvScale, Vector2 uvOffset)
     {
         var index = _instanceCount++;
         var need = _instanceCount * InstanceLayout.Floats;
@@ -18,12 +18,12 @@ internal sealed unsafe partial class SceneDrawer
         f[8] = m.M31; f[9] = m.M32; f[10] = m.M33; f[11] = m.M34;
         f[12] = m.M41; f[13] = m.M42; f[14] = m.M43; f[15] = m.M44;
         f[16] = color.R / 255f; f[17] = color.G / 255f; f[18] = color.B / 255f; f[19] = color.A / 255f;
-        f[20] = emissive ? 1f : 0f; f[21] = textured ? 1f : 0f; f[22] = 0f; f[23] = 0f;
+        f[20] = emissive ? 1f : 0f; f[21] = 0f; f[22] = doubleSided ? 1f : 0f; f[23] = 0f;
         f[24] = uvScale.X; f[25] = uvScale.Y; f[26] = uvOffset.X; f[27] = uvOffset.Y;
         return index;
     }
 
-    private void AddToBatch(GpuMesh mesh, uint texture, int instance, bool doubleSided, bool transparent, bool canJoin)
+    private void AddToBatch(GpuMesh mesh, uint texture, int instance, bool doubleSided, bool textured, bool canJoin)
     {
         if (canJoin && _batchCount > 0)
         {
@@ -37,7 +37,7 @@ internal sealed unsafe partial class SceneDrawer
         if (_batchCount == _batches.Length) Array.Resize(ref _batches, _batches.Length * 2);
         _batches[_batchCount++] = new Batch
         {
-            Mesh = mesh, Texture = texture, First = instance, Count = 1, DoubleSided = doubleSided, Transparent = transparent,
+            Mesh = mesh, Texture = texture, First = instance, Count = 1, DoubleSided = doubleSided, Textured = textured,
         };
     }
 
@@ -73,13 +73,14 @@ internal sealed unsafe partial class SceneDrawer
         {
             ref readonly var batch = ref _batches[b];
             var mesh = batch.Mesh;
+            _shader.Use(batch.Textured);
             if (batch.DoubleSided) Rlgl.DisableBackfaceCulling();
             Rlgl.EnableVertexArray(mesh.Vao);
             Rlgl.EnableVertexBuffer(_instanceVbo);
             var offset = batch.First * InstanceLayout.Stride;
             for (var k = 0; k < InstanceLayout.Vec4Count; k++)
                 Rlgl.SetVertexAttribute((uint)(InstanceLayout.FirstAttribute + k), 4, Rlgl.FLOAT, false, InstanceLayout.Stride, offset + k * 16);
-            Rlgl.EnableTexture(batch.Texture);
+            if (batch.Textured) Rlgl.EnableTexture(batch.Texture);
             if (mesh.Indexed) Rlgl.DrawVertexArrayElementsInstanced(0, mesh.Count, null, batch.Count);
             else Rlgl.DrawVertexArrayInstanced(0, mesh.Count, batch.Count);
             if (batch.DoubleSided) Rlgl.EnableBackfaceCulling();
@@ -103,8 +104,8 @@ internal sealed unsafe partial class SceneDrawer
         var shadows = frame.Shadows;
         if (shadows.Length == 0) return;
         Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(_atlas.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(_atlas.Texture.Id);
         Span<float> us = [0.5f, 0.75f, 0.75f, 1f];
         Span<float> vs = [0f, 0.5f, 0.5f, 1f];
         Span<float> xs = stackalloc float[4];

@@ -19,6 +19,9 @@ internal sealed unsafe partial class SceneDrawer : IDisposable
     private readonly DecalCache _decals;
     private readonly UiAtlas _atlas;
 
+    // Renderers wider than this (half-diagonal, world units) count as ground-sized and are drawn last.
+    private const float LargeExtent = 15f;
+
     private float[] _instances = new float[InstanceLayout.Floats * 512];
     private uint _instanceVbo;
     private int _gpuCapacity;
@@ -39,7 +42,7 @@ internal sealed unsafe partial class SceneDrawer : IDisposable
         public int First;
         public int Count;
         public bool DoubleSided;
-        public bool Transparent;
+        public bool Textured;
     }
 
     public SceneDrawer(TextureCache textures, DecalCache decals, UiAtlas atlas)
@@ -79,18 +82,17 @@ internal sealed unsafe partial class SceneDrawer : IDisposable
         Rlgl.SetVertexAttributeDefault(InstanceLayout.ColorAttribute, &white, (int)ShaderAttributeDataType.Vec4, 4);
 
         Rlgl.DisableColorBlend();
-        if (Environment.GetEnvironmentVariable("SKIP_OPAQUE") is null) DrawBatches(0, opaqueBatches, stats);
+        DrawBatches(0, opaqueBatches, stats);
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         DrawBatches(decalStart, transparentStart, stats);
         EndShaderPass();
 
-        if (Environment.GetEnvironmentVariable("SKIP_SHADOWS") is null) DrawShadows(frame, stats);
+        DrawShadows(frame, stats);
 
         if (_batchCount > transparentStart)
         {
-            _shader.Begin(frame);
-            Rlgl.SetVertexAttributeDefault(InstanceLayout.ColorAttribute, &white, (int)ShaderAttributeDataType.Vec4, 4);
+            _shader.Reset();
             DrawBatches(transparentStart, _batchCount, stats);
             EndShaderPass();
         }
@@ -113,6 +115,7 @@ internal sealed unsafe partial class SceneDrawer : IDisposable
         var items = frame.Opaque;
         var n = items.Length;
         EnsureItems(n);
+        var depthScale = MathF.Max(1f, frame.Camera?.FarClipPlane ?? 1000f);
         for (var i = 0; i < n; i++)
         {
             ref readonly var it = ref items[i];
@@ -120,7 +123,12 @@ internal sealed unsafe partial class SceneDrawer : IDisposable
             var tex = TextureOf(it.Material, frameNo);
             _itemMesh[i] = mesh;
             _itemTexture[i] = tex;
-            _keys[i] = (it.Material.DoubleSided ? 1UL << 63 : 0UL) | ((ulong)(tex & 0x3FFFFF) << 40) | ((ulong)mesh.Id << 16);
+            // Batches by texture and mesh; inside a batch near to far, and ground-sized pieces after the rest, so
+            // the depth test spares the rasteriser the pixels that nearer things cover.
+            var large = it.Renderer.Bounds.Extents.LengthSquared() > LargeExtent * LargeExtent;
+            var depth = (ulong)(Math.Clamp(it.Depth / depthScale, 0f, 1f) * 65535f);
+            _keys[i] = (it.Material.DoubleSided ? 1UL << 63 : 0UL) | (large ? 1UL << 62 : 0UL)
+                       | ((ulong)(tex & 0x3FFFFF) << 40) | ((ulong)mesh.Id << 16) | depth;
             _order[i] = i;
         }
         Array.Sort(_keys, _order, 0, n);
@@ -128,9 +136,10 @@ internal sealed unsafe partial class SceneDrawer : IDisposable
         {
             var i = _order[k];
             ref readonly var it = ref items[i];
-            var first = Write(it.World, it.Material.Color, it.Material.Emissive, it.Material.Texture is not null, it.Material.TextureScale, it.Material.TextureOffset);
-            AddToBatch(_itemMesh[i], _itemTexture[i], first, it.Material.DoubleSided, transparent: false,
-                canJoin: k > 0 && _keys[k] == _keys[k - 1]);
+            var m = it.Material;
+            var first = Write(it.World, m.Color, m.Emissive, m.DoubleSided, m.TextureScale, m.TextureOffset);
+            AddToBatch(_itemMesh[i], _itemTexture[i], first, m.DoubleSided, m.Texture is not null,
+                canJoin: k > 0 && _keys[k] >> 16 == _keys[k - 1] >> 16);
         }
         return _batchCount;
     }
@@ -147,8 +156,8 @@ internal sealed unsafe partial class SceneDrawer : IDisposable
             if (tex == 0) continue;
             var size = t.Size;
             var world = Matrix4x4.CreateScale(size.X, size.Y, 1f) * t.Transform.LocalToWorldMatrix;
-            var first = Write(world, t.Color, t.Emissive, true, Vector2.One, Vector2.Zero);
-            AddToBatch(quad, tex, first, false, transparent: true, canJoin: false);
+            var first = Write(world, t.Color, t.Emissive, false, Vector2.One, Vector2.Zero);
+            AddToBatch(quad, tex, first, false, textured: true, canJoin: false);
         }
     }
 
@@ -163,9 +172,10 @@ internal sealed unsafe partial class SceneDrawer : IDisposable
             ref readonly var it = ref items[i];
             var mesh = _meshes.Get(it.Mesh, frameNo);
             var tex = TextureOf(it.Material, frameNo);
-            var first = Write(it.World, it.Material.Color, it.Material.Emissive, it.Material.Texture is not null, it.Material.TextureScale, it.Material.TextureOffset);
-            var join = i > 0 && mesh == lastMesh && tex == lastTex && it.Material.DoubleSided == lastDouble;
-            AddToBatch(mesh, tex, first, it.Material.DoubleSided, transparent: true, canJoin: join);
+            var m = it.Material;
+            var first = Write(it.World, m.Color, m.Emissive, m.DoubleSided, m.TextureScale, m.TextureOffset);
+            var join = i > 0 && mesh == lastMesh && tex == lastTex && m.DoubleSided == lastDouble;
+            AddToBatch(mesh, tex, first, m.DoubleSided, m.Texture is not null, canJoin: join);
             lastMesh = mesh;
             lastTex = tex;
             lastDouble = it.Material.DoubleSided;

@@ -22,8 +22,8 @@ internal sealed unsafe class UiAtlas : IDisposable
             var dy = y + 0.5f - DiscRadius;
             var d = MathF.Sqrt(dx * dx + dy * dy);
             Put(pixels, x, y, Math.Clamp(DiscRadius - d + 0.5f, 0f, 1f));
-            // Soft disc: solid to almost half the radius, easing out to nothing at the rim.
-            var t = Math.Clamp((d / DiscRadius - 0.45f) / 0.55f, 0f, 1f);
+            // Soft disc: solid to half the radius, easing out to nothing at the rim.
+            var t = Math.Clamp((d / DiscRadius - 0.5f) / 0.5f, 0f, 1f);
             Put(pixels, Size + x, y, 1f - t * t * (3f - 2f * t));
         }
         fixed (byte* p = pixels)

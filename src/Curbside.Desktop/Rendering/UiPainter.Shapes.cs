@@ -10,6 +10,8 @@ internal sealed partial class UiPainter
     private const float AtlasWidth = UiAtlas.Size * 2f;
     private const float AtlasHeight = UiAtlas.Size;
 
+    // Counts texture switches. Drawing code calls Rlgl.Begin before Rlgl.SetTexture: a change of primitive
+    // mode starts a batch entry with the default texture, which would drop a texture set before it.
     private void Use(uint texture)
     {
         if (texture == _texture) return;
@@ -40,8 +42,8 @@ internal sealed partial class UiPainter
     private void Nine(Rect r, float radius, float atlasX, ColorRgba color)
     {
         Use(atlas.Texture.Id);
-        Rlgl.SetTexture(atlas.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(atlas.Texture.Id);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Span<float> xs = [r.X, r.X + radius, r.XMax - radius, r.XMax];
         Span<float> ys = [r.Y, r.Y + radius, r.YMax - radius, r.YMax];
@@ -62,8 +64,8 @@ internal sealed partial class UiPainter
     private void Textured(uint texture, Rect r, Rect uv, ColorRgba color)
     {
         Use(texture);
-        Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(texture);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Quad(r.X, r.Y, r.XMax, r.YMax, uv.X, uv.Y, uv.XMax, uv.YMax);
         Rlgl.End();
@@ -74,8 +76,8 @@ internal sealed partial class UiPainter
     {
         if (points.Length < 3) return;
         Use(texture);
-        Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         var white = UiAtlas.WhitePatch;
         var wu = (white.X + white.Width * 0.5f) / AtlasWidth;
@@ -119,8 +121,8 @@ internal sealed partial class UiPainter
         var tw = (float)face.Font.Texture.Width;
         var th = (float)face.Font.Texture.Height;
         Use(face.TextureId);
-        Rlgl.SetTexture(face.TextureId);
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(face.TextureId);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (var i = 0; i < text.Length; i++)
         {

@@ -12,7 +12,9 @@ public sealed partial class NavigationWorld
     /// Z; <paramref name="min"/>'s Y is the ground height): every enabled, solid collider without a rigid body
     /// on <see cref="StaticLayerMask"/> whose box reaches into the band from <see cref="ObstacleMinHeight"/>
     /// to <see cref="ObstacleMaxHeight"/> above the ground blocks its footprint. Moving things (rigid bodies)
-    /// are left to their <see cref="NavMeshObstacle"/>. Start-up work: allocates the grids.
+    /// are left to their <see cref="NavMeshObstacle"/>. Call it once the level's colliders are live, from a
+    /// level component's start-up hook; a bake made in the frame a new scene arrives serves that scene.
+    /// Start-up work: allocates the grids.
     /// </summary>
     public void Bake(Vector3 min, Vector3 max)
     {

@@ -17,7 +17,8 @@ public sealed partial class NavigationWorld : IWorldModule
     private readonly NavPathfinder?[] _finders = new NavPathfinder?[2];
     private readonly List<NavMeshObstacle> _obstacles = new();
     private readonly List<NavMeshAgent> _agents = new();
-    private Scene? _bakedFor;
+    private Scene? _lastScene;
+    private bool _bakedThisFrame;
 
     private NavigationWorld(World world) => _world = world;
 
@@ -81,7 +82,6 @@ public sealed partial class NavigationWorld : IWorldModule
     {
         _grids[0] = _grids[1] = null;
         _finders[0] = _finders[1] = null;
-        _bakedFor = null;
         Generation++;
     }
 
@@ -93,7 +93,16 @@ public sealed partial class NavigationWorld : IWorldModule
 
     void IWorldModule.EndFrame(World world)
     {
-        if (_grids[0] is not null && !ReferenceEquals(_bakedFor, world.ActiveScene)) Clear();
+        var active = world.ActiveScene;
+        if (ReferenceEquals(active, _lastScene))
+        {
+            _bakedThisFrame = false;
+            return;
+        }
+        // Another scene came in. A bake made during this frame was its builder's; an older one is stale.
+        _lastScene = active;
+        if (_grids[0] is not null && !_bakedThisFrame) Clear();
+        _bakedThisFrame = false;
     }
 
     internal void Register(NavMeshAgent agent)
@@ -123,7 +132,8 @@ public sealed partial class NavigationWorld : IWorldModule
         _grids[0] = walker;
         _grids[1] = car;
         _finders[0] = _finders[1] = null;
-        _bakedFor = _world.ActiveScene;
+        _lastScene ??= _world.ActiveScene;
+        _bakedThisFrame = true;
         Generation++;
         for (var i = 0; i < _obstacles.Count; i++) _obstacles[i].ApplyCarves(this);
     }

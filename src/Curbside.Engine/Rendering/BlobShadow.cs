@@ -15,11 +15,12 @@ public sealed class BlobShadow : Component, IRegistered
 
     int IRegistered.RegistrySlot { get => _registrySlot; set => _registrySlot = value; }
 
-    /// <summary>Width (across the object) and length (along its forward axis) in world units.</summary>
+    /// <summary>Width (across the object) and length (along its forward axis) in world units. The edge is soft, so
+    /// make it a good half metre larger than the footprint: a 1.8 × 4 m car looks right with 2.8 × 5.2.</summary>
     public Vector2 Size { get; set; } = new(1f, 1f);
 
     /// <summary>Darkness at the centre, 0 to 1.</summary>
-    public float Opacity { get; set; } = 0.6f;
+    public float Opacity { get; set; } = 0.7f;
 
     /// <summary>World height of the ground the shadow lies on.</summary>
     public float GroundHeight { get; set; }

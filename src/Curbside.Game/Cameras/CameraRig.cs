@@ -113,24 +113,24 @@ public static class CameraRig
 
     /// <summary>
     /// Adds a cinematic camera (CINEMATIC mode) as a child "CinematicCamera" of <paramref name="parent"/> (a
-    /// hotel's environment root). It keeps 10 units ahead of the target looking back; the rig hangs under its
-    /// "Pivot", raised 2.5 and tilted 8° down so the shot looks down on the target from the end of the boom,
-    /// at a narrow <paramref name="fieldOfView"/> relayed by <see cref="C_FOVForCinematicCamera"/>. The rig
-    /// takes the first active one of the scene.
+    /// hotel's environment root). It keeps 10 units ahead of the target looking back. Its "Pivot" is set
+    /// forward by the boom, so the lens itself stands at the cinematic camera, 2.2 up and tilted 10° down,
+    /// and the wall-clip cast runs from the pivot back to it; the narrow <paramref name="fieldOfView"/> is
+    /// relayed by <see cref="C_FOVForCinematicCamera"/>. The rig takes the first active one of the scene.
     /// </summary>
     public static C_CinematicCamera AddCinematicCamera(SceneObject parent, float fieldOfView = 35f)
     {
         ArgumentNullException.ThrowIfNull(parent);
         var o = parent.CreateChild("CinematicCamera");
         // Built inactive so the component wakes with its pivot already set and makes no default one.
-        var wasActive = o.ActiveSelf;
         o.SetActive(false);
         var cinematic = o.AddComponent<C_CinematicCamera>();
         var pivot = o.CreateChild("Pivot");
-        pivot.Transform.SetLocalPositionAndRotation(new Vector3(0f, 2.5f, 0f), QuaternionX.Euler(8f, 0f, 0f));
+        var tilt = QuaternionX.Euler(10f, 0f, 0f);
+        pivot.Transform.SetLocalPositionAndRotation(new Vector3(0f, 2.2f, 0f) + Vector3.Transform(new Vector3(0f, 0f, BoomLength), tilt), tilt);
         cinematic.pivot = pivot;
         pivot.AddComponent<C_FOVForCinematicCamera>().FOV = fieldOfView;
-        o.SetActive(wasActive);
+        o.SetActive(true);
         return cinematic;
     }
 

@@ -25,11 +25,12 @@ public sealed partial class LevelLayout
 
     public static readonly Vector3 PickUpCornerSize = new(0.4f, 1.2f, 0.4f);
 
-    /// <summary>The front and rear end triggers in the bay's axes: the car's nose marker must lie in the front
-    /// one and its tail marker in the rear one, which allows about half a metre either way.</summary>
-    public static readonly Vector3 PickUpFrontEnd = new(0f, 0.75f, 2.2f);
-    public static readonly Vector3 PickUpBackEnd = new(0f, 0.75f, -2.2f);
-    public static readonly Vector3 PickUpEndSize = new(1.6f, 1.5f, 1f);
+    /// <summary>The front and rear end triggers in the bay's axes: the car's front marker must lie in the front
+    /// one and its rear marker in the rear one. The markers sit 0.4 m inside the bumpers, 1.6 to 2.1 m from
+    /// the middle depending on the body, so every body fits within about 0.6 m of the bay's middle.</summary>
+    public static readonly Vector3 PickUpFrontEnd = new(0f, 0.75f, 1.85f);
+    public static readonly Vector3 PickUpBackEnd = new(0f, 0.75f, -1.85f);
+    public static readonly Vector3 PickUpEndSize = new(1.6f, 1.5f, 1.5f);
 
     /// <summary>The numbered bay's trigger covers its middle, so a car has to stand in the bay to match it.</summary>
     public Vector3 BayTriggerSize => new(BayWidth * 0.4f, 2f, BayDepth * 0.45f);

@@ -61,8 +61,9 @@ public sealed partial class LevelLayout
             var pos = new Vector3(x0 + col * BayWidth, 0f, row == 0 ? northRowZ : southRowZ);
             // Cars nose in: the north row faces north (yaw 0), the south row faces south.
             var yaw = row == 0 ? 0f : 180f;
-            // Parked cars are spread evenly between the numbered bays, so a guest's bay may lie between them.
-            var parked = level.ParkedCars > 0 && (i + 1) * level.ParkedCars / total > i * level.ParkedCars / total;
+            // Parked cars are spread evenly along both rows, so a guest's bay may lie between them.
+            var j = row * perRow + col;
+            var parked = level.ParkedCars > 0 && (j + 1) * level.ParkedCars / total > j * level.ParkedCars / total;
             var number = parked ? 0 : level.CarNumbers[numbered++];
             bays.Add(new BaySlot(pos, yaw, number, IsParkedCar: parked));
         }

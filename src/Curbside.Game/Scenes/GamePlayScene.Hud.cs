@@ -29,23 +29,27 @@ internal static partial class GamePlayScene
         Ui.Image(badge, ColorRgba.White, 0f, GameArt.ButtonFace(ButtonColor.Purple, 230, 88));
         lm.LevelNo_Display = Ui.Text(Ui.Box(badge, "LevelNo", Ui.TopLeft, Vector2.Zero, new Vector2(230f, 80f)), "Lv. 1", 46f, ColorRgba.White,
             TextAlign.MiddleCenter, shadow: true);
-        lm.MyBalance_Display = Ui.Counter(hud, "Coins", GameArt.Coin, Ui.TopLeft, new Vector2(300f, 40f), new Vector2(260f, 80f));
-        lm.MyStars_Display = Ui.Counter(hud, "Stars", GameArt.StarFilled, Ui.TopLeft, new Vector2(590f, 40f), new Vector2(220f, 80f));
+        lm.MyBalance_Display = Ui.Counter(hud, "Coins", GameArt.Coin, Ui.TopRight, new Vector2(-390f, 44f), new Vector2(240f, 80f));
+        lm.MyStars_Display = Ui.Counter(hud, "Stars", GameArt.StarFilled, Ui.TopRight, new Vector2(-180f, 44f), new Vector2(190f, 80f));
 
-        var clock = Ui.Box(hud, "TimeDown", Ui.TopCenter, new Vector2(-180f, 28f), new Vector2(320f, 110f), Ui.TopCenter);
+        var clock = Ui.Box(hud, "TimeDown", Ui.TopCenter, new Vector2(-155f, 28f), new Vector2(290f, 110f), Ui.TopCenter);
         ClockFace(clock);
-        Ui.Text(clock, "Caption", "TIME LEFT", 24f, new ColorRgba(200, 210, 240), Ui.TopCenter, new Vector2(0f, 8f), new Vector2(300f, 30f));
+        Ui.Text(clock, "Caption", "TIME LEFT", 24f, new ColorRgba(200, 210, 240), Ui.TopCenter, new Vector2(0f, 8f), new Vector2(270f, 30f));
         lm.TimeDown_Display = Ui.Text(clock, "Clock", "00:00", 64f, Palette.GoldLight, Ui.TopCenter, new Vector2(0f, 34f), new Vector2(300f, 72f),
             TextAlign.MiddleCenter, shadow: true);
         lm.TimeDown = clock;
 
-        var tasks = Ui.Box(hud, "TaskDown", Ui.TopCenter, new Vector2(180f, 28f), new Vector2(320f, 110f), Ui.TopCenter);
+        var tasks = Ui.Box(hud, "TaskDown", Ui.TopCenter, new Vector2(155f, 28f), new Vector2(290f, 110f), Ui.TopCenter);
         ClockFace(tasks);
-        Ui.Text(tasks, "Caption", "GUESTS TO SERVE", 24f, new ColorRgba(200, 210, 240), Ui.TopCenter, new Vector2(0f, 8f), new Vector2(300f, 30f));
+        Ui.Text(tasks, "Caption", "GUESTS TO SERVE", 24f, new ColorRgba(200, 210, 240), Ui.TopCenter, new Vector2(0f, 8f), new Vector2(270f, 30f));
         Ui.Picture(tasks, "Icon", GameArt.Car, Ui.TopCenter, new Vector2(-60f, 40f), new Vector2(120f, 62f));
         lm.Car_Task = Ui.Text(tasks, "Count", "0", 64f, ColorRgba.White, Ui.TopCenter, new Vector2(70f, 34f), new Vector2(120f, 72f),
             TextAlign.MiddleCenter, shadow: true);
         lm.TaskDown = tasks;
+        // A level with only one of the two counters shows it in the middle.
+        var pair = hud.AddComponent<CenterLonePair>();
+        pair.First = Ui.Rect(clock);
+        pair.Second = Ui.Rect(tasks);
 
         Ui.IconButton(hud, "Pause", GameArt.Pause, ButtonColor.Blue, Ui.TopRight, new Vector2(-40f, 30f), 120f, lm.Pause);
 

@@ -109,6 +109,7 @@ internal static partial class GamePlayScene
         lm.CurrentTime = TimeRow(block, "CurrentTime", "Time left", 0);
         lm.PreviousTime = TimeRow(block, "PreviousTime", "Best time left", 1);
         lm.TotalTime = TimeRow(block, "TotalTime", "Level time", 2);
+        card.AddComponent<TimedLevelOnly>().Target = block;
     }
 
     private static Label TimeRow(SceneObject block, string name, string caption, int row)

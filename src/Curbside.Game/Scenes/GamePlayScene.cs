@@ -1,6 +1,7 @@
 using System.Numerics;
 using Curbside.Engine.Core;
 using Curbside.Engine.Rendering;
+using Curbside.Game.Art.Models;
 using Curbside.Game.Cameras;
 using Curbside.Game.Game;
 
@@ -44,18 +45,18 @@ internal static partial class GamePlayScene
         // Until it has a target to follow the rig looks at the hotel front from the valet's start.
         rig.Transform.SetPositionAndRotation(new Vector3(-3f, 2.5f, 12f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.2f));
         lm.c_Camera = rig;
+        lm.Shirts = ShirtCatalog.Materials();
         GameplayContent.Build(scene, lm);
         yield return 0.4f;
 
-        lm.Shirts = ShirtCatalog.Materials();
-        var valet = scene.CreateTemplate("Valet");
-        ValetModel.Build(valet, lm.Shirts[0]!);
-        lm.ValetDriver = [valet];
+        // The level content may bring its own valet; otherwise the plain figure walks the level.
+        if (lm.ValetDriver.Length == 0) lm.ValetDriver = [HumanoidModel.CreateValetTemplate(scene, lm.Shirts[0])];
         yield return 0.5f;
 
         var canvas = Ui.Canvas(scene, "GameplayCanvas", 0);
         BuildHud(canvas, lm);
         BuildControls(canvas, lm);
+        Valet.ValetSceneSetup.Build(scene, lm);
         yield return 0.65f;
         BuildBlockerAndStart(canvas, lm);
         BuildPopups(canvas, lm, self);

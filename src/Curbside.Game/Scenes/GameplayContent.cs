@@ -14,7 +14,7 @@ public static class GameplayContent
     public const int HotelCount = 5;
 
     /// <summary>The content builder of the gameplay scenes; replace it to bring the real levels.</summary>
-    public static ILevelContent Provider { get; set; } = new PlaceholderLevelContent();
+    public static ILevelContent Provider { get; set; } = new Valet.Levels.ValetLevelContent();
 
     public static void Build(Scene scene, LevelManager levelManager)
     {

@@ -3,6 +3,7 @@ using Curbside.Engine.Core;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.UI;
 using Curbside.Game.Art;
+using Curbside.Game.Art.Models;
 using Curbside.Game.Game;
 
 namespace Curbside.Game.Scenes;
@@ -19,7 +20,7 @@ internal static class InventoryScene
         var lm = SceneCommon.Controller(scene, GameArt.MusicMenu);
         lm.IsInventory = true;
         lm.IsOneSided = true;
-        SceneCommon.CameraAndLight(scene, new Vector3(0f, 1.35f, -4.4f), new Vector3(0f, 1.05f, 0f), 42f);
+        SceneCommon.CameraAndLight(scene, new Vector3(0f, 1.3f, -6.2f), new Vector3(0f, 0.55f, 0f), 42f);
         lm.Shirts = ShirtCatalog.Materials();
         BuildRoom(scene, lm);
         yield return 0.4f;
@@ -91,7 +92,7 @@ internal static class InventoryScene
         var valet = stand.CreateChild("Valet");
         valet.Transform.LocalPosition = new Vector3(0f, 0.16f, 0f);
         valet.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-        ValetModel.Build(valet, lm.Shirts[0]!);
+        HumanoidModel.Build(valet, HumanoidModel.Looks.Valet, lm.Shirts[0]);
         lm.Player = valet;
     }
 

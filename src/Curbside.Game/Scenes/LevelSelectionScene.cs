@@ -76,7 +76,7 @@ internal static class LevelSelectionScene
     internal static void TopBar(SceneObject panel, LevelManager lm, string title)
     {
         Ui.IconButton(panel, "Home", GameArt.Home, ButtonColor.Blue, Ui.TopLeft, new Vector2(40f, 30f), 120f, () => lm.PlayNext(0));
-        Ui.Text(panel, "Title", title, 84f, ColorRgba.White, Ui.TopCenter, new Vector2(0f, 30f), new Vector2(1000f, 120f), TextAlign.MiddleCenter, shadow: true);
+        Ui.TitleRibbon(panel, title, ButtonColor.Purple);
         lm.MyBalance_Display = Ui.Counter(panel, "Coins", GameArt.Coin, Ui.TopRight, new Vector2(-300f, 46f), new Vector2(260f, 84f));
         lm.MyStars_Display = Ui.Counter(panel, "Stars", GameArt.StarFilled, Ui.TopRight, new Vector2(-40f, 46f), new Vector2(220f, 84f));
     }
@@ -113,7 +113,7 @@ internal static class LevelSelectionScene
         var (light, mid, dark) = Palette.Hotels[hotel];
         var tray = Ui.Box(panel, "Tray_" + hotel, Ui.Center, new Vector2(0f, 10f), new Vector2(1460f, 640f), Ui.Center);
         var content = Ui.Fill(tray, "Content");
-        var bg = Ui.Image(content, new ColorRgba(255, 255, 255, 240), 48f);
+        var bg = Ui.Image(content, ColorRgba.White, 48f);
         bg.Shadow = true;
         var header = Ui.Box(content, "Header", Ui.TopLeft, Vector2.Zero, new Vector2(1460f, 150f));
         Ui.Image(header, mid, 48f);

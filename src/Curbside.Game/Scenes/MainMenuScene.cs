@@ -33,7 +33,7 @@ internal static class MainMenuScene
         yield return 0.2f;
 
         var canvas = Ui.Canvas(scene, "Canvas", 0);
-        SceneCommon.Backdrop(canvas, 0, 90);
+        SceneCommon.Backdrop(canvas, 0, 110);
         BuildMenu(canvas, lm);
         yield return 0.5f;
         BuildMoreGames(canvas, lm);
@@ -56,7 +56,7 @@ internal static class MainMenuScene
     {
         var menu = Ui.Fill(canvas, "Panel_Menu");
         lm.MyBalance_Display = Ui.Counter(menu, "Coins", GameArt.Coin, Ui.TopLeft, new Vector2(60f, 40f), new Vector2(300f, 84f));
-        lm.MyStars_Display = Ui.Counter(menu, "Stars", GameArt.StarFilled, Ui.TopLeft, new Vector2(400f, 40f), new Vector2(260f, 84f));
+        lm.MyStars_Display = Ui.Counter(menu, "Stars", GameArt.StarFilled, Ui.TopLeft, new Vector2(420f, 40f), new Vector2(240f, 84f));
         Ui.IconButton(menu, "Settings", GameArt.Settings, ButtonColor.Blue, Ui.TopRight, new Vector2(-50f, 30f), 120f, lm.Setting);
 
         var title = Ui.Text(menu, "Title", "CURBSIDE", 170f, ColorRgba.White, Ui.TopCenter, new Vector2(0f, 150f), new Vector2(1200f, 200f),

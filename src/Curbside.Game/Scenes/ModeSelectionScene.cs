@@ -27,7 +27,7 @@ internal static class ModeSelectionScene
         SceneCommon.Backdrop(canvas, 1, 130);
         var panel = Ui.Fill(canvas, "Panel_Modes");
         Ui.IconButton(panel, "Back", GameArt.Home, ButtonColor.Blue, Ui.TopLeft, new Vector2(40f, 30f), 120f, () => mode.LoadScene(0));
-        Ui.Text(panel, "Title", "Choose a Mode", 84f, ColorRgba.White, Ui.TopCenter, new Vector2(0f, 30f), new Vector2(1000f, 120f), TextAlign.MiddleCenter, shadow: true);
+        Ui.TitleRibbon(panel, "Choose a Mode", ButtonColor.Purple);
         mode.Mode =
         [
             ModeCard(panel, mode, 0, "Career", "25 levels in five hotels.\nEarn stars, open new hotels.", ButtonColor.Green, GameArt.HotelBadge(0), -380f),

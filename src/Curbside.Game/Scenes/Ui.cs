@@ -108,13 +108,16 @@ internal static class Ui
             var x = hasCaption ? size.Y * 0.22f + iconSize * 0.5f : size.X * 0.5f;
             Picture(o, "Icon", icon!, TopLeft, new Vector2(x, faceHeight * 0.5f), new Vector2(iconSize, iconSize)).RectTransform.Pivot = Center;
         }
+        // Light grey faces take dark ink; the bright ones white text with a shadow.
+        var light = color == ButtonColor.Grey;
         if (hasCaption)
         {
             var left = hasIcon ? size.Y * 0.22f + iconSize + 8f : 24f;
             var label = Text(Box(o, "Caption", TopLeft, new Vector2(left, 0f), new Vector2(size.X - left - 24f, faceHeight)),
-                caption, text, ColorRgba.White, TextAlign.MiddleCenter, shadow: true);
+                caption, text, light ? Palette.Ink : ColorRgba.White, TextAlign.MiddleCenter, shadow: !light);
             label.RaycastTarget = false;
         }
+        if (light && hasIcon) o.FindChild("Icon")!.GetComponent<Image>()!.Color = Palette.Ink;
         return button;
     }
 
@@ -122,6 +125,15 @@ internal static class Ui
     public static Button IconButton(SceneObject parent, string name, Sprite icon, ButtonColor color, Vector2 anchor, Vector2 position, float size,
         Action? onClick, Vector2? pivot = null)
         => Button(parent, name, "", color, anchor, position, new Vector2(size, size), onClick, icon, 0f, pivot);
+
+    /// <summary>A screen title on a coloured ribbon, centred at the top of <paramref name="parent"/>.</summary>
+    public static Label TitleRibbon(SceneObject parent, string title, ButtonColor color, float y = 28f)
+    {
+        var width = MathF.Max(560f, title.Length * 46f + 140f);
+        var band = Box(parent, "Title", TopCenter, new Vector2(0f, y), new Vector2(width, 130f), TopCenter);
+        Image(band, ColorRgba.White, 0f, GameArt.ButtonFace(color, (int)width, 130));
+        return Text(Box(band, "Text", TopLeft, Vector2.Zero, new Vector2(width, 117f)), title, 70f, ColorRgba.White, TextAlign.MiddleCenter, shadow: true);
+    }
 
     /// <summary>A white rounded card with a coloured title ribbon across its top edge.</summary>
     public static SceneObject Card(SceneObject parent, string name, string title, ButtonColor ribbon, Vector2 size, Vector2? position = null)

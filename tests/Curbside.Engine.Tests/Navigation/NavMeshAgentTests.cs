@@ -110,4 +110,34 @@ public sealed class NavMeshAgentTests
         obstacle.Enabled = false;
         Assert.True(nav.GetGrid(NavAgentType.Walker).IsWalkable(new Vector3(5f, 0f, 0f)));
     }
+
+    private sealed class BakeOnStart : Component
+    {
+        protected override void Start() => NavigationWorld.Of(World).Bake(new Vector3(-10f, 0f, -10f), new Vector3(10f, 0f, 10f));
+    }
+
+    [Fact]
+    public void Each_scene_gets_its_own_walkable_area()
+    {
+        using var world = TestWorld.Create();
+        world.Scenes.Register(0, "walled", s =>
+        {
+            var wall = s.CreateObject("wall");
+            wall.AddComponent<BoxCollider>().Size = new Vector3(4f, 2f, 4f);
+            s.CreateObject("level").AddComponent<BakeOnStart>();
+            return null;
+        });
+        world.Scenes.Register(1, "open", _ => null);
+        var nav = NavigationWorld.Of(world);
+        world.Scenes.LoadSceneNow(0);
+        world.RunFrames(2, 0.02f);
+        var walled = nav.GetGrid(NavAgentType.Walker);
+        Assert.False(walled.IsWalkable(Vector3.Zero));
+        Assert.Equal(new Vector3(-10f, 0f, -10f), walled.Origin);
+
+        world.Scenes.LoadScene(1);
+        world.RunFrames(2, 0.02f);
+        Assert.False(nav.IsBaked);
+        Assert.True(nav.GetGrid(NavAgentType.Walker).IsWalkable(Vector3.Zero));
+    }
 }

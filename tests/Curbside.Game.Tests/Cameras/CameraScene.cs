@@ -64,11 +64,3 @@ internal sealed class CameraScene
         return (rig, clip, rig.Cam!.Transform);
     }
 }
-
-/// <summary>A random source that plays back fixed values.</summary>
-internal sealed class ScriptedRandom(params double[] values) : Random
-{
-    private int _next;
-
-    public override double NextDouble() => values[_next++ % values.Length];
-}

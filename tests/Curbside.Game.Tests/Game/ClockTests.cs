@@ -8,12 +8,21 @@ namespace Curbside.Game.Tests.Game;
 
 public class ClockTests
 {
-    // A running level: instructions seen, countdown over, Start pressed.
+    // A level in its countdown (instructions seen) with a 4:00 clock and two guests to serve; no guest cars
+    // arrive (an empty number pool stops the dispatch), so only the clock and the task count decide.
     private static LevelManager Running(GameWorld g, int level = 0)
     {
         g.Prefs.SetInt("HowToPlay", 1);
         g.Prefs.SetInt("MySelected_Level", level);
-        return g.Open(1);
+        var lm = g.Open(1);
+        var s = lm.LevelSettings!;
+        s.is_TimeBased = true;
+        s.is_TaskBased = true;
+        s.Total_minutes = 4f;
+        s.Total_seconds = 0f;
+        s.Task = 2;
+        lm.CarId.Clear();
+        return lm;
     }
 
     private static void PressStart(GameWorld g, LevelManager lm)

@@ -57,7 +57,7 @@ public class SceneBuildTests
     }
 
     [Fact]
-    public void The_gameplay_content_stands_25_levels_with_settings_and_5_hotels_under_their_containers()
+    public void The_gameplay_content_stands_25_named_levels_with_settings_and_5_hotels_under_their_containers()
     {
         using var g = new GameWorld();
         var lm = g.Build(1);
@@ -67,11 +67,10 @@ public class SceneBuildTests
         {
             var level = lm.Levels_Container.GetChild(i).SceneObject;
             Assert.Equal("Level_" + i, level.Name);
-            var s = level.GetComponent<Level_Settings>()!;
-            Assert.Equal(4, s.Destinations.Count);
+            var s = level.GetComponent<Level_Settings>();
+            Assert.NotNull(s);
             Assert.NotNull(s.PlayerPosition);
-            Assert.NotNull(s.CarPosition);
-            Assert.True(s.Task >= 1 && s.Total_minutes >= 1f, $"level {i}");
+            Assert.True(s.is_TimeBased || s.is_TaskBased, $"level {i} ends somehow");
         }
         Assert.Single(lm.ValetDriver);
         Assert.False(lm.ValetDriver[0]!.IsLive, "the valet is a template, not part of the live scene");
@@ -98,5 +97,30 @@ public class SceneBuildTests
         Assert.Equal(scene, g.SceneIndex);
         Assert.True(seen.Distinct().Count() >= 3, "the build is spread over several frames");
         Assert.Contains(0.9f, seen.Select(p => MathF.Round(p, 3)));
+    }
+}
+
+public class PlaceholderContentTests
+{
+    [Fact]
+    public void Placeholder_levels_follow_the_conventions_and_grow_harder_by_hotel()
+    {
+        using var g = new GameWorld();
+        var levels = g.World.CreateObject("Levels").Transform;
+        var hotels = g.World.CreateObject("Hotels").Transform;
+        new PlaceholderLevelContent().Build(g.World.ActiveScene, null!, levels, hotels);
+        LevelAuthoring.Apply(levels);
+        Assert.Equal(25, levels.ChildCount);
+        Assert.Equal(5, hotels.ChildCount);
+        var settings = levels.Children.Select(t => t.SceneObject.GetComponent<Level_Settings>()!).ToList();
+        Assert.All(settings, s =>
+        {
+            Assert.Equal(4, s.Destinations.Count);
+            Assert.NotNull(s.PlayerPosition);
+            Assert.NotNull(s.CarPosition);
+            Assert.True(s.is_TimeBased && s.is_TaskBased);
+        });
+        Assert.True(settings[24].Task > settings[0].Task);
+        Assert.True(settings[24].SpawnTime < settings[0].SpawnTime);
     }
 }

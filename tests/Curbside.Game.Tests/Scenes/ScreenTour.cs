@@ -95,21 +95,27 @@ public class ScreenTour
 
         g.Prefs.SetInt("MySelected_Level", 0);
         lm = g.Open(1);
-        Shot("30_tutorial");
-        Shot("31_start_button", 3f);
-        g.Lm.Start_Game();
+        Shot("30_tutorial", 1.2f);
+        Shot("31_start_button", 2.2f);
+        g.Click(lm.StartGame!);
         Shot("32_hud", 1f);
         lm.Show_Message(2);
         lm.EnableObject(lm.CarID_Drop!.Transform.Parent!.SceneObject);
         lm.CarID_Drop.Text = "7";
+        lm.EnableObject(lm.CarID_Pick!.Transform.Parent!.SceneObject);
+        lm.CarID_Pick.Text = "12";
         Shot("33_hud_message_notice");
         lm.DisableObject(lm.Panel_Controls);
         lm.EnableObject(lm.Panel_CarControl);
         Shot("34_driving_controls");
         lm.ToggleControls();
         Shot("35_driving_controls_swapped");
+        lm.ToggleControls();
         lm.Pause();
         Shot("36_pause");
+        lm.Setting();
+        Shot("36b_pause_settings");
+        lm.SettingClose();
         lm.Pause_Resume();
         lm.GameOver();
         Shot("37_failed");
@@ -119,21 +125,38 @@ public class ScreenTour
         lm.RewardFail();
         Shot("39_no_ad");
 
+        void Started(int level)
+        {
+            g.Prefs.SetInt("MySelected_Level", level);
+            lm = g.Open(1);
+            g.Seconds(3.2f);
+            g.Click(lm.StartGame!);
+        }
+        g.Prefs.SetInt("MySelected_Level", 3);
         lm = g.Open(1);
-        Shot("40_instructions");
+        Shot("40_instructions", 1.2f);
+        Started(3);
+        g.Seconds(5f);
         lm.CollisionCount = 1;
         lm.LevelComplete();
         Shot("41_complete");
-        lm = g.Open(1);
+        Started(0);
+        lm.LevelComplete();
+        Shot("41b_complete_untimed");
+        Started(2);
         lm.LevelDraw();
         Shot("42_draw");
         lm = g.Open(1);
+        g.Seconds(1f);
         lm.Show_Story();
         Shot("43_story");
-        g.Prefs.SetInt("MySelected_Level", 24);
-        lm = g.Open(1);
+        Started(24);
         lm.LevelComplete();
         Shot("44_game_complete");
+        Started(0);
+        g.Prefs.SetInt("HowToPlay", 0);
+        lm.LevelComplete();
+        Shot("45_tutorial_complete");
 
         g.Open(5);
         Shot("50_modes");

@@ -174,7 +174,9 @@ public sealed partial class CarController
         var n = World.Physics.RaycastNonAlloc(from, direction, _hits, reach, GroundLayers, QueryTriggerInteraction.Ignore);
         for (var i = 0; i < n; i++)
         {
-            if (ReferenceEquals(_hits[i].Collider.AttachedRigidbody, body)) continue;
+            // Wheels stand on the level and on kinematic things (platforms), never on people or other cars.
+            var other = _hits[i].Collider.AttachedRigidbody;
+            if (ReferenceEquals(other, body) || (other is not null && !other.IsKinematic)) continue;
             hit = _hits[i];
             return true;
         }

@@ -13,7 +13,7 @@ namespace Curbside.Engine.Packages.Vehicles;
 /// swings round behind the car's nose (also while reversing, so the picture never flips), widens its field of
 /// view a little with speed, aims a little ahead of the car so the car sits above the bottom controls, and
 /// pulls in when a wall would come between it and the car. The camera drag axes "Horizontal_Camera" and
-/// "Vertical_Camera" look around; let go and it returns behind the car. <see cref="SwitchKey"/> (C) toggles the
+/// "Vertical_Camera" (and a right-button mouse drag) look around; let go and it returns behind the car. <see cref="SwitchKey"/> (C) toggles the
 /// top view. The <see cref="Camera"/> is on this object or a child. Main thread only; works in the late
 /// per-frame step.
 /// </summary>
@@ -38,15 +38,18 @@ public sealed class VehicleCamera : Component
     /// <summary>Speed (km/h) at which the field of view is widest.</summary>
     public float FieldOfViewSpeed = 80f;
 
-    public float TopHeight = 24f;
+    public float TopHeight = 16f;
     public float TopFieldOfView = 45f;
 
     /// <summary>Degrees per second of look-around at full drag, and seconds after the drag before it returns.</summary>
     public float OrbitSpeed = 240f;
     public float OrbitReturnDelay = 1.2f;
 
-    /// <summary>Layers that block the view (pull the camera in); none by default off.</summary>
+    /// <summary>Layers whose static colliders block the view (pull the camera in); 0 for none.</summary>
     public int ObstructionLayers = PhysicsWorld.AllLayers;
+
+    /// <summary>Whether dragging with the right mouse button looks around too.</summary>
+    public bool MouseOrbit = true;
 
     /// <summary>Key that toggles the top view; <see cref="Key.None"/> for none.</summary>
     public Key SwitchKey = Key.C;
@@ -120,6 +123,11 @@ public sealed class VehicleCamera : Component
     {
         var h = input.GetAxis(JoystickAxes.HorizontalCamera);
         var v = input.GetAxis(JoystickAxes.VerticalCamera);
+        if (MouseOrbit && input.GetMouseButton(MouseButton.Right))
+        {
+            h = Math.Clamp(h + input.MouseDelta.X * 0.05f, -1f, 1f);
+            v = Math.Clamp(v - input.MouseDelta.Y * 0.05f, -1f, 1f);
+        }
         if (h != 0f || v != 0f)
         {
             _orbitYaw = MathX.Repeat(_orbitYaw + h * OrbitSpeed * dt + 180f, 360f) - 180f;

@@ -1,0 +1,48 @@
+using System.Numerics;
+
+namespace Curbside.Game.Autopilot;
+
+/// <summary>
+/// A car's body as a row of equal circles along its middle line that together cover the rectangle; a pose is
+/// clear when every circle keeps its radius plus a margin from everything blocked. Immutable.
+/// </summary>
+public readonly struct CarFootprint
+{
+    public const int Circles = 5;
+
+    public CarFootprint(CarGeometry car)
+    {
+        Geometry = car;
+        var step = car.Length / Circles;
+        Radius = MathF.Sqrt(car.HalfWidth * car.HalfWidth + step * step * 0.25f);
+        First = -car.Rear + step * 0.5f;
+        Step = step;
+    }
+
+    public CarGeometry Geometry { get; }
+    public float Radius { get; }
+
+    /// <summary>Distance of the first circle's centre ahead of the rear axle (negative: behind it).</summary>
+    public float First { get; }
+    public float Step { get; }
+
+    public Vector2 CircleCentre(Pose2 pose, int k) => pose.Position + pose.Heading * (First + Step * k);
+
+    /// <summary>Whether the car at <paramref name="pose"/> keeps <paramref name="margin"/> metres from everything on the map.</summary>
+    public bool IsClear(OccupancyGrid grid, Pose2 pose, float margin)
+    {
+        var need = Radius + margin;
+        for (var k = 0; k < Circles; k++)
+            if (grid.Clearance(CircleCentre(pose, k)) < need) return false;
+        return true;
+    }
+
+    /// <summary>The smallest clearance left over by the circles at <paramref name="pose"/> (negative: touching).</summary>
+    public float Slack(OccupancyGrid grid, Pose2 pose)
+    {
+        var least = float.MaxValue;
+        for (var k = 0; k < Circles; k++)
+            least = MathF.Min(least, grid.Clearance(CircleCentre(pose, k)) - Radius);
+        return least;
+    }
+}

@@ -1,0 +1,56 @@
+using System.Numerics;
+
+namespace Curbside.Game.Autopilot;
+
+public sealed partial class ManoeuvrePlanner
+{
+    private const float Unreached = float.MaxValue;
+
+    // Distance on foot-like moves (8 neighbours) from every coarse cell to the goal, through cells wide enough
+    // for the car's body: a guide that knows about walls and parked cars, ignoring how the car turns.
+    private void Flood(CarFootprint car, Vector2 goal)
+    {
+        Array.Fill(_toGoal, Unreached);
+        var need = car.Geometry.HalfWidth * 0.8f;
+        var gx = (int)MathF.Floor((goal.X - _grid.Min.X) / _cell);
+        var gz = (int)MathF.Floor((goal.Y - _grid.Min.Y) / _cell);
+        if (gx < 0 || gz < 0 || gx >= _w || gz >= _h) return;
+        _flood.Clear();
+        var start = gz * _w + gx;
+        _toGoal[start] = 0f;
+        _flood.Enqueue(start, 0f);
+        while (_flood.TryDequeue(out var i, out var d))
+        {
+            if (d > _toGoal[i]) continue;
+            var x = i % _w;
+            var z = i / _w;
+            for (var dz = -1; dz <= 1; dz++)
+                for (var dx = -1; dx <= 1; dx++)
+                {
+                    if (dx == 0 && dz == 0) continue;
+                    int nx = x + dx, nz = z + dz;
+                    if (nx < 0 || nz < 0 || nx >= _w || nz >= _h) continue;
+                    var j = nz * _w + nx;
+                    var nd = d + (dx != 0 && dz != 0 ? 1.41421356f : 1f) * _cell;
+                    if (nd >= _toGoal[j]) continue;
+                    var centre = _grid.Min + new Vector2((nx + 0.5f) * _cell, (nz + 0.5f) * _cell);
+                    if (_grid.Clearance(centre) < need) continue;
+                    _toGoal[j] = nd;
+                    _flood.Enqueue(j, nd);
+                }
+        }
+        _goalForHeuristic = goal;
+    }
+
+    private Vector2 _goalForHeuristic;
+
+    private float Heuristic(Pose2 p)
+    {
+        var x = (int)MathF.Floor((p.X - _grid.Min.X) / _cell);
+        var z = (int)MathF.Floor((p.Z - _grid.Min.Y) / _cell);
+        var euclid = Vector2.Distance(p.Position, _goalForHeuristic);
+        if (x < 0 || z < 0 || x >= _w || z >= _h) return euclid + 100f;
+        var d = _toGoal[z * _w + x];
+        return d == Unreached ? euclid + 30f : MathF.Max(d, euclid);
+    }
+}

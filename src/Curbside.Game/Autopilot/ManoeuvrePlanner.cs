@@ -1,0 +1,240 @@
+using System.Numerics;
+
+namespace Curbside.Game.Autopilot;
+
+/// <summary>
+/// Plans a drive for a car of given size from a pose to a goal pose on an <see cref="OccupancyGrid"/>: a
+/// search over short forward and reverse arcs (a hybrid A*), guided by the obstacle-aware distance to the
+/// goal, that finishes with a straight run when the car lines up with the goal. The result is a list of
+/// rear-axle poses, each marked forward or reverse, so it can hold multi-point turns and backing out of
+/// bays. Buffers are made once and reused. Main thread only; not re-entrant.
+/// </summary>
+public sealed partial class ManoeuvrePlanner
+{
+    public const int HeadingBins = 72;
+    private const float StepLength = 0.9f;
+    private const int SubSteps = 3;
+    private const float ReverseCost = 1.8f;
+    private const float SwitchCost = 3f;
+    private const float SteerCost = 0.15f;
+    private const float HeuristicWeight = 1.6f;
+
+    private readonly OccupancyGrid _grid;
+    private readonly int _w;
+    private readonly int _h;
+    private readonly float _cell;
+    private readonly float[] _toGoal;
+    private readonly int[] _stamp;
+    private readonly float[] _bestG;
+    private readonly PriorityQueue<int, float> _open = new();
+    private readonly PriorityQueue<int, float> _flood = new();
+    private int _search;
+
+    // Node store.
+    private readonly Pose2[] _pose;
+    private readonly float[] _g;
+    private readonly int[] _parent;
+    private readonly bool[] _reverse;
+    private readonly sbyte[] _steer;
+    private int _count;
+
+    public ManoeuvrePlanner(OccupancyGrid grid, int maxNodes = 120_000)
+    {
+        _grid = grid ?? throw new ArgumentNullException(nameof(grid));
+        _cell = grid.CellSize * 2f;
+        _w = (grid.Width + 1) / 2;
+        _h = (grid.Height + 1) / 2;
+        _toGoal = new float[_w * _h];
+        _stamp = new int[_w * _h * HeadingBins];
+        _bestG = new float[_w * _h * HeadingBins];
+        MaxNodes = maxNodes;
+        _pose = new Pose2[maxNodes];
+        _g = new float[maxNodes];
+        _parent = new int[maxNodes];
+        _reverse = new bool[maxNodes];
+        _steer = new sbyte[maxNodes];
+    }
+
+    public int MaxNodes { get; }
+
+    /// <summary>Clearance kept from everything blocked while planning, metres.</summary>
+    public float Margin { get; set; } = 0.3f;
+
+    /// <summary>Share of the steering lock the plan uses, leaving the rest for following it.</summary>
+    public float SteerShare { get; set; } = 0.8f;
+
+    /// <summary>How close to the goal's position (metres) and yaw (radians) counts as there.</summary>
+    public float GoalDistance { get; set; } = 0.3f;
+    public float GoalYaw { get; set; } = 0.1f;
+
+    /// <summary>Whether backing up is allowed.</summary>
+    public bool AllowReverse { get; set; } = true;
+
+    /// <summary>Nodes expanded by the last plan.</summary>
+    public int LastExpanded { get; private set; }
+
+    /// <summary>
+    /// Plans from <paramref name="start"/> to <paramref name="goal"/> for <paramref name="car"/> whose tightest
+    /// turn has radius <paramref name="minTurnRadius"/> (rear axle), into <paramref name="path"/> (cleared
+    /// first). False when no drive was found within the node budget.
+    /// </summary>
+    public bool Plan(CarFootprint car, float minTurnRadius, Pose2 start, Pose2 goal, List<PathPoint> path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        path.Clear();
+        if (!(minTurnRadius > 0f)) throw new ArgumentException("the turn radius must be positive", nameof(minTurnRadius));
+        _search++;
+        if (_search == int.MaxValue)
+        {
+            Array.Clear(_stamp);
+            _search = 1;
+        }
+        Flood(car, goal.Position);
+        var kMax = SteerShare / minTurnRadius;
+        _open.Clear();
+        _count = 0;
+        var root = AddNode(start, 0f, -1, false, 0);
+        _open.Enqueue(root, Heuristic(start));
+        var expanded = 0;
+        var result = -1;
+        var shot = new List<PathPoint>();
+        while (_open.TryDequeue(out var n, out _))
+        {
+            var p = _pose[n];
+            var key = Key(p);
+            if (key < 0) continue;
+            if (_stamp[key] == -_search) continue;
+            _stamp[key] = -_search;
+            if (++expanded > MaxNodes / 3) break;
+            if (AtGoal(p, goal) || StraightShot(car, p, goal, shot))
+            {
+                result = n;
+                break;
+            }
+            for (var dir = 0; dir < (AllowReverse ? 2 : 1); dir++)
+            {
+                var reverse = dir == 1;
+                for (sbyte s = -2; s <= 2; s++)
+                {
+                    if (_count >= MaxNodes) break;
+                    if (!Step(car, p, reverse, kMax * s * 0.5f, out var next)) continue;
+                    var cost = StepLength * (reverse ? ReverseCost : 1f) + SteerCost * MathF.Abs(s) * StepLength;
+                    if (n != root && _reverse[n] != reverse) cost += SwitchCost;
+                    if (_steer[n] != s) cost += 0.1f;
+                    var g = _g[n] + cost;
+                    var nk = Key(next);
+                    if (nk < 0) continue;
+                    if (_stamp[nk] == -_search) continue;
+                    if (_stamp[nk] == _search && _bestG[nk] <= g) continue;
+                    _stamp[nk] = _search;
+                    _bestG[nk] = g;
+                    var child = AddNode(next, g, n, reverse, s);
+                    _open.Enqueue(child, g + HeuristicWeight * Heuristic(next));
+                }
+            }
+        }
+        LastExpanded = expanded;
+        if (result < 0) return false;
+        Reconstruct(result, kMax, path);
+        path.AddRange(shot);
+        return true;
+    }
+
+    private int AddNode(Pose2 pose, float g, int parent, bool reverse, sbyte steer)
+    {
+        var i = _count++;
+        _pose[i] = pose;
+        _g[i] = g;
+        _parent[i] = parent;
+        _reverse[i] = reverse;
+        _steer[i] = steer;
+        return i;
+    }
+
+    private int Key(Pose2 p)
+    {
+        var x = (int)MathF.Floor((p.X - _grid.Min.X) / _cell);
+        var z = (int)MathF.Floor((p.Z - _grid.Min.Y) / _cell);
+        if (x < 0 || z < 0 || x >= _w || z >= _h) return -1;
+        var yaw = p.Yaw % MathF.Tau;
+        if (yaw < 0f) yaw += MathF.Tau;
+        var b = (int)(yaw / MathF.Tau * HeadingBins) % HeadingBins;
+        return (z * _w + x) * HeadingBins + b;
+    }
+
+    private bool AtGoal(Pose2 p, Pose2 goal)
+        => Vector2.Distance(p.Position, goal.Position) <= GoalDistance && MathF.Abs(Pose2.AngleDelta(p.Yaw, goal.Yaw)) <= GoalYaw;
+
+    /// <summary>One arc of <see cref="StepLength"/> with curvature <paramref name="k"/>; false when it touches something.</summary>
+    private bool Step(CarFootprint car, Pose2 from, bool reverse, float k, out Pose2 to)
+    {
+        var ds = StepLength / SubSteps * (reverse ? -1f : 1f);
+        var p = from;
+        for (var i = 0; i < SubSteps; i++)
+        {
+            p = Advance(p, ds, k);
+            if (!car.IsClear(_grid, p, Margin))
+            {
+                to = p;
+                return false;
+            }
+        }
+        to = p;
+        return true;
+    }
+
+    /// <summary>Moves a rear-axle pose <paramref name="ds"/> metres (negative backs up) along an arc of curvature <paramref name="k"/>.</summary>
+    public static Pose2 Advance(Pose2 p, float ds, float k)
+    {
+        var yawMid = p.Yaw + k * ds * 0.5f;
+        return new Pose2(p.X + MathF.Sin(yawMid) * ds, p.Z + MathF.Cos(yawMid) * ds, p.Yaw + k * ds);
+    }
+
+    /// <summary>When the car already points along the goal and stands on its line, the straight run there.</summary>
+    private bool StraightShot(CarFootprint car, Pose2 p, Pose2 goal, List<PathPoint> shot)
+    {
+        shot.Clear();
+        if (MathF.Abs(Pose2.AngleDelta(goal.Yaw, p.Yaw)) > GoalYaw) return false;
+        var d = goal.Position - p.Position;
+        if (d.LengthSquared() > 144f) return false;
+        var along = Vector2.Dot(d, p.Heading);
+        var across = Vector2.Dot(d, p.Right);
+        if (MathF.Abs(across) > GoalDistance * 0.6f) return false;
+        var reverse = along < 0f;
+        if (reverse && !AllowReverse) return false;
+        var length = d.Length();
+        var steps = Math.Max(1, (int)MathF.Ceiling(length / 0.3f));
+        for (var i = 1; i <= steps; i++)
+        {
+            var t = i / (float)steps;
+            var q = new Pose2(p.X + d.X * t, p.Z + d.Y * t, p.Yaw + Pose2.AngleDelta(goal.Yaw, p.Yaw) * t);
+            if (!car.IsClear(_grid, q, Margin))
+            {
+                shot.Clear();
+                return false;
+            }
+            shot.Add(new PathPoint(q, reverse));
+        }
+        return true;
+    }
+
+    private void Reconstruct(int node, float kMax, List<PathPoint> path)
+    {
+        var chain = new List<int>();
+        for (var n = node; n >= 0; n = _parent[n]) chain.Add(n);
+        chain.Reverse();
+        path.Add(new PathPoint(_pose[chain[0]], chain.Count > 1 && _reverse[chain[1]]));
+        for (var i = 1; i < chain.Count; i++)
+        {
+            var n = chain[i];
+            var p = _pose[_parent[n]];
+            var ds = StepLength / SubSteps * (_reverse[n] ? -1f : 1f);
+            var k = kMax * _steer[n] * 0.5f;
+            for (var s = 0; s < SubSteps; s++)
+            {
+                p = Advance(p, ds, k);
+                path.Add(new PathPoint(p, _reverse[n]));
+            }
+        }
+    }
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+
+namespace Curbside.Game.Autopilot;
+
+/// <summary>
+/// A top-down map of what a car must not touch: cells of <see cref="CellSize"/> metres marked blocked, and
+/// for every cell the distance to the nearest blocked cell (outside the map counts as blocked). Refilled
+/// before each plan; its buffers are made once. Main thread only.
+/// </summary>
+public sealed class OccupancyGrid
+{
+    private const float Far = 1e6f;
+    private readonly bool[] _blocked;
+    private readonly float[] _distance;
+    private bool _dirty = true;
+
+    public OccupancyGrid(Vector2 min, Vector2 max, float cellSize = 0.25f)
+    {
+        if (!(cellSize > 0f)) throw new ArgumentException("the cell size must be positive", nameof(cellSize));
+        if (!(max.X > min.X) || !(max.Y > min.Y)) throw new ArgumentException("the map must have a positive size", nameof(max));
+        Min = min;
+        CellSize = cellSize;
+        Width = (int)MathF.Ceiling((max.X - min.X) / cellSize);
+        Height = (int)MathF.Ceiling((max.Y - min.Y) / cellSize);
+        _blocked = new bool[Width * Height];
+        _distance = new float[Width * Height];
+    }
+
+    public Vector2 Min { get; }
+    public Vector2 Max => Min + new Vector2(Width, Height) * CellSize;
+    public float CellSize { get; }
+    public int Width { get; }
+    public int Height { get; }
+
+    public void Clear()
+    {
+        Array.Clear(_blocked);
+        _dirty = true;
+    }
+
+    public bool IsBlockedCell(int x, int z) => x < 0 || z < 0 || x >= Width || z >= Height || _blocked[z * Width + x];
+
+    public bool IsBlocked(Vector2 p) => IsBlockedCell(CellX(p.X), CellZ(p.Y));
+
+    public int CellX(float x) => (int)MathF.Floor((x - Min.X) / CellSize);
+    public int CellZ(float z) => (int)MathF.Floor((z - Min.Y) / CellSize);
+    public Vector2 CellCentre(int x, int z) => Min + new Vector2((x + 0.5f) * CellSize, (z + 0.5f) * CellSize);
+
+    /// <summary>Blocks a rectangle with half sizes <paramref name="half"/> (across, along) turned by <paramref name="yaw"/>.</summary>
+    public void AddBox(Vector2 centre, Vector2 half, float yaw)
+    {
+        var c = MathF.Cos(yaw);
+        var s = MathF.Sin(yaw);
+        // Along the heading (sin, cos) and across it (cos, -sin).
+        var ex = MathF.Abs(c) * half.X + MathF.Abs(s) * half.Y;
+        var ez = MathF.Abs(s) * half.X + MathF.Abs(c) * half.Y;
+        int x0 = Math.Max(0, CellX(centre.X - ex)), x1 = Math.Min(Width - 1, CellX(centre.X + ex));
+        int z0 = Math.Max(0, CellZ(centre.Y - ez)), z1 = Math.Min(Height - 1, CellZ(centre.Y + ez));
+        var pad = CellSize * 0.5f;
+        for (var z = z0; z <= z1; z++)
+            for (var x = x0; x <= x1; x++)
+            {
+                var d = CellCentre(x, z) - centre;
+                var across = d.X * c - d.Y * s;
+                var along = d.X * s + d.Y * c;
+                if (MathF.Abs(across) <= half.X + pad && MathF.Abs(along) <= half.Y + pad) _blocked[z * Width + x] = true;
+            }
+        _dirty = true;
+    }
+
+    public void AddCircle(Vector2 centre, float radius)
+    {
+        int x0 = Math.Max(0, CellX(centre.X - radius)), x1 = Math.Min(Width - 1, CellX(centre.X + radius));
+        int z0 = Math.Max(0, CellZ(centre.Y - radius)), z1 = Math.Min(Height - 1, CellZ(centre.Y + radius));
+        var r = radius + CellSize * 0.5f;
+        for (var z = z0; z <= z1; z++)
+            for (var x = x0; x <= x1; x++)
+                if (Vector2.DistanceSquared(CellCentre(x, z), centre) <= r * r) _blocked[z * Width + x] = true;
+        _dirty = true;
+    }
+
+    /// <summary>Metres from <paramref name="p"/> to the nearest blocked cell (0 inside one or off the map).</summary>
+    public float Clearance(Vector2 p)
+    {
+        if (_dirty) BuildDistances();
+        int x = CellX(p.X), z = CellZ(p.Y);
+        if (x < 0 || z < 0 || x >= Width || z >= Height) return 0f;
+        return _distance[z * Width + x];
+    }
+
+    // Two chamfer passes (steps 1 and √2), good to a few per cent; the map edge counts as blocked.
+    private void BuildDistances()
+    {
+        _dirty = false;
+        int w = Width, h = Height;
+        const float diag = 1.41421356f;
+        for (var z = 0; z < h; z++)
+            for (var x = 0; x < w; x++)
+            {
+                var i = z * w + x;
+                if (_blocked[i]) { _distance[i] = 0f; continue; }
+                var edge = MathF.Min(MathF.Min(x, z), MathF.Min(w - 1 - x, h - 1 - z)) + 1f;
+                _distance[i] = edge;
+            }
+        for (var z = 0; z < h; z++)
+            for (var x = 0; x < w; x++)
+            {
+                var i = z * w + x;
+                var d = _distance[i];
+                if (d == 0f) continue;
+                if (x > 0) d = MathF.Min(d, _distance[i - 1] + 1f);
+                if (z > 0)
+                {
+                    d = MathF.Min(d, _distance[i - w] + 1f);
+                    if (x > 0) d = MathF.Min(d, _distance[i - w - 1] + diag);
+                    if (x < w - 1) d = MathF.Min(d, _distance[i - w + 1] + diag);
+                }
+                _distance[i] = d;
+            }
+        for (var z = h - 1; z >= 0; z--)
+            for (var x = w - 1; x >= 0; x--)
+            {
+                var i = z * w + x;
+                var d = _distance[i];
+                if (d == 0f) continue;
+                if (x < w - 1) d = MathF.Min(d, _distance[i + 1] + 1f);
+                if (z < h - 1)
+                {
+                    d = MathF.Min(d, _distance[i + w] + 1f);
+                    if (x < w - 1) d = MathF.Min(d, _distance[i + w + 1] + diag);
+                    if (x > 0) d = MathF.Min(d, _distance[i + w - 1] + diag);
+                }
+                _distance[i] = d;
+            }
+        // Cell steps to metres, measured from the blocked cell's edge rather than its centre.
+        for (var i = 0; i < _distance.Length; i++)
+            _distance[i] = _distance[i] == 0f ? 0f : MathF.Max(0f, (_distance[i] - 0.5f) * CellSize);
+    }
+}

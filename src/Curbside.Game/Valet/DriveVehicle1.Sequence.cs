@@ -1,0 +1,233 @@
+using System.Numerics;
+using Curbside.Engine.Core;
+using Curbside.Game.Game;
+
+namespace Curbside.Game.Valet;
+
+public sealed partial class DriveVehicle1
+{
+    /// <summary>Door swing of a guest, degrees per second, both ways.</summary>
+    public const float DoorSpeed = 250f;
+
+    /// <summary>Below these the guest's car counts as at rest (m/s and rad/s).</summary>
+    public const float RestSpeed = 0.01f;
+
+    /// <summary>One frame of the seat-transition sequence.</summary>
+    public void GetinCar()
+    {
+        var car = carComponents;
+        var dt = Time.DeltaTime;
+        switch (_DriverStatus)
+        {
+            case DriverStatus1.Idle:
+                if (!DriveMode) return;
+                ComponentsStatus(false);
+                if (car.IsMissing() || car.standPoint.IsMissing()) return;
+                SeatMotion.MoveToward(Transform, car.standPoint, dt);
+                if (SeatMotion.Reached(Transform, car.standPoint))
+                {
+                    SeatMotion.BeginGetIn(m_Animator);
+                    _DriverStatus = DriverStatus1.OpeningDoor;
+                }
+                return;
+            case DriverStatus1.OpeningDoor:
+                Is_OpeningDoor = true;
+                if (ClipTime >= 1f) Advance(DriverStatus1.inCar);
+                return;
+            case DriverStatus1.inCar:
+            {
+                var t = ClipTime;
+                if (t >= 1f) Advance(DriverStatus1.RollingDoor);
+                else if (t > 0.3f)
+                {
+                    if (car.IsPresent() && car.sitPoint.IsPresent()) SeatMotion.MoveToward(Transform, car.sitPoint, dt);
+                }
+                else Transform.LocalRotation = QuaternionX.RotateTowards(Transform.LocalRotation, Quaternion.Identity, SeatMotion.SettleTurnSpeed * dt);
+                return;
+            }
+            case DriverStatus1.RollingDoor:
+                Is_ClosingDoor = true;
+                if (ClipTime >= 1f) Advance(DriverStatus1.Sitting);
+                return;
+            case DriverStatus1.Sitting:
+                if (car.IsPresent() && car.sitPoint.IsPresent() && Transform.Parent != car.sitPoint) Transform.SetParent(car.sitPoint);
+                if (!IsDriving) DriveStart();
+                if (ClipTime >= 1f)
+                {
+                    SeatMotion.RestartClip(m_Animator);
+                    DropPointTest();
+                    if (!DriveMode)
+                    {
+                        SeatMotion.SetStatus(m_Animator, (int)DriverStatus1.OutCar);
+                        _DriverStatus = DriverStatus1.OutCar;
+                    }
+                }
+                return;
+            case DriverStatus1.OutCar:
+            {
+                Is_OpeningDoor = true;
+                var t = ClipTime;
+                if (t >= 1f) Advance(DriverStatus1.ClosingDoor);
+                else if (t > 0.3f && car.IsPresent() && car.standPoint.IsPresent()) SeatMotion.MoveToward(Transform, car.standPoint, dt);
+                return;
+            }
+            case DriverStatus1.ClosingDoor:
+            {
+                var t = ClipTime;
+                if (t > 0.5f)
+                {
+                    // A long frame may jump the clip past the drive-end window; the car must not stay switched on.
+                    if (IsDriving) DriveEnd();
+                    ComponentsStatus(true);
+                    SeatMotion.StandUpright(Transform);
+                    _DriverStatus = DriverStatus1.Idle;
+                }
+                else if (t > 0.2f)
+                {
+                    Is_ClosingDoor = true;
+                    SeatMotion.SetDriveCar(m_Animator, false);
+                    if (IsDriving) DriveEnd();
+                }
+                return;
+            }
+        }
+    }
+
+    private float ClipTime => SeatMotion.ClipTime(m_Animator);
+
+    private void Advance(DriverStatus1 state)
+    {
+        SeatMotion.SetStatus(m_Animator, (int)state);
+        SeatMotion.RestartClip(m_Animator);
+        _DriverStatus = state;
+    }
+
+    // First frame seated: the car is switched on for the guest and the guest's own step rests until the car
+    // has passed the drop point (or for good, on the way out).
+    private void DriveStart()
+    {
+        IsDriving = true;
+        CarComponentStatus(true);
+        var car = carComponents;
+        if (car.IsPresent() && car.Car_Rigidbody.IsPresent()) car.Car_Rigidbody.IsKinematic = false;
+        Enabled = false;
+        var ai = car.IsPresent() ? car.AI_CarController : null;
+        if (!IsFirstTime)
+        {
+            IsFirstTime = true;
+            if (ai.IsPresent()) ai.SetTarget(Destination(0));
+        }
+        else if (SeeUSoon)
+        {
+            SeeUSoon = false;
+            if (ai.IsPresent())
+            {
+                ai.CarAhead = false;
+                ai.SetTarget(Destination(3));
+            }
+            // The guest is back in its car: the task is done and the number free for the next car.
+            World.Log.Log("GoodBye" + NumberText.Of(CarID));
+            var lm = LevelManager.Instance;
+            if (lm is not null)
+            {
+                if (car.IsPresent()) car.ReturnNumber(lm);
+                if (lm.LevelSettings.IsPresent()) lm.LevelSettings.Task -= 1;
+            }
+        }
+    }
+
+    // Each time the seated clip completes: once the car has passed the drop point the AI brakes, and the guest
+    // gets out when the car has come to rest.
+    private void DropPointTest()
+    {
+        var car = carComponents;
+        if (Reached_Valet_DropPoint || car.IsMissing()) return;
+        var handler = car.Car_CollisionHandler;
+        if (handler.IsMissing() || !handler.Valet_DropPoint) return;
+        if (car.AI_CarController.IsPresent()) car.AI_CarController.SetTarget(null);
+        if (SeatMotion.AtRest(car, RestSpeed, RestSpeed)) DriveMode = false;
+    }
+
+    private void DriveEnd()
+    {
+        IsDriving = false;
+        CarComponentStatus(false);
+        var car = carComponents;
+        if (car.IsMissing()) return;
+        var body = car.Car_Rigidbody;
+        if (body.IsPresent() && SeatMotion.AtRest(car, RestSpeed, RestSpeed))
+        {
+            body.Velocity = Vector3.Zero;
+            body.IsKinematic = true;
+        }
+        var handler = car.Car_CollisionHandler;
+        if (!Reached_Valet_DropPoint && handler.IsPresent() && handler.Valet_DropPoint)
+        {
+            // The hand-over at the drop point.
+            Reached_Valet_DropPoint = true;
+            WalkTo(Destination(1));
+            var lm = LevelManager.Instance;
+            if (lm is not null && car.handleTrigger.IsPresent()) lm.EnableObject_Delay(car.handleTrigger.SceneObject);
+            SeeUSoon = true;
+            ShowNotice(lm?.CarID_Drop);
+        }
+    }
+
+    /// <summary>Switches the guest's own walking on or off.</summary>
+    public void ComponentsStatus(bool active)
+    {
+        if (myAIControl.IsPresent()) myAIControl.Enabled = active;
+        if (myCharacter.IsPresent()) myCharacter.Enabled = active;
+        if (myRigidbody.IsPresent()) myRigidbody.IsKinematic = !active;
+        if (myCollider.IsPresent()) myCollider.Enabled = active;
+        if (myNavAgent.IsPresent()) myNavAgent.Enabled = active;
+    }
+
+    /// <summary>Switches the car between guest-driven (true) and parked (false).</summary>
+    public void CarComponentStatus(bool Status)
+    {
+        var car = carComponents;
+        if (car.IsMissing()) return;
+        if (car.CarNavObstacle.IsPresent()) car.CarNavObstacle.Enabled = !Status;
+        var ai = car.AI_CarController;
+        var controller = car.Car_Controller;
+        if (Status)
+        {
+            if (ai.IsPresent())
+            {
+                if (ai.NavAgent.IsPresent()) ai.NavAgent.Enabled = true;
+                ai.Enabled = true;
+            }
+            if (controller.IsPresent())
+            {
+                controller.Enabled = true;
+                controller.StartEngine();
+                controller.CanControl = true;
+                controller.ExternalController = true;
+            }
+        }
+        else
+        {
+            if (controller.IsPresent())
+            {
+                controller.KillEngine();
+                controller.CanControl = false;
+                controller.ExternalController = false;
+            }
+            if (ai.IsPresent())
+            {
+                if (ai.NavAgent.IsPresent()) ai.NavAgent.Enabled = false;
+                ai.Enabled = false;
+            }
+        }
+        if (car.Sensor.IsPresent()) car.Sensor.SceneObject.SetActive(Status);
+        if (car.Car_CollisionHandler.IsPresent()) car.Car_CollisionHandler.Is_AI = Status;
+    }
+
+    /// <summary>Swings the car's door as the sequence asks.</summary>
+    public void CarDoors()
+    {
+        var door = carComponents.IsPresent() ? carComponents.door : null;
+        (Is_OpeningDoor, Is_ClosingDoor) = SeatMotion.TurnDoor(door, Is_OpeningDoor, Is_ClosingDoor, DoorSpeed, DoorSpeed, Time.DeltaTime);
+    }
+}

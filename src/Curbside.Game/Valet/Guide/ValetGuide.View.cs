@@ -1,0 +1,134 @@
+using System.Numerics;
+using Curbside.Engine.Core;
+using Curbside.Engine.Rendering;
+using Curbside.Engine.UI;
+using Curbside.Game.Game;
+
+namespace Curbside.Game.Valet.Guide;
+
+public sealed partial class ValetGuide
+{
+    /// <summary>Screen margin (canvas units) inside which an on-screen target needs no edge pointer.</summary>
+    public float EdgeMargin = 90f;
+
+    [NotCopied] private MeshRenderer? _glowRenderer;
+    [NotCopied] private MeshData? _glowMesh;
+    [NotCopied] private GuideStep _hintStep = (GuideStep)(-1);
+    [NotCopied] private int _hintCar = -1;
+    [NotCopied] private int _pointerIndex = -1;
+
+    /// <summary>Whether the edge pointer shows (the target is out of view).</summary>
+    public bool PointerShown => EdgePointer.IsPresent() && EdgePointer.SceneObject.ActiveSelf;
+
+    private void Show(Vector3? point, Transform? glow)
+    {
+        var t = (float)Time.TimeAsDouble;
+        if (Arrow.IsPresent())
+        {
+            Arrow.SetActive(point.HasValue);
+            if (point is { } p)
+            {
+                // Bob and turn, so the arrow reads as a marker and not as part of the scene.
+                var bob = 0.35f * (0.5f + 0.5f * MathF.Sin(t * 5.2f));
+                Arrow.Transform.SetPositionAndRotation(p + new Vector3(0f, bob, 0f), QuaternionX.Euler(0f, t * 90f, 0f));
+            }
+        }
+        ShowGlow(glow, t);
+        ShowPointer(point);
+    }
+
+    private void ShowGlow(Transform? bay, float t)
+    {
+        if (Glow.IsMissing()) return;
+        var mesh = bay is null ? null : MarkingMesh(bay);
+        Glow.SetActive(mesh is not null);
+        if (mesh is null) return;
+        _glowRenderer ??= Glow.GetComponent<MeshRenderer>();
+        if (_glowRenderer is null) return;
+        if (!ReferenceEquals(mesh, _glowMesh))
+        {
+            _glowMesh = mesh;
+            _glowRenderer.Mesh = mesh;
+        }
+        Glow.Transform.SetPositionAndRotation(bay!.Position + new Vector3(0f, 0.06f, 0f), bay.Rotation);
+        var pulse = 0.5f + 0.5f * MathF.Sin(t * 6f);
+        Glow.Transform.LocalScale = new Vector3(1.04f + 0.05f * pulse, 1f, 1.04f + 0.05f * pulse);
+        var c = GuideArt.Gold;
+        _glowRenderer.Material.Color = new ColorRgba(c.R, c.G, c.B, (byte)(150 + 105 * pulse));
+    }
+
+    // The bay's own marking outline, so the glow has the bay's shape.
+    private static MeshData? MarkingMesh(Transform bay)
+    {
+        var id = bay.SceneObject.GetComponent<ParkingID>();
+        if (id is not null)
+            return id.model.IsPresent() ? id.model.GetComponent<MeshRenderer>()?.Mesh : null;
+        var pick = bay.SceneObject.GetComponent<ParkingManager>();
+        return pick is not null && pick.ParkRenderer.IsPresent() ? pick.ParkRenderer.Mesh : null;
+    }
+
+    private void ShowPointer(Vector3? point)
+    {
+        if (EdgePointer.IsMissing()) return;
+        var camera = Camera.GetMain(World);
+        if (point is not { } p || camera is null || Canvas.IsMissing())
+        {
+            EdgePointer.SceneObject.SetActive(false);
+            return;
+        }
+        var screen = camera.WorldToScreenPoint(p);
+        var size = Canvas.Size;
+        var at = Canvas.ScreenToCanvas(new Vector2(screen.X, screen.Y));
+        var m = EdgeMargin;
+        var inside = screen.Z > 0f && at.X > m && at.X < size.X - m && at.Y > m && at.Y < size.Y - m;
+        EdgePointer.SceneObject.SetActive(!inside);
+        if (inside) return;
+        var centre = size * 0.5f;
+        var dir = at - centre;
+        // Behind the camera the projection mirrors: the target lies the other way.
+        if (screen.Z <= 0f) dir = -dir;
+        if (dir.LengthSquared() < 1e-4f) dir = new Vector2(0f, 1f);
+        var half = centre - new Vector2(m, m);
+        var scale = MathF.Min(half.X / MathF.Max(1e-3f, MathF.Abs(dir.X)), half.Y / MathF.Max(1e-3f, MathF.Abs(dir.Y)));
+        EdgePointer.RectTransform.AnchoredPosition = centre + dir * scale;
+        var index = GuideArt.PointerIndex(dir);
+        if (index != _pointerIndex)
+        {
+            _pointerIndex = index;
+            EdgePointer.Sprite = GuideArt.Pointer(index);
+        }
+    }
+
+    private void ShowHint(LevelManager? lm, GuideStep step, CarComponents? car)
+    {
+        if (HintBox.IsMissing() || Hint.IsMissing()) return;
+        // The messages of the level take the same place on screen while they show.
+        var messageUp = false;
+        if (lm is not null)
+            for (var k = 0; k < lm.Msgs.Length && !messageUp; k++) messageUp = lm.Msgs[k].IsPresent() && lm.Msgs[k]!.ActiveSelf;
+        var show = step != GuideStep.None && !messageUp;
+        HintBox.SetActive(show);
+        if (!show) return;
+        var number = car.IsPresent() ? car.CarID : 0;
+        if (step == _hintStep && number == _hintCar) return;
+        _hintStep = step;
+        _hintCar = number;
+        Hint.Text = HintText(step, number);
+    }
+
+    /// <summary>The hint line for a step about car <paramref name="number"/>.</summary>
+    public static string HintText(GuideStep step, int number)
+    {
+        var n = NumberText.Of(number);
+        return step switch
+        {
+            GuideStep.TakeCar => "Car " + n + " is waiting: walk to it and get in",
+            GuideStep.ParkInBay => "Park car " + n + " in bay " + n,
+            GuideStep.GetOut => "Parked! Get out of car " + n,
+            GuideStep.FetchCar => "Guest " + n + " is waiting: fetch car " + n,
+            GuideStep.BringToPickUp => "Bring car " + n + " to the PICK-UP bay",
+            GuideStep.LeaveAtPickUp => "Well placed! Get out: the guest takes it",
+            _ => "",
+        };
+    }
+}

@@ -1,0 +1,67 @@
+using Curbside.Engine.Core;
+using Curbside.Engine.Input;
+using Curbside.Engine.UI;
+using Curbside.Game.Game;
+
+namespace Curbside.Game.Valet;
+
+/// <summary>
+/// The desktop side of the valet's controls. E, Enter or the gamepad's A press whichever of the on-screen
+/// <c>sit</c> and <c>stand</c> buttons is showing (through the button, so a hidden or locked one does
+/// nothing); nothing is pressed while a modal panel holds the game. While enabled it also feeds the on-screen
+/// driving buttons into the input axes the car reads, as keys would: "SteerLeft"/"SteerRight" into
+/// "Horizontal" and "Gas"/"Brake" into "Vertical" (the handbrake button holds "Handbrake" itself).
+/// Main thread only; the axis sources are made once.
+/// </summary>
+public sealed class ValetControls : Component
+{
+    public const string SteerLeft = "SteerLeft";
+    public const string SteerRight = "SteerRight";
+    public const string Gas = "Gas";
+    public const string Brake = "Brake";
+    public const string Handbrake = "Handbrake";
+
+    public Button? SitButton;
+    public Button? StandButton;
+
+    [NotCopied] private Func<float>? _steer;
+    [NotCopied] private Func<float>? _pedals;
+
+    protected override void Awake()
+    {
+        _steer = SteerFromButtons;
+        _pedals = PedalsFromButtons;
+    }
+
+    protected override void OnEnable()
+    {
+        World.Input.RegisterAxisSource(InputSystem.Horizontal, _steer!);
+        World.Input.RegisterAxisSource(InputSystem.Vertical, _pedals!);
+    }
+
+    protected override void OnDisable()
+    {
+        World.Input.UnregisterAxisSource(InputSystem.Horizontal, _steer!);
+        World.Input.UnregisterAxisSource(InputSystem.Vertical, _pedals!);
+    }
+
+    protected override void Update()
+    {
+        if (Game_Manager.Instance.IsPopup || !SeatKeyPressed(World.Input)) return;
+        if (Showing(SitButton)) SitButton!.Click();
+        else if (Showing(StandButton)) StandButton!.Click();
+    }
+
+    /// <summary>The key or pad button that presses sit or stand went down this frame.</summary>
+    public static bool SeatKeyPressed(InputSystem input)
+        => input.GetKeyDown(Key.E) || input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter)
+           || input.GetGamepadButtonDown(GamepadButton.A);
+
+    private static bool Showing(Button? b) => b.IsPresent() && b.SceneObject.ActiveInHierarchy && b.Interactable;
+
+    private float SteerFromButtons() => Held(SteerRight) - Held(SteerLeft);
+
+    private float PedalsFromButtons() => Held(Gas) - Held(Brake);
+
+    private float Held(string button) => World.Input.GetButton(button) ? 1f : 0f;
+}

@@ -125,7 +125,7 @@ internal sealed class RenderBenchRaw : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(frame.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(frame.View));
         Rlgl.EnableDepthTest();
-        Rlgl.SetCullFace(0);
+        Rlgl.SetCullFace(0); // front faces: the view is mirrored as in the engine
         SetLighting(frame, env);
         for (var i = 0; i < _items.Length; i++)
         {
@@ -134,7 +134,7 @@ internal sealed class RenderBenchRaw : IDisposable
             Raylib.DrawMesh(it.Mesh, _material, it.Transform);
         }
         DrawShadows();
-        Rlgl.SetCullFace(1);
+        Rlgl.SetCullFace(1); // back faces again
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(p0);
         Rlgl.SetMatrixModelView(m0);

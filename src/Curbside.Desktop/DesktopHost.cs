@@ -26,6 +26,7 @@ internal static class DesktopHost
             return Launcher.ExitUsage;
         }
         RaylibAudioDevice? audio = null;
+        RaylibRenderer? renderer = null;
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
@@ -35,7 +36,7 @@ internal static class DesktopHost
             if (audio is not null) world.Audio.Device = audio;
             world.Services = DesktopServices.Create(world, window: true);
             Raylib.SetWindowMinSize(640, 360);
-            var renderer = new RaylibRenderer(world);
+            renderer = new RaylibRenderer(world);
             world.Renderer = renderer;
 
             var frames = cl.Frames ?? (cl.ScreenshotPath is not null ? DefaultScreenshotFrames : int.MaxValue);
@@ -45,8 +46,6 @@ internal static class DesktopHost
             {
                 if (Raylib.WindowShouldClose() || GameSetup.QuitRequested(world)) break;
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
-                world.Screen.Width = Raylib.GetScreenWidth();
-                world.Screen.Height = Raylib.GetScreenHeight();
                 if (cl.ScreenshotPath is not null && i == frames - 1) renderer.RequestScreenshot(cl.ScreenshotPath);
                 var now = clock.Elapsed.TotalSeconds;
                 // Screenshots step exact frames so the picture does not depend on the machine's speed.
@@ -65,6 +64,8 @@ internal static class DesktopHost
         finally
         {
             world.Renderer = null;
+            // GPU resources go before the window that owns the GL context.
+            renderer?.Dispose();
             world.Input.Backend = null;
             world.Audio.Device = null;
             audio?.Dispose();

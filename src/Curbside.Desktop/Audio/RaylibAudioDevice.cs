@@ -58,6 +58,12 @@ internal sealed unsafe partial class RaylibAudioDevice : IAudioDevice
     /// <summary>Opens the default output. Null when there is none, so the game runs silently on the null device.</summary>
     public static RaylibAudioDevice? TryOpen(DebugLog log)
     {
+        if (HasNoSoundCard())
+        {
+            // Opening anyway only fills the terminal with the sound library's complaints.
+            log.Warn("audio: no sound card, the game runs silent");
+            return null;
+        }
         try
         {
             Raylib.InitAudioDevice();
@@ -74,6 +80,24 @@ internal sealed unsafe partial class RaylibAudioDevice : IAudioDevice
         }
         Raylib.SetMasterVolume(1f);
         return new RaylibAudioDevice(log);
+    }
+
+    // Linux lists its sound cards here; a machine without one says so in words.
+    private static bool HasNoSoundCard()
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        // A sound server reached over a socket (containers, remote sessions) needs no local card.
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return false;
+        try
+        {
+            const string cards = "/proc/asound/cards";
+            if (!File.Exists(cards)) return !Directory.Exists("/proc/asound");
+            return File.ReadAllText(cards).Contains("no soundcards", StringComparison.OrdinalIgnoreCase);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     public int CreateVoice()

@@ -121,6 +121,12 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             }
         }
         Raylib.EndDrawing();
+
+        if (_frame % 300 == 0)
+        {
+            _scene.Sweep(_frame);
+            _textures.Sweep(_frame);
+        }
     }
 
     private static void UpdateScreen(World world)

@@ -19,6 +19,10 @@ internal sealed unsafe partial class SceneDrawer : IDisposable
     private readonly DecalCache _decals;
     private readonly UiAtlas _atlas;
 
+    // rlgl's cull-face modes.
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
     // Renderers wider than this (half-diagonal, world units) count as ground-sized and are drawn last.
     private const float LargeExtent = 15f;
 
@@ -52,8 +56,6 @@ internal sealed unsafe partial class SceneDrawer : IDisposable
         _atlas = atlas;
     }
 
-    public int MeshCount => _meshes.Count;
-
     public void Draw(RenderFrame frame, long frameNo, RenderStats stats, IReadOnlyList<DebugLine> debugLines)
     {
         if (!frame.HasCamera) return;
@@ -76,7 +78,7 @@ internal sealed unsafe partial class SceneDrawer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         // The view mirrors the engine's left-handed frame, which turns every face around on screen.
-        Rlgl.SetCullFace(0);
+        Rlgl.SetCullFace(CullFront);
         _shader.Begin(frame);
         var white = new Vector4(1f, 1f, 1f, 1f);
         Rlgl.SetVertexAttributeDefault(InstanceLayout.ColorAttribute, &white, (int)ShaderAttributeDataType.Vec4, 4);
@@ -99,16 +101,14 @@ internal sealed unsafe partial class SceneDrawer : IDisposable
         DrawDebugLines(debugLines);
 
         Rlgl.EnableDepthMask();
-        Rlgl.SetCullFace(1);
+        Rlgl.SetCullFace(CullBack);
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
-        if (frameNo % 300 == 0)
-        {
-            _meshes.Sweep(frameNo);
-            _textures.Sweep(frameNo);
-        }
     }
+
+    /// <summary>Frees meshes no renderer has drawn for a while.</summary>
+    public void Sweep(long frameNo) => _meshes.Sweep(frameNo);
 
     private int BuildOpaque(RenderFrame frame, long frameNo)
     {

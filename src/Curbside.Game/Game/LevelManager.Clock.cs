@@ -128,6 +128,7 @@ public sealed partial class LevelManager
         seconds = LevelSettings.Total_seconds;
         minutes = LevelSettings.Total_minutes;
         TimeBased = true;
+        TimeText.Warm(minutes);
     }
 
     public void TaskMode()

@@ -23,6 +23,15 @@ internal static class TimeText
         return Build(m, s, minutesPad, secondsPad);
     }
 
+    /// <summary>Makes the texts of every clock value up to <paramref name="minutes"/> ahead of time (level start).</summary>
+    public static void Warm(float minutes)
+    {
+        var top = Math.Clamp((int)MathF.Floor(minutes), 0, 99);
+        for (var m = 0; m <= top; m++)
+            for (var sec = 0; sec < 60; sec++)
+                s_cache[m * 60 + sec] ??= Build(m, sec, m < 10, sec < 10);
+    }
+
     private static string Build(int m, int s, bool minutesPad, bool secondsPad)
         => (minutesPad ? "0" : "") + m.ToString(CultureInfo.InvariantCulture) + ":" + (secondsPad ? "0" : "") + s.ToString(CultureInfo.InvariantCulture);
 }

@@ -56,8 +56,8 @@ public sealed partial class LevelLayout
         }
         foreach (var side in Sides)
         {
-            all.Add(new PropSpot(new Vector3(side * (RowHalfLength + 1.3f), 0f, NorthRowZ), 0f, PropKind.Planter));
-            all.Add(new PropSpot(new Vector3(side * (RowHalfLength + 1.3f), 0f, SouthRowZ), 0f, PropKind.Planter));
+            all.Add(new PropSpot(new Vector3(side * (RowHalfLength + 2.5f), 0f, NorthRowZ), 0f, PropKind.Planter));
+            all.Add(new PropSpot(new Vector3(side * (RowHalfLength + 2.5f), 0f, SouthRowZ), 0f, PropKind.Planter));
         }
         foreach (var side in Sides)
         {
@@ -82,6 +82,19 @@ public sealed partial class LevelLayout
             all.Add(new PropSpot(new Vector3(side * (innerX - 1.5f - (k / 8) * 2f), 0f, z), k * 37f, k % 3 == 0 ? PropKind.Bin : PropKind.Cone));
         }
         return all.GetRange(0, Math.Min(count, all.Count));
+    }
+
+    /// <summary>Planted islands close both ends of each row: centre and size (x across, z along the bay).</summary>
+    public List<(Vector3 Center, Vector3 Size)> RowEndIslands()
+    {
+        var size = new Vector3(1.4f, 0.15f, BayDepth - 0.2f);
+        var all = new List<(Vector3, Vector3)>(4);
+        foreach (var side in Sides)
+        {
+            all.Add((new Vector3(side * (RowHalfLength + 0.8f), 0f, NorthRowZ), size));
+            all.Add((new Vector3(side * (RowHalfLength + 0.8f), 0f, SouthRowZ), size));
+        }
+        return all;
     }
 
     /// <summary>Barriers slide across the aisle in front of bay columns.</summary>

@@ -47,8 +47,11 @@ public sealed partial class LevelLayout
         // Bays: two facing rows across one aisle, numbered bays first, then parked cars, centred on x = 0.
         var total = level.CarNumbers.Length + level.ParkedCars;
         var perRow = (total + 1) / 2;
-        var rowLength = perRow * BayWidth;
-        var x0 = -rowLength * 0.5f + BayWidth * 0.5f;
+        // Short rows are lengthened with empty bays either side, so even a small car park looks like one.
+        var columns = Math.Max(perRow, MinBaysPerRow);
+        var pad = (columns - perRow) / 2;
+        var rowLength = columns * BayWidth;
+        var x0 = -rowLength * 0.5f + BayWidth * (0.5f + pad);
         const float northRowZ = 1.5f;
         var southRowZ = northRowZ - BayDepth - AisleWidth;
         AisleZ = northRowZ - BayDepth * 0.5f - AisleWidth * 0.5f;
@@ -67,6 +70,18 @@ public sealed partial class LevelLayout
             var number = parked ? 0 : level.CarNumbers[numbered++];
             bays.Add(new BaySlot(pos, yaw, number, IsParkedCar: parked));
         }
+        var empty = new List<BaySlot>();
+        for (var row = 0; row < 2; row++)
+        {
+            var used = row == 0 ? perRow : total / 2;
+            for (var col = 0; col < columns; col++)
+            {
+                if (col >= pad && col < pad + used) continue;
+                var pos = new Vector3(x0 + (col - pad) * BayWidth, 0f, row == 0 ? northRowZ : southRowZ);
+                empty.Add(new BaySlot(pos, row == 0 ? 0f : 180f, 0, IsParkedCar: false));
+            }
+        }
+        EmptyBays = empty;
         NorthRowZ = northRowZ;
         SouthRowZ = southRowZ;
         RowHalfLength = rowLength * 0.5f;
@@ -100,6 +115,12 @@ public sealed partial class LevelLayout
     public Vector3 ValetStart { get; }
 
     public IReadOnlyList<BaySlot> Bays { get; }
+
+    /// <summary>Painted bays that belong to no number and hold no car (they pad short rows).</summary>
+    public IReadOnlyList<BaySlot> EmptyBays { get; }
+
+    /// <summary>The fewest bays a row has, counting empty ones.</summary>
+    public const int MinBaysPerRow = 7;
 
     /// <summary>Centre lines of the two rows of bays, and half the length of a row.</summary>
     public float NorthRowZ { get; }

@@ -29,7 +29,7 @@ internal static partial class GamePlayScene
         Ui.Image(badge, ColorRgba.White, 0f, GameArt.ButtonFace(ButtonColor.Purple, 230, 88));
         lm.LevelNo_Display = Ui.Text(Ui.Box(badge, "LevelNo", Ui.TopLeft, Vector2.Zero, new Vector2(230f, 80f)), "Lv. 1", 46f, ColorRgba.White,
             TextAlign.MiddleCenter, shadow: true);
-        lm.MyBalance_Display = Ui.Counter(hud, "Coins", GameArt.Coin, Ui.TopRight, new Vector2(-390f, 44f), new Vector2(240f, 80f));
+        lm.MyBalance_Display = Ui.Counter(hud, "Coins", GameArt.Coin, Ui.TopRight, new Vector2(-400f, 44f), new Vector2(220f, 80f));
         lm.MyStars_Display = Ui.Counter(hud, "Stars", GameArt.StarFilled, Ui.TopRight, new Vector2(-180f, 44f), new Vector2(190f, 80f));
 
         var clock = Ui.Box(hud, "TimeDown", Ui.TopCenter, new Vector2(-155f, 28f), new Vector2(290f, 110f), Ui.TopCenter);
@@ -68,8 +68,8 @@ internal static partial class GamePlayScene
         }
         lm.Msgs = msgs;
 
-        lm.CarID_Drop = Notice(hud, "DropNotice", "Car dropped off", "Park it in bay", new Vector2(40f, 200f), ButtonColor.Blue);
-        lm.CarID_Pick = Notice(hud, "PickNotice", "Guest is waiting", "Bring car", new Vector2(40f, 420f), ButtonColor.Green);
+        lm.CarID_Drop = Notice(hud, "DropNotice", "Car dropped off", "Park it in bay", new Vector2(40f, 160f), ButtonColor.Blue);
+        lm.CarID_Pick = Notice(hud, "PickNotice", "Guest is waiting", "Bring car", new Vector2(40f, 365f), ButtonColor.Green);
 
         hud.SetActive(false);
         lm.Panel_GamePlay = hud;

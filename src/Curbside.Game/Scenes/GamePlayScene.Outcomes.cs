@@ -109,7 +109,15 @@ internal static partial class GamePlayScene
         lm.CurrentTime = TimeRow(block, "CurrentTime", "Time left", 0);
         lm.PreviousTime = TimeRow(block, "PreviousTime", "Best time left", 1);
         lm.TotalTime = TimeRow(block, "TotalTime", "Level time", 2);
-        card.AddComponent<TimedLevelOnly>().Target = block;
+        var served = Ui.Box(card, "Served", Ui.TopCenter, new Vector2(0f, 330f), new Vector2(960f, 300f), Ui.TopCenter);
+        Ui.Image(served, Palette.Tile, 30f);
+        Ui.Picture(served, "Coin", GameArt.Coin, Ui.TopCenter, new Vector2(0f, 30f), new Vector2(120f, 120f)).RectTransform.Pivot = Ui.TopCenter;
+        var text = Ui.Body(served, "Every guest drove off happy.\nTheir tips are in your wallet!", new Vector2(0f, 160f), new Vector2(880f, 120f), 42f);
+        text.Bold = true;
+        served.SetActive(false);
+        var only = card.AddComponent<TimedLevelOnly>();
+        only.Target = block;
+        only.Alternate = served;
     }
 
     private static Label TimeRow(SceneObject block, string name, string caption, int row)

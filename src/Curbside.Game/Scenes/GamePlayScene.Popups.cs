@@ -113,6 +113,9 @@ internal static partial class GamePlayScene
             var text = Ui.Body(tile, steps[i].Text, new Vector2(0f, 160f), new Vector2(410f, 200f), 36f);
             text.Alignment = TextAlign.UpperCenter;
         }
+        var hint = Ui.Text(card, "Hint", "Press START when you are ready. The clock starts with you.", 38f, Palette.InkSoft, Ui.BottomCenter,
+            new Vector2(0f, -40f), new Vector2(1400f, 70f), TextAlign.MiddleCenter);
+        hint.Bold = false;
         root.AddComponent<self_Destruct>();
         return root;
     }

@@ -76,16 +76,21 @@ internal static class InventoryScene
     private static void BuildRoom(Scene scene, LevelManager lm)
     {
         var room = scene.CreateObject("LockerRoom");
-        Solid(room, "Floor", MeshBuilder.Plane(14f, 14f), ColorRgba.Rgb(0x9AA4B5), new Vector3(0f, 0f, 2f), Vector3.One);
-        Solid(room, "Wall", MeshBuilder.Box(new Vector3(14f, 6f, 0.3f)), ColorRgba.Rgb(0xCDEFFF), new Vector3(0f, 3f, 4.5f), Vector3.One);
+        Solid(room, "Floor", MeshBuilder.Plane(30f, 24f), ColorRgba.Rgb(0xC8925E), new Vector3(0f, 0f, 2f), Vector3.One);
+        Solid(room, "Wall", MeshBuilder.Box(new Vector3(30f, 8f, 0.3f)), ColorRgba.Rgb(0x3FB7A6), new Vector3(0f, 4f, 4.6f), Vector3.One);
+        Solid(room, "Skirting", MeshBuilder.Box(new Vector3(30f, 0.3f, 0.1f)), ColorRgba.Rgb(0x2B2F3A), new Vector3(0f, 0.15f, 4.42f), Vector3.One);
         var locker = MeshBuilder.RoundedBox(new Vector3(0.9f, 2.2f, 0.5f), 0.05f, 1);
-        for (var i = 0; i < 9; i++)
+        var vent = MeshBuilder.Box(new Vector3(0.5f, 0.08f, 0.02f));
+        for (var i = 0; i < 13; i++)
         {
-            var color = i % 2 == 0 ? ColorRgba.Rgb(0x2E86F0) : ColorRgba.Rgb(0x1B55A8);
-            Solid(room, "Locker", locker, color, new Vector3(-4f + i, 1.1f, 4.1f), Vector3.One);
+            var x = -6f + i;
+            var color = i % 3 == 0 ? ColorRgba.Rgb(0xFFB81C) : i % 2 == 0 ? ColorRgba.Rgb(0x2E86F0) : ColorRgba.Rgb(0x1B55A8);
+            Solid(room, "Locker", locker, color, new Vector3(x, 1.1f, 4.1f), Vector3.One);
+            for (var v = 0; v < 3; v++)
+                Solid(room, "Vent", vent, ColorRgba.Rgb(0x15171C), new Vector3(x, 1.85f - v * 0.12f, 3.84f), Vector3.One);
         }
-        Solid(room, "Bench", MeshBuilder.RoundedBox(new Vector3(3f, 0.4f, 0.6f), 0.08f, 1), ColorRgba.Rgb(0xE8C9A0), new Vector3(2.8f, 0.2f, 2.8f), Vector3.One);
-
+        Solid(room, "Bench", MeshBuilder.RoundedBox(new Vector3(3f, 0.4f, 0.6f), 0.08f, 1), ColorRgba.Rgb(0x8A5A36), new Vector3(3.2f, 0.2f, 2.9f), Vector3.One);
+        Solid(room, "Mat", MeshBuilder.Cylinder(1.5f, 0.02f, 32), ColorRgba.Rgb(0xD8304A), new Vector3(0f, 0.01f, 0f), Vector3.One);
         var stand = scene.CreateObject("Turntable");
         stand.AddComponent<SlowTurn>();
         Solid(stand, "Stand", MeshBuilder.Cylinder(0.9f, 0.16f, 24), ColorRgba.Rgb(0xFFB81C), new Vector3(0f, 0.08f, 0f), Vector3.One);

@@ -12,7 +12,7 @@ internal static class SettingsPanel
 {
     public static SceneObject Build(SceneObject parent, LevelManager lm)
     {
-        var (root, card) = Ui.Popup(parent, "Panel_Settings", "Settings", ButtonColor.Blue, new Vector2(1100f, 620f));
+        var (root, card) = Ui.Popup(parent, "Panel_Settings", "Settings", ButtonColor.Blue, new Vector2(1100f, 700f));
         lm.M_ON = GameArt.MusicOn;
         lm.M_OFF = GameArt.MusicOff;
         lm.S_ON = GameArt.SoundOn;
@@ -31,7 +31,7 @@ internal static class SettingsPanel
     // A coloured tile; the toggle button fills it and shows the state picture.
     private static Button Toggle(SceneObject card, string name, string caption, float x, ColorRgba color, Sprite on, Action handler)
     {
-        var tile = Ui.Box(card, name + "Tile", Ui.Center, new Vector2(x, -30f), new Vector2(230f, 230f), Ui.Center);
+        var tile = Ui.Box(card, name + "Tile", Ui.Center, new Vector2(x, -70f), new Vector2(230f, 230f), Ui.Center);
         var bg = Ui.Image(tile, color, 56f);
         bg.Shadow = true;
         var o = Ui.Fill(tile, name, 30f);
@@ -40,7 +40,7 @@ internal static class SettingsPanel
         var button = o.AddComponent<Button>();
         button.TargetGraphic = bg;
         button.OnClick.AddListener(handler);
-        Ui.Text(card, name + "Caption", caption, 40f, Palette.Ink, Ui.Center, new Vector2(x, 130f), new Vector2(280f, 60f));
+        Ui.Text(card, name + "Caption", caption, 40f, Palette.Ink, Ui.Center, new Vector2(x, 95f), new Vector2(280f, 60f));
         return button;
     }
 }

@@ -129,7 +129,7 @@ internal static class Ui
     /// <summary>A screen title on a coloured ribbon, centred at the top of <paramref name="parent"/>.</summary>
     public static Label TitleRibbon(SceneObject parent, string title, ButtonColor color, float y = 28f)
     {
-        var width = MathF.Max(560f, title.Length * 46f + 140f);
+        var width = MathF.Max(520f, title.Length * 40f + 120f);
         var band = Box(parent, "Title", TopCenter, new Vector2(0f, y), new Vector2(width, 130f), TopCenter);
         Image(band, ColorRgba.White, 0f, GameArt.ButtonFace(color, (int)width, 130));
         return Text(Box(band, "Text", TopLeft, Vector2.Zero, new Vector2(width, 117f)), title, 70f, ColorRgba.White, TextAlign.MiddleCenter, shadow: true);

@@ -70,12 +70,13 @@ internal sealed class SeatRig
         return o.Transform;
     }
 
-    /// <summary>A guest car facing +Z at <paramref name="at"/> with number <paramref name="number"/>, after its start-up.</summary>
-    public CarComponents Car(int number, Vector3 at)
+    /// <summary>A guest car at <paramref name="at"/> turned <paramref name="yaw"/> degrees from +Z, with number
+    /// <paramref name="number"/>, after its start-up.</summary>
+    public CarComponents Car(int number, Vector3 at, float yaw = 0f)
     {
         T.Lm.CarId.Clear();
         T.Lm.CarId.Add(number);
-        var car = T.World.Instantiate(CarTemplate, at, Quaternion.Identity);
+        var car = T.World.Instantiate(CarTemplate, at, QuaternionX.Euler(0f, yaw, 0f));
         T.Lm.car.Add(car);
         T.Step(1);
         return car.GetComponentInChildren<CarComponents>(includeInactive: true)!;

@@ -15,12 +15,13 @@ internal static partial class LevelBuilder
 
     // One numbered bay per number of the pool: its trigger, the marking that glows green for the right car,
     // the number painted at the bay's mouth and repeated on a sign at its back, readable from the aisle.
-    private static void Bays(SceneObject content, LevelLayout layout, LevelLook look, SceneryBatch paint, SceneryBatch signs)
+    private static void Bays(SceneObject content, LevelLayout layout, LevelLook look, SceneryBatch paint, SceneryBatch signs, SceneryBatch boards)
     {
         var root = content.CreateChild("Bays");
         var w = layout.BayWidth;
         var d = LevelLayout.BayDepth;
         var ring = LevelMeshes.Ring(w - 0.5f, d - 0.5f);
+        foreach (var slot in layout.EmptyBays) BayLines(paint, layout, slot, look);
         foreach (var slot in layout.Bays)
         {
             BayLines(paint, layout, slot, look);
@@ -43,7 +44,7 @@ internal static partial class LevelBuilder
             var yaw = slot.Yaw;
             var postAt = slot.Position + Rotate(new Vector3(0f, 0f, back), yaw);
             signs.Box(postAt, new Vector3(0.12f, 2.3f, 0.12f), look.Post, yaw);
-            signs.Box(postAt + new Vector3(0f, 1.55f, 0f) + Rotate(new Vector3(0f, 0f, -0.05f), yaw), new Vector3(1.0f, 0.8f, 0.08f), look.SignBoard, yaw);
+            boards.Box(postAt + new Vector3(0f, 1.55f, 0f) + Rotate(new Vector3(0f, 0f, -0.05f), yaw), new Vector3(1.0f, 0.8f, 0.08f), look.SignBoard, yaw);
             var post = bay.CreateChild("SignPost");
             post.Transform.LocalPosition = new Vector3(0f, 0f, back);
             LevelKit.Solid(post, new Vector3(0.14f, 2.3f, 0.14f));
@@ -98,8 +99,13 @@ internal static partial class LevelBuilder
         // An arrow on the lane points the way in: the car faces east in the bay.
         var arrow = layout.PickUpBay + new Vector3(-size.Y * 0.5f - 2.2f, PaintY, -0.2f);
         paint.Slab(arrow, 1.8f, 0.3f, look.Paint, PaintThickness);
-        paint.Slab(arrow + new Vector3(0.75f, 0f, 0.28f), 0.7f, 0.22f, look.Paint, PaintThickness, -35f);
-        paint.Slab(arrow + new Vector3(0.75f, 0f, -0.28f), 0.7f, 0.22f, look.Paint, PaintThickness, 35f);
+        // Two strokes meet at the tip and open back toward the west.
+        var tip = arrow + new Vector3(0.9f, 0f, 0f);
+        const float half = 0.4f;
+        var back = half * MathF.Cos(35f * MathX.Deg2Rad);
+        var side = half * MathF.Sin(35f * MathX.Deg2Rad);
+        paint.Slab(tip + new Vector3(-back, 0f, side), half * 2f, 0.24f, look.Paint, PaintThickness, 35f);
+        paint.Slab(tip + new Vector3(-back, 0f, -side), half * 2f, 0.24f, look.Paint, PaintThickness, -35f);
     }
 
     private static void End(SceneObject bay, ParkingManager manager, string name, Vector3 centre, TriggerType type)

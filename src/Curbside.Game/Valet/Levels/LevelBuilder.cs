@@ -20,9 +20,11 @@ internal static partial class LevelBuilder
         var look = new LevelLook(hotel);
         var paint = new SceneryBatch();
         var signs = new SceneryBatch();
+        var boards = new SceneryBatch();
         Areas(content, layout, look, paint);
-        Bays(content, layout, look, paint, signs);
+        Bays(content, layout, look, paint, signs, boards);
         PickUp(content, layout, look, paint);
+        Islands(content, layout, hotel, signs);
         Props(content, layout);
         ParkedCars(content, layout, level);
         Traffic(content, level);
@@ -31,6 +33,8 @@ internal static partial class LevelBuilder
         Checkpoints(content, layout, level);
         paint.Bake(content, "Paint", emissive: look.Night);
         signs.Bake(content, "Signs");
+        // At night the sign boards glow like lit panels, so the numbers read from afar.
+        boards.Bake(content, "SignBoards", emissive: look.Night);
     }
 
     // The guest flow's volumes. They sit on the area layer so a car's own helper triggers do not report them.

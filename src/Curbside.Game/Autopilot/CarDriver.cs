@@ -1,0 +1,196 @@
+using System.Numerics;
+using Curbside.Engine.Core;
+using Curbside.Engine.Packages.Vehicles;
+using Curbside.Game.Levels;
+
+namespace Curbside.Game.Autopilot;
+
+/// <summary>
+/// The driving skill: plans a drive for one car to a goal pose over the map of what stands still, follows
+/// it, slows or waits for moving things ahead, and plans again from where the car is when it is stuck or
+/// thrown off the line. It only answers with pedal and steering; <see cref="AutopilotInput"/> hands them to
+/// the game. One per autopilot; main thread only.
+/// </summary>
+public sealed class CarDriver
+{
+    private readonly OccupancyGrid _grid;
+    private readonly ManoeuvrePlanner _planner;
+    private readonly PathFollower _follower = new();
+    private readonly SceneScanner _scanner = new();
+    private readonly List<PathPoint> _plan = new();
+    private SceneObject? _car;
+    private CarController? _controller;
+    private CarGeometry _geometry;
+    private CarFootprint _footprint;
+    private Pose2 _goal;
+    private float _stuckFor;
+    private float _waitFor;
+    private int _replans;
+
+    public CarDriver() : this(new Vector2(LevelLayout.NavMin.X, LevelLayout.NavMin.Z), new Vector2(LevelLayout.NavMax.X, LevelLayout.NavMax.Z)) { }
+
+    public CarDriver(Vector2 mapMin, Vector2 mapMax)
+    {
+        _grid = new OccupancyGrid(mapMin, mapMax);
+        _planner = new ManoeuvrePlanner(_grid);
+    }
+
+    public OccupancyGrid Grid => _grid;
+    public ManoeuvrePlanner Planner => _planner;
+    public PathFollower Follower => _follower;
+    public SceneScanner Scanner => _scanner;
+    public CarGeometry Geometry => _geometry;
+    public SceneObject? Car => _car;
+
+    /// <summary>The drive is done: the car stands at the goal.</summary>
+    public bool Arrived { get; private set; }
+
+    /// <summary>No drive to the goal could be found, even after waiting.</summary>
+    public bool Failed { get; private set; }
+
+    /// <summary>Seconds spent waiting for something moving ahead, in a row.</summary>
+    public float WaitingFor => _waitFor;
+
+    /// <summary>Takes the wheel of <paramref name="car"/>.</summary>
+    public void Take(SceneObject car)
+    {
+        _car = car ?? throw new ArgumentNullException(nameof(car));
+        _controller = car.GetComponent<CarController>();
+        _geometry = CarGeometry.Measure(car);
+        _footprint = new CarFootprint(_geometry);
+        _follower.Clear();
+    }
+
+    public void Release()
+    {
+        _car = null;
+        _controller = null;
+        _follower.Clear();
+    }
+
+    public Pose2 CurrentPose => _car is null ? default : _geometry.PoseOf(_car.Transform);
+
+    /// <summary>The tightest turn of the car's rear axle, metres.</summary>
+    public float MinTurnRadius
+    {
+        get
+        {
+            var lock_ = _controller?.MaxSteerAngle ?? 35f;
+            return _geometry.Wheelbase / MathF.Tan(lock_ * MathF.PI / 180f);
+        }
+    }
+
+    /// <summary>Plans a drive that ends with the car's middle at <paramref name="centre"/> facing <paramref name="yaw"/>.</summary>
+    public bool DriveTo(Vector2 centre, float yaw, float margin = 0.3f)
+    {
+        if (_car is null) return false;
+        _goal = _geometry.PoseForCentre(centre, yaw);
+        _replans = 0;
+        Failed = false;
+        Arrived = false;
+        return Replan(margin);
+    }
+
+    private bool Replan(float margin)
+    {
+        if (_car is null) return false;
+        _scanner.Fill(_car.World, _grid, _car.Transform);
+        var start = CurrentPose;
+        // Try with the margin asked for, then tighter; a car already too close to something starts anyway.
+        foreach (var m in new[] { margin, margin * 0.6f, 0.08f })
+        {
+            _planner.Margin = MathF.Min(m, MathF.Max(0.02f, _footprint.Slack(_grid, start) - 0.02f));
+            if (_planner.Margin < m * 0.5f && m > 0.1f) _planner.Margin = MathF.Max(_planner.Margin, 0.05f);
+            if (_planner.Plan(_footprint, MinTurnRadius, start, _goal, _plan))
+            {
+                _follower.SetPath(_plan);
+                _stuckFor = 0f;
+                return true;
+            }
+        }
+        _follower.Clear();
+        return false;
+    }
+
+    /// <summary>One frame of driving: gives the pedal (-1 … 1) and steering (-1 … 1).</summary>
+    public void Tick(float dt, out float pedal, out float steer)
+    {
+        pedal = 0f;
+        steer = 0f;
+        if (_car is null || _controller is null || Arrived) return;
+        if (!_follower.HasPath)
+        {
+            // Nothing found yet: wait a moment (something may move away) and look again.
+            _waitFor += dt;
+            if (_waitFor > 1.5f)
+            {
+                _waitFor = 0f;
+                if (++_replans > 12) Failed = true;
+                else Replan(0.3f);
+            }
+            return;
+        }
+        var pose = CurrentPose;
+        var body = _controller.Body;
+        var forward = _car.Transform.Forward;
+        var speed = body is null ? 0f : Vector3.Dot(body.Velocity, forward);
+        _scanner.Track(_car.World, _car.Transform);
+        var cap = HazardCap(pose, MathF.Abs(speed));
+        _follower.Update(pose, speed, _controller.CurrentSteerLock, _geometry.Wheelbase, cap, dt, out pedal, out steer);
+        if (_follower.Finished)
+        {
+            Arrived = true;
+            pedal = 0f;
+            steer = 0f;
+            return;
+        }
+        if (cap < 0.05f) _waitFor += dt;
+        else _waitFor = 0f;
+        var trying = MathF.Abs(pedal) > 0.05f;
+        _stuckFor = trying && MathF.Abs(speed) < 0.1f ? _stuckFor + dt : 0f;
+        if (_stuckFor > 3f || _follower.CrossError > 1.4f || _waitFor > 10f)
+        {
+            _waitFor = 0f;
+            if (++_replans > 12) Failed = true;
+            else Replan(0.3f);
+        }
+    }
+
+    /// <summary>The speed allowed by moving things on or crossing the next stretch of the path.</summary>
+    private float HazardCap(Pose2 pose, float speed)
+    {
+        var moving = _scanner.Moving;
+        if (moving.Count == 0) return float.MaxValue;
+        var path = _follower.Path;
+        var look = 3.5f + speed * 1.6f;
+        var walked = 0f;
+        var cap = float.MaxValue;
+        var previous = pose.Position;
+        var reverse = _follower.Reversing;
+        for (var i = _follower.ClosestIndex; i < path.Count && walked < look; i++)
+        {
+            if (path[i].Reverse != reverse) break;
+            var p = path[i].Pose;
+            walked += Vector2.Distance(previous, p.Position);
+            previous = p.Position;
+            var eta = walked / MathF.Max(1.5f, speed);
+            for (var k = 0; k < CarFootprint.Circles; k++)
+            {
+                var c = _footprint.CircleCentre(p, k);
+                for (var m = 0; m < moving.Count; m++)
+                {
+                    var thing = moving[m];
+                    var reach = _footprint.Radius + thing.Radius + 0.35f;
+                    if (Near(c, thing.Position, reach) || Near(c, thing.Position + thing.Velocity * MathF.Min(eta, 2.5f), reach))
+                    {
+                        var room = MathF.Max(0f, walked - 1.2f);
+                        cap = MathF.Min(cap, room < 0.3f ? 0f : MathF.Sqrt(2f * 1.8f * room) * 0.7f);
+                    }
+                }
+            }
+        }
+        return cap;
+    }
+
+    private static bool Near(Vector2 a, Vector2 b, float reach) => Vector2.DistanceSquared(a, b) < reach * reach;
+}

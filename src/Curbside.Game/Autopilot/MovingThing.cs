@@ -1,0 +1,7 @@
+using System.Numerics;
+
+namespace Curbside.Game.Autopilot;
+
+/// <summary>Something on the ground that moves (traffic, a barrier, a gate's arm, a person, a car being driven):
+/// where it is now, how big, and how fast it goes (seen over the last frames).</summary>
+public readonly record struct MovingThing(Vector2 Position, float Radius, Vector2 Velocity);

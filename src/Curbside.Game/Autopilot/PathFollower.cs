@@ -1,0 +1,199 @@
+using System.Numerics;
+
+namespace Curbside.Game.Autopilot;
+
+/// <summary>
+/// Drives a planned path: pure pursuit on the rear axle (the same steering law forwards and backwards),
+/// a speed held for the bends and brought down to a stop at every change of direction and at the end, and a
+/// pedal that never asks for reverse by accident. Feed it the car's pose and speed each frame; it answers
+/// with the pedal and steering a player would give. Reuses its path list. Main thread only.
+/// </summary>
+public sealed class PathFollower
+{
+    private readonly List<PathPoint> _path = new();
+    private int _segmentStart;
+    private int _segmentEnd;
+    private int _closest;
+    private float _stoppedFor;
+
+    /// <summary>Top speed on open stretches, forwards and backwards, m/s.</summary>
+    public float CruiseSpeed { get; set; } = 6.5f;
+    public float ReverseSpeed { get; set; } = 1.8f;
+
+    /// <summary>Planned braking, m/s², and sideways acceleration allowed in bends.</summary>
+    public float Deceleration { get; set; } = 1.6f;
+    public float LateralAcceleration { get; set; } = 2.2f;
+
+    /// <summary>Closer than this to the end of a stretch counts as there, metres.</summary>
+    public float ArriveDistance { get; set; } = 0.12f;
+
+    /// <summary>The path being followed (read only between frames).</summary>
+    public IReadOnlyList<PathPoint> Path => _path;
+
+    public bool HasPath => _path.Count > 0;
+
+    /// <summary>The whole path has been driven and the car stands still.</summary>
+    public bool Finished { get; private set; }
+
+    /// <summary>Driving backwards now.</summary>
+    public bool Reversing => HasPath && _path[_segmentStart].Reverse;
+
+    /// <summary>Metres left on the current stretch.</summary>
+    public float Remaining { get; private set; }
+
+    /// <summary>How far the rear axle stands off the path now, metres.</summary>
+    public float CrossError { get; private set; }
+
+    /// <summary>Index of the path point nearest the car.</summary>
+    public int ClosestIndex => _closest;
+
+    public void SetPath(List<PathPoint> path)
+    {
+        _path.Clear();
+        _path.AddRange(path);
+        _segmentStart = 0;
+        _closest = 0;
+        _stoppedFor = 0f;
+        Finished = _path.Count == 0;
+        FindSegmentEnd();
+    }
+
+    public void Clear()
+    {
+        _path.Clear();
+        Finished = true;
+    }
+
+    /// <summary>
+    /// One frame: <paramref name="pose"/> of the rear axle, <paramref name="forwardSpeed"/> (m/s, negative
+    /// backwards), the current steering lock in degrees, the car's wheelbase, a speed cap from hazards
+    /// (0 halts). Gives the pedal (-1 back … 1 forwards) and steering (-1 left … 1 right).
+    /// </summary>
+    public void Update(Pose2 pose, float forwardSpeed, float steerLockDegrees, float wheelbase, float speedCap, float dt,
+        out float pedal, out float steer)
+    {
+        pedal = 0f;
+        steer = 0f;
+        if (Finished || _path.Count == 0)
+        {
+            Finished = true;
+            return;
+        }
+        var reverse = _path[_segmentStart].Reverse;
+        TrackClosest(pose.Position);
+        var end = _path[_segmentEnd].Pose;
+        var toEnd = end.Position - pose.Position;
+        // Along the direction of travel at the end of the stretch: negative once the car has passed it.
+        var travel = end.Heading * (reverse ? -1f : 1f);
+        var ahead = Vector2.Dot(toEnd, travel);
+        Remaining = MathF.Max(0f, ahead);
+        var last = _segmentEnd == _path.Count - 1;
+        if (ahead <= ArriveDistance)
+        {
+            // Stop, then take the next stretch.
+            pedal = 0f;
+            steer = 0f;
+            if (MathF.Abs(forwardSpeed) < 0.08f) _stoppedFor += dt;
+            else _stoppedFor = 0f;
+            if (_stoppedFor > 0.15f)
+            {
+                _stoppedFor = 0f;
+                if (last) Finished = true;
+                else
+                {
+                    _segmentStart = _segmentEnd + 1;
+                    _closest = _segmentStart;
+                    FindSegmentEnd();
+                }
+            }
+            return;
+        }
+
+        var speed = MathF.Abs(forwardSpeed);
+        var lookAhead = Math.Clamp(1.3f + speed * 0.55f, 1.6f, 5.5f);
+        var aim = PointAhead(pose.Position, lookAhead);
+        var local = aim - pose.Position;
+        var lx = Vector2.Dot(local, pose.Right);
+        var distance = MathF.Max(0.5f, local.Length());
+        var curvature = 2f * lx / (distance * distance);
+        var wheel = MathF.Atan(wheelbase * curvature) * (180f / MathF.PI);
+        steer = Math.Clamp(wheel / MathF.Max(1f, steerLockDegrees), -1f, 1f);
+
+        var bend = MathF.Max(MathF.Abs(curvature), PathCurvatureAhead(lookAhead * 2f));
+        var wanted = reverse ? ReverseSpeed : CruiseSpeed;
+        if (bend > 1e-3f) wanted = MathF.Min(wanted, MathF.Sqrt(LateralAcceleration / bend));
+        wanted = MathF.Min(wanted, MathF.Sqrt(2f * Deceleration * Remaining) + 0.25f);
+        // Far off the line: slow down and let the steering bring it back.
+        if (CrossError > 0.6f) wanted = MathF.Min(wanted, 1.5f);
+        wanted = MathF.Min(wanted, speedCap);
+        wanted = MathF.Max(0f, wanted);
+
+        var signed = reverse ? -forwardSpeed : forwardSpeed;
+        var error = wanted - signed;
+        float push;
+        if (wanted <= 0.01f) push = signed > 0.6f ? -1f : 0f;
+        else if (error > 0f) push = Math.Clamp(0.45f * error + 0.25f, 0f, 1f);
+        else if (error < -0.5f && signed > 0.6f) push = -Math.Clamp(-0.5f * error, 0.2f, 1f);
+        else push = 0f;
+        pedal = reverse ? -push : push;
+    }
+
+    private void FindSegmentEnd()
+    {
+        if (_path.Count == 0) return;
+        var dir = _path[_segmentStart].Reverse;
+        var i = _segmentStart;
+        while (i + 1 < _path.Count && _path[i + 1].Reverse == dir) i++;
+        _segmentEnd = i;
+    }
+
+    private void TrackClosest(Vector2 at)
+    {
+        var best = Vector2.DistanceSquared(_path[_closest].Pose.Position, at);
+        var limit = Math.Min(_segmentEnd, _closest + 40);
+        for (var i = _closest + 1; i <= limit; i++)
+        {
+            var d = Vector2.DistanceSquared(_path[i].Pose.Position, at);
+            if (d <= best)
+            {
+                best = d;
+                _closest = i;
+            }
+        }
+        CrossError = MathF.Sqrt(best);
+    }
+
+    // The point lookAhead metres along the stretch from the closest point; past its end, straight on along
+    // the last heading, so the wheels come straight as the car arrives.
+    private Vector2 PointAhead(Vector2 from, float lookAhead)
+    {
+        var reverse = _path[_segmentStart].Reverse;
+        var previous = _path[_closest].Pose.Position;
+        var left = lookAhead;
+        for (var i = _closest + 1; i <= _segmentEnd; i++)
+        {
+            var next = _path[i].Pose.Position;
+            var step = Vector2.Distance(previous, next);
+            if (step >= left && step > 1e-4f) return previous + (next - previous) * (left / step);
+            left -= step;
+            previous = next;
+        }
+        var end = _path[_segmentEnd].Pose;
+        return previous + end.Heading * (reverse ? -left : left);
+    }
+
+    private float PathCurvatureAhead(float distance)
+    {
+        var most = 0f;
+        var walked = 0f;
+        for (var i = _closest + 1; i <= _segmentEnd && walked < distance; i++)
+        {
+            var a = _path[i - 1].Pose;
+            var b = _path[i].Pose;
+            var step = Vector2.Distance(a.Position, b.Position);
+            walked += step;
+            if (step > 1e-3f) most = MathF.Max(most, MathF.Abs(Pose2.AngleDelta(b.Yaw, a.Yaw)) / step);
+        }
+        return most;
+    }
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Curbside.Engine.Core;
+using Curbside.Engine.Packages.Humanoids;
+using Curbside.Engine.Physics;
+using Curbside.Game.Valet;
+
+namespace Curbside.Game.Autopilot;
+
+/// <summary>
+/// Reads the scene the way a player looks at it: every solid shape that stands in a car's way (buildings,
+/// props, posts, parked cars, cars left standing) goes on the <see cref="OccupancyGrid"/>; what moves (traffic,
+/// barriers, people, driven cars) goes on a list with its speed, and a turning gate's whole sweep is blocked.
+/// Only the car being driven is left out. Reuses its lists. Main thread only.
+/// </summary>
+public sealed class SceneScanner
+{
+    private const float GroundBand = 0.2f;
+    private const float HeadBand = 2.2f;
+
+    private readonly List<Collider> _colliders = new();
+    private readonly List<ObstacleController> _gates = new();
+    private readonly List<MovingThing> _moving = new();
+    private readonly Dictionary<Collider, Vector2> _lastSeen = new();
+    private readonly Dictionary<Collider, Vector2> _seenNow = new();
+    private float _lastTime = -1f;
+
+    /// <summary>Things that move, from the last <see cref="Track"/>.</summary>
+    public IReadOnlyList<MovingThing> Moving => _moving;
+
+    /// <summary>Fills <paramref name="grid"/> with what stands still, leaving out everything under <paramref name="own"/>.</summary>
+    public void Fill(World world, OccupancyGrid grid, Transform? own)
+    {
+        grid.Clear();
+        world.FindObjectsOfType(_colliders);
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (!Counts(c, own)) continue;
+            if (IsMoving(c)) continue;
+            AddShape(grid, c);
+        }
+        // A turning gate sweeps a whole disc: plan round it.
+        world.FindObjectsOfType(_gates);
+        for (var i = 0; i < _gates.Count; i++)
+        {
+            var g = _gates[i];
+            if (!g.IsActiveAndEnabled || !g.IsMovable || g.Tranx is null && !(g.Rx || g.Ry || g.Rz)) continue;
+            if (!(g.Ry || g.Rx || g.Rz)) continue;
+            var arm = g.Y_Axis ?? g.X_Axis ?? g.Z_Axis;
+            if (arm is null) continue;
+            var reach = 0f;
+            foreach (var box in arm.SceneObject.GetComponentsInChildren<BoxCollider>())
+                reach = MathF.Max(reach, MathF.Max(box.Size.X, box.Size.Z) * 0.5f);
+            var p = arm.Position;
+            grid.AddCircle(new Vector2(p.X, p.Z), reach + 0.25f);
+        }
+        _colliders.Clear();
+        _gates.Clear();
+    }
+
+    /// <summary>Updates the list of moving things and their speeds; call once per frame while driving.</summary>
+    public void Track(World world, Transform? own)
+    {
+        var now = (float)world.Time.Time;
+        var dt = _lastTime < 0f ? 0f : now - _lastTime;
+        _lastTime = now;
+        _moving.Clear();
+        _seenNow.Clear();
+        world.FindObjectsOfType(_colliders);
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (!Counts(c, own) || !IsMoving(c)) continue;
+            var b = c.Bounds;
+            var at = new Vector2(b.Center.X, b.Center.Z);
+            var radius = MathF.Sqrt(b.Extents.X * b.Extents.X + b.Extents.Z * b.Extents.Z);
+            var velocity = Vector2.Zero;
+            if (dt > 1e-4f && _lastSeen.TryGetValue(c, out var before)) velocity = (at - before) / dt;
+            _seenNow[c] = at;
+            _moving.Add(new MovingThing(at, radius, velocity));
+        }
+        _lastSeen.Clear();
+        foreach (var kv in _seenNow) _lastSeen[kv.Key] = kv.Value;
+        _colliders.Clear();
+    }
+
+    private static bool Counts(Collider c, Transform? own)
+    {
+        if (!c.IsActiveAndEnabled || c.IsTrigger) return false;
+        if (own is not null && (c.Transform == own || c.Transform.IsChildOf(own))) return false;
+        var b = c.Bounds;
+        return b.Max.Y > GroundBand && b.Min.Y < HeadBand;
+    }
+
+    /// <summary>Traffic, moving obstacles, people and cars in motion.</summary>
+    private static bool IsMoving(Collider c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            var o = t.SceneObject;
+            if (o.Tag == ValetTags.Traffic) return true;
+            if (o.GetComponent<ObstacleController>() is not null) return true;
+            if (o.GetComponent<HumanoidLocomotion>() is not null) return true;
+        }
+        var body = c.AttachedRigidbody;
+        return body is not null && !body.IsKinematic && body.Velocity.LengthSquared() > 0.09f;
+    }
+
+    private static void AddShape(OccupancyGrid grid, Collider c)
+    {
+        var t = c.Transform;
+        var yaw = Pose2.YawOf(t.Forward);
+        var scale = Vector3.Abs(t.LossyScale);
+        switch (c)
+        {
+            case BoxCollider box:
+            {
+                var centre = t.TransformPoint(box.Center);
+                var half = Vector3.Abs(box.Size) * 0.5f * scale;
+                grid.AddBox(new Vector2(centre.X, centre.Z), new Vector2(half.X, half.Z), yaw);
+                return;
+            }
+            case MeshCollider mesh when mesh.Vertices is { Length: >= 4 } points:
+            {
+                var lo = points[0];
+                var hi = points[0];
+                for (var i = 1; i < points.Length; i++)
+                {
+                    lo = Vector3.Min(lo, points[i]);
+                    hi = Vector3.Max(hi, points[i]);
+                }
+                var centre = t.TransformPoint((lo + hi) * 0.5f);
+                var half = (hi - lo) * 0.5f * scale;
+                grid.AddBox(new Vector2(centre.X, centre.Z), new Vector2(half.X, half.Z), yaw);
+                return;
+            }
+            case SphereCollider sphere:
+            {
+                var centre = t.TransformPoint(sphere.Center);
+                grid.AddCircle(new Vector2(centre.X, centre.Z), sphere.Radius * MathF.Max(scale.X, scale.Z));
+                return;
+            }
+            default:
+            {
+                var b = c.Bounds;
+                grid.AddBox(new Vector2(b.Center.X, b.Center.Z), new Vector2(b.Extents.X, b.Extents.Z), 0f);
+                return;
+            }
+        }
+    }
+}

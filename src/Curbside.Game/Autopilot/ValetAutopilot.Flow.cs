@@ -1,0 +1,225 @@
+using System.Numerics;
+using Curbside.Engine.Core;
+using Curbside.Engine.Rendering;
+using Curbside.Game.Game;
+using Curbside.Game.Valet;
+
+namespace Curbside.Game.Autopilot;
+
+public sealed partial class ValetAutopilot
+{
+    private enum Phase
+    {
+        Idle,
+        WalkToCar,
+        GetIn,
+        Driving,
+        GetOut,
+        Nudge,
+    }
+
+    [NotCopied] private Phase _phase;
+    [NotCopied] private SceneObject? _taskCar;
+    [NotCopied] private bool _delivering;
+    [NotCopied] private float _phaseTime;
+    [NotCopied] private int _attempts;
+
+    private void Play(LevelManager lm, float dt)
+    {
+        _phaseTime += dt;
+        var valet = lm.Player;
+        if (valet.IsMissing())
+        {
+            Input.Release();
+            return;
+        }
+        if (_phase is not Phase.Idle and not Phase.GetOut && _phase != Phase.Driving && _taskCar.IsMissing()) Enter(Phase.Idle);
+        switch (_phase)
+        {
+            case Phase.Idle:
+                if (ChooseTask(lm, valet.Transform)) break;
+                WalkIdle(lm, valet.Transform, dt);
+                break;
+            case Phase.WalkToCar:
+                WalkToCar(lm, valet.Transform, dt);
+                break;
+            case Phase.Nudge:
+                Input.Stick(_walk.Tick(World, valet.Transform, View(), dt));
+                if (!_walk.Active || _phaseTime > 3f) Enter(Phase.WalkToCar);
+                break;
+            case Phase.GetIn:
+                Input.Release();
+                if (Shown(lm.Panel_CarControl) && _phaseTime > 0.3f)
+                {
+                    _driver.Take(_taskCar!);
+                    PlanDrive();
+                    Enter(Phase.Driving);
+                }
+                else if (_phaseTime > 12f) Enter(Phase.Idle);
+                break;
+            case Phase.Driving:
+                Drive(lm, dt);
+                break;
+            case Phase.GetOut:
+                Input.Release();
+                if (Shown(lm.stand)) Input.Click(lm.stand);
+                if (Shown(lm.Panel_Controls) && !Shown(lm.Panel_CarControl))
+                {
+                    if (_delivering)
+                    {
+                        Deliveries++;
+                        if (_taskCar is not null && _numberOf.TryGetValue(_taskCar, out var n)) _pickups.Remove(n);
+                        if (_taskCar is not null) _numberOf.Remove(_taskCar);
+                    }
+                    else if (_taskCar is not null)
+                    {
+                        _parked.Add(_taskCar);
+                        Parks++;
+                    }
+                    _driver.Release();
+                    _taskCar = null;
+                    Enter(Phase.Idle);
+                }
+                break;
+        }
+    }
+
+    private void Enter(Phase phase)
+    {
+        _phase = phase;
+        _phaseTime = 0f;
+        if (phase == Phase.Idle) _walk.Stop();
+    }
+
+    /// <summary>Fetch a car whose guest waits, else park a car left at the drop point.</summary>
+    private bool ChooseTask(LevelManager lm, Transform valet)
+    {
+        var bay = PickUpBay();
+        foreach (var number in _pickups)
+        {
+            foreach (var kv in _numberOf)
+            {
+                if (kv.Value != number || !_parked.Contains(kv.Key)) continue;
+                if (bay is not null && PickUpTaken(bay, kv.Key)) continue;
+                Start(kv.Key, delivering: true);
+                return true;
+            }
+        }
+        SceneObject? nearest = null;
+        var best = float.MaxValue;
+        foreach (var kv in _numberOf)
+        {
+            if (_parked.Contains(kv.Key) || BayFor(kv.Value) is null) continue;
+            var d = Vector3.Distance(kv.Key.Transform.Position, valet.Position);
+            if (d < best)
+            {
+                best = d;
+                nearest = kv.Key;
+            }
+        }
+        if (nearest is null) return false;
+        Start(nearest, delivering: false);
+        return true;
+    }
+
+    private void Start(SceneObject car, bool delivering)
+    {
+        _taskCar = car;
+        _delivering = delivering;
+        _attempts = 0;
+        Enter(Phase.WalkToCar);
+        _walk.WalkTo(DoorOf(car), 0.3f);
+    }
+
+    private static Vector3 DoorOf(SceneObject car)
+    {
+        var door = car.Transform.Find(Art.Models.CarModel.HandleTriggerName);
+        return door?.Position ?? car.Transform.Position;
+    }
+
+    private Transform? View() => Camera.GetMain(World)?.Transform;
+
+    private void WalkToCar(LevelManager lm, Transform valet, float dt)
+    {
+        var car = _taskCar!;
+        var door = DoorOf(car);
+        if (Vector3.Distance(_walk.Target, door) > 0.3f) _walk.WalkTo(door, 0.3f);
+        var near = new Vector2(door.X - valet.Position.X, door.Z - valet.Position.Z).Length() < 0.6f;
+        if (near && Shown(lm.sit))
+        {
+            Input.Release();
+            if (Input.Click(lm.sit)) Enter(Phase.GetIn);
+            return;
+        }
+        Input.Stick(_walk.Tick(World, valet, View(), dt));
+        // At the door without the sit control (the door trigger came back while we stood in it): step away and back.
+        if ((!_walk.Active && _phaseTime > 2f) || _walk.StuckFor > 2.5f)
+        {
+            if (++_attempts > 6)
+            {
+                Enter(Phase.Idle);
+                return;
+            }
+            var side = car.Transform.Right * -2.2f;
+            Enter(Phase.Nudge);
+            _walk.WalkTo(door + side, 0.4f);
+        }
+    }
+
+    private void PlanDrive()
+    {
+        var car = _taskCar!;
+        if (_delivering)
+        {
+            var bay = PickUpBay();
+            if (bay is null) return;
+            var p = bay.Transform.Position;
+            _driver.DriveTo(new Vector2(p.X, p.Z), Pose2.YawOf(bay.Transform.Forward));
+        }
+        else
+        {
+            if (!_numberOf.TryGetValue(car, out var number) || BayFor(number) is not { } bay) return;
+            var f = bay.Transform.Forward;
+            var p = bay.Transform.Position - f * 0.15f;
+            _driver.DriveTo(new Vector2(p.X, p.Z), Pose2.YawOf(f));
+        }
+    }
+
+    private void Drive(LevelManager lm, float dt)
+    {
+        if (!Shown(lm.Panel_CarControl) && _phaseTime > 1f)
+        {
+            // Out of the car without asking (the level ended or was reset): start over.
+            _driver.Release();
+            Enter(Phase.Idle);
+            return;
+        }
+        _driver.Tick(dt, out var pedal, out var steer);
+        Input.Drive(pedal, steer);
+        if (_driver.Arrived)
+        {
+            Input.Release();
+            Enter(Phase.GetOut);
+        }
+        else if (_driver.Failed)
+        {
+            Input.Release();
+            PlanDrive();
+        }
+    }
+
+    // Nothing to do: wait on the pavement by the drop point, out of the cars' way.
+    private void WalkIdle(LevelManager lm, Transform valet, float dt)
+    {
+        var drop = World.FindWithTag(ValetTags.DropPoint);
+        if (drop is null)
+        {
+            Input.Release();
+            return;
+        }
+        var spot = drop.Transform.Position + new Vector3(3f, 0f, 5.5f);
+        var far = new Vector2(spot.X - valet.Position.X, spot.Z - valet.Position.Z).Length() > 1.5f;
+        if (far && !_walk.Active) _walk.WalkTo(spot, 0.8f);
+        Input.Stick(_walk.Active ? _walk.Tick(World, valet, View(), dt) : Vector2.Zero);
+    }
+}

@@ -1,0 +1,165 @@
+using System.Globalization;
+using Curbside.Engine.Core;
+using Curbside.Engine.Packages.AdNetworks;
+using Curbside.Engine.UI;
+using Curbside.Game.Game;
+
+namespace Curbside.Game.Autopilot;
+
+/// <summary>
+/// Plays the game as a player would, through the player's own controls: on the menu it accepts the privacy
+/// policy and presses Play; in a level it closes ads and popups, presses Start, reads the drop and pick-up
+/// notices, walks the valet with the stick to each waiting car, gets in with the sit control, drives it to
+/// the bay with its number, gets out with the stand control, and brings each car back to the pick-up bay when
+/// its guest is waiting. It reads only what a player sees (positions of cars, bays, people and the notices'
+/// texts) and changes nothing itself. Lives in the kept scene across scene loads; one per world; main
+/// thread only.
+/// </summary>
+public sealed partial class ValetAutopilot : Component
+{
+    [NotCopied] private AutopilotInput? _input;
+    [NotCopied] private readonly CarDriver _driver = new();
+    [NotCopied] private readonly WalkSkill _walk = new();
+    [NotCopied] private float _popupWait;
+
+    /// <summary>How the run ended so far.</summary>
+    [field: NotCopied] public AutoplayOutcome Outcome { get; private set; }
+
+    /// <summary>Why the level was lost (set with <see cref="AutoplayOutcome.Failed"/>).</summary>
+    [field: NotCopied] public string FailReason { get; private set; } = "";
+
+    /// <summary>Stars shown on the completion panel.</summary>
+    [field: NotCopied] public int Stars { get; private set; }
+
+    /// <summary>Collisions counted against the player in the finished attempt.</summary>
+    [field: NotCopied] public int Collisions { get; private set; }
+
+    /// <summary>The level clock as last shown ("00:00" for levels without a clock).</summary>
+    [field: NotCopied] public string TimeLeft { get; private set; } = "00:00";
+
+    /// <summary>Scaled seconds played since the level started.</summary>
+    [field: NotCopied] public float PlaySeconds { get; private set; }
+
+    /// <summary>Guests whose cars were brought to the pick-up bay.</summary>
+    [field: NotCopied] public int Deliveries { get; private set; }
+
+    /// <summary>Cars parked in their bays.</summary>
+    [field: NotCopied] public int Parks { get; private set; }
+
+    /// <summary>What it is doing now, for the log and tests.</summary>
+    public string Activity => _phase.ToString();
+
+    /// <summary>Once the level has ended, stop touching anything (soak runs may take over the input).</summary>
+    public bool StopAtOutcome = true;
+
+    public AutopilotInput Input => _input ??= new AutopilotInput(World);
+
+    protected override void Update()
+    {
+        if (Outcome != AutoplayOutcome.Playing && StopAtOutcome) return;
+        if (CloseAd()) return;
+        var lm = LevelManager.Instance;
+        if (lm is null || lm.World != World) return;
+        if (lm.IsMenu)
+        {
+            MenuStep(lm);
+            return;
+        }
+        if (!lm.IsGamePlay) return;
+        if (CheckOutcome(lm)) return;
+        if (Popups(lm)) return;
+        if (!lm.Is_GameStarted)
+        {
+            Input.Release();
+            return;
+        }
+        PlaySeconds += Time.DeltaTime;
+        if (lm.TimeDown is { } clock && clock.ActiveInHierarchy && lm.TimeDown_Display is { } label) TimeLeft = label.Text;
+        Observe(lm);
+        Play(lm, Time.DeltaTime);
+    }
+
+    // A full-screen ad in front of everything: close it as soon as it lets itself be closed.
+    private bool CloseAd()
+    {
+        var stage = World.GetModule<AdStage>();
+        if (stage is null || !stage.IsShowingFullScreen) return false;
+        Input.Release();
+        if (stage.CanClose) Input.Click(stage.CloseButton);
+        return true;
+    }
+
+    private void MenuStep(LevelManager lm)
+    {
+        _popupWait += Time.UnscaledDeltaTime;
+        if (_popupWait < 0.3f) return;
+        _popupWait = 0f;
+        if (Shown(lm.Panel_PrivacyPolicy)) Input.Click(FindButton(lm.Panel_PrivacyPolicy, "Accept"));
+        else if (Shown(lm.Panel_AdConsent)) Input.Click(FindButton(lm.Panel_AdConsent, "Accept"));
+        else if (Shown(lm.Panel_Menu)) Input.Click(FindButton(lm.Panel_Menu, "Play"));
+    }
+
+    // The panels that stand between the player and the level: the story, the instructions, Start.
+    private bool Popups(LevelManager lm)
+    {
+        if (lm.StartGame is { } start && start.SceneObject.ActiveInHierarchy)
+        {
+            Input.Release();
+            Input.Click(start);
+            return true;
+        }
+        if (Shown(lm.Story_Panel))
+        {
+            Input.Click(FindButton(lm.Story_Panel, "Ok"));
+            return true;
+        }
+        if (Shown(lm.Panel_Pause))
+        {
+            Input.Click(FindButton(lm.Panel_Pause, "Resume"));
+            return true;
+        }
+        return false;
+    }
+
+    private bool CheckOutcome(LevelManager lm)
+    {
+        if (Shown(lm.Panel_LevelComplete) || Shown(lm.Panel_TutorialComplete) || Shown(lm.Panel_GameComplete))
+        {
+            Outcome = AutoplayOutcome.Completed;
+            Stars = Shown(lm.star3) ? 3 : Shown(lm.star2) ? 2 : Shown(lm.star1) ? 1 : 0;
+            Collisions = lm.CollisionCount;
+            Input.Release();
+            return true;
+        }
+        if (Shown(lm.Panel_LevelFailed))
+        {
+            Outcome = AutoplayOutcome.Failed;
+            Collisions = lm.CollisionCount;
+            FailReason = lm.CollisionCount >= 5 ? "too many collisions"
+                : lm.WaitingCarsCount > 3 ? "four guest cars waiting"
+                : lm.IsTimeOver ? "time over"
+                : "level lost";
+            Input.Release();
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Seconds as "MM:SS" (whole seconds, rounded down).</summary>
+    public static string Clock(float seconds)
+    {
+        var s = Math.Max(0, (int)seconds);
+        return (s / 60).ToString("00", CultureInfo.InvariantCulture) + ":" + (s % 60).ToString("00", CultureInfo.InvariantCulture);
+    }
+
+    private static bool Shown(SceneObject? o) => o is not null && !o.IsMissing() && o.ActiveInHierarchy;
+
+    /// <summary>The shown button named <paramref name="name"/> on <paramref name="panel"/> or under it.</summary>
+    private static Button? FindButton(SceneObject? panel, string name)
+    {
+        if (panel is null) return null;
+        foreach (var b in panel.GetComponentsInChildren<Button>())
+            if (b.SceneObject.Name == name && b.IsActiveAndEnabled) return b;
+        return null;
+    }
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Curbside.Engine.Core;
+using Curbside.Engine.Navigation;
+
+namespace Curbside.Game.Autopilot;
+
+/// <summary>
+/// The walking skill: a route on foot over the walkable area to a point, walked with the stick relative to
+/// the camera's view (up on the stick walks away from the camera), as a player walks the valet. The route is
+/// planned again every second, so cars that moved and people in the way are taken into account. Reuses its
+/// corner list. Main thread only.
+/// </summary>
+public sealed class WalkSkill
+{
+    private readonly List<Vector3> _corners = new();
+    private Vector3 _target;
+    private float _radius;
+    private int _next;
+    private float _sinceReplan;
+    private Vector3 _lastPosition;
+    private float _stuckFor;
+
+    public bool Active { get; private set; }
+    public bool Arrived { get; private set; }
+
+    /// <summary>Seconds walked without getting anywhere, in a row.</summary>
+    public float StuckFor => _stuckFor;
+
+    public Vector3 Target => _target;
+
+    public void WalkTo(Vector3 target, float arriveRadius = 0.35f)
+    {
+        _target = target;
+        _radius = arriveRadius;
+        Active = true;
+        Arrived = false;
+        _corners.Clear();
+        _sinceReplan = float.MaxValue;
+        _stuckFor = 0f;
+    }
+
+    public void Stop()
+    {
+        Active = false;
+        _corners.Clear();
+    }
+
+    /// <summary>The stick for this frame (x right, y up) for the walker at <paramref name="walker"/> seen from <paramref name="view"/>.</summary>
+    public Vector2 Tick(World world, Transform walker, Transform? view, float dt)
+    {
+        if (!Active) return Vector2.Zero;
+        var at = walker.Position;
+        var flat = new Vector2(_target.X - at.X, _target.Z - at.Z);
+        if (flat.Length() <= _radius)
+        {
+            Arrived = true;
+            Active = false;
+            return Vector2.Zero;
+        }
+        _sinceReplan += dt;
+        if (_sinceReplan > 1f || _next >= _corners.Count)
+        {
+            _sinceReplan = 0f;
+            var finder = NavigationWorld.Of(world).GetPathfinder(NavAgentType.Walker);
+            finder.FindPath(at, _target, _corners);
+            _next = 1;
+        }
+        var moved = new Vector2(at.X - _lastPosition.X, at.Z - _lastPosition.Z).Length();
+        _lastPosition = at;
+        _stuckFor = dt > 0f && moved < 0.3f * dt ? _stuckFor + dt : 0f;
+
+        var aim = _target;
+        while (_next < _corners.Count)
+        {
+            var c = _corners[_next];
+            if (new Vector2(c.X - at.X, c.Z - at.Z).Length() > 0.3f || _next == _corners.Count - 1)
+            {
+                aim = c;
+                break;
+            }
+            _next++;
+        }
+        // The last stretch goes straight for the point itself (the grid may have moved it off a car's side).
+        if (flat.Length() < 1.5f || _next >= _corners.Count - 1) aim = _next >= _corners.Count - 1 && flat.Length() < 2.5f ? _target : aim;
+        var dir = new Vector2(aim.X - at.X, aim.Z - at.Z);
+        if (dir.LengthSquared() < 1e-6f) return Vector2.Zero;
+        dir = Vector2.Normalize(dir);
+        var speed = flat.Length() < 1.2f ? 0.45f : 1f;
+
+        Vector2 forward;
+        if (view is null) forward = new Vector2(0f, 1f);
+        else
+        {
+            forward = new Vector2(view.Forward.X, view.Forward.Z);
+            if (forward.LengthSquared() < 1e-6f) forward = new Vector2(view.Up.X, view.Up.Z);
+            forward = forward.LengthSquared() < 1e-6f ? new Vector2(0f, 1f) : Vector2.Normalize(forward);
+        }
+        var right = new Vector2(forward.Y, -forward.X);
+        return new Vector2(Vector2.Dot(dir, right), Vector2.Dot(dir, forward)) * speed;
+    }
+}

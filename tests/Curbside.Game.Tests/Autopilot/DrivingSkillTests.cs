@@ -1,0 +1,50 @@
+using System.Numerics;
+using Curbside.Game.Art.Models;
+
+namespace Curbside.Game.Tests.Autopilot;
+
+public class DrivingSkillTests
+{
+    [Theory]
+    [InlineData(CarBodyStyle.Sedan)]
+    [InlineData(CarBodyStyle.Pickup)]
+    public void Drives_round_a_corner_to_a_point(CarBodyStyle style)
+    {
+        var w = new DrivingWorld();
+        var car = w.PlayerCar(new Vector2(-20f, -10f), 0f, style);
+        w.Settle();
+        w.Driver.Take(car);
+        Assert.True(w.Driver.DriveTo(new Vector2(10f, 15f), MathF.PI / 2f));
+        Assert.True(w.DriveUntilArrived(60f));
+        var p = car.Transform.Position;
+        Assert.InRange(Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(10f, 15f)), 0f, 0.7f);
+        Assert.Equal(0, w.Hits);
+    }
+
+    [Theory]
+    [InlineData(CarBodyStyle.Sedan, 3.6f)]
+    [InlineData(CarBodyStyle.Hatchback, 2.9f)]
+    [InlineData(CarBodyStyle.Pickup, 2.9f)]
+    [InlineData(CarBodyStyle.Suv, 2.88f)]
+    public void Parks_nose_in_between_parked_cars(CarBodyStyle style, float bayWidth)
+    {
+        var w = new DrivingWorld();
+        // A row of bays facing north across a 7.5 m aisle from another row; the middle bay is free.
+        const float rowZ = 1.5f;
+        for (var k = -3; k <= 3; k++)
+        {
+            if (k != 0) w.Parked(new Vector2(k * bayWidth, rowZ), 0f);
+            w.Parked(new Vector2(k * bayWidth, rowZ - 13.1f), 180f);
+        }
+        var car = w.PlayerCar(new Vector2(-16f, rowZ - 6.55f), 90f, style);
+        w.Settle();
+        w.Driver.Take(car);
+        Assert.True(w.Driver.DriveTo(new Vector2(0f, rowZ), 0f));
+        Assert.True(w.DriveUntilArrived(90f));
+        var p = car.Transform.Position;
+        Assert.InRange(MathF.Abs(p.X), 0f, 0.45f);
+        Assert.InRange(MathF.Abs(p.Z - rowZ), 0f, 0.8f);
+        Assert.Equal(0, w.Hits);
+    }
+
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Curbside.Engine.Core;
+using Curbside.Engine.Packages.Vehicles;
+using Curbside.Engine.Physics;
+using Curbside.Game.Art.Models;
+using Curbside.Game.Autopilot;
+
+namespace Curbside.Game.Tests.Autopilot;
+
+/// <summary>
+/// A small flat world for the driving skill: ground, a player-driven guest car read from the input axes,
+/// parked shells to squeeze between, and frames of 0.02 s (one physics step each, as at 50 Hz).
+/// </summary>
+internal sealed class DrivingWorld
+{
+    public const float Dt = 0.02f;
+
+    public DrivingWorld()
+    {
+        World = new World(new DebugLog(capture: true)) { RethrowExceptions = true };
+        var ground = World.CreateObject("Ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
+        Input = new AutopilotInput(World);
+        Driver = new CarDriver(new Vector2(-40f, -40f), new Vector2(40f, 40f));
+    }
+
+    public World World { get; }
+    public AutopilotInput Input { get; }
+    public CarDriver Driver { get; }
+
+    /// <summary>Hits the driven car took (impacts a player would hear).</summary>
+    public int Hits { get; private set; }
+
+    /// <summary>A car the player drives with the axes, standing at <paramref name="centre"/> facing <paramref name="yawDegrees"/>.</summary>
+    public SceneObject PlayerCar(Vector2 centre, float yawDegrees, CarBodyStyle style = CarBodyStyle.Sedan)
+    {
+        var car = World.CreateObject("PlayerCar");
+        CarModel.Build(car, style, CarModel.Paints[1]);
+        car.Transform.SetPositionAndRotation(new Vector3(centre.X, 0.05f, centre.Y), Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f));
+        var controller = car.GetComponent<CarController>()!;
+        controller.ExternalController = false;
+        controller.CanControl = true;
+        controller.StartEngine();
+        car.AddComponent<HitCounter>().OnHit = () => Hits++;
+        return car;
+    }
+
+    /// <summary>A parked car: a static body-sized block at a ground pose.</summary>
+    public SceneObject Parked(Vector2 centre, float yawDegrees)
+    {
+        var o = World.CreateObject("Parked");
+        o.Transform.SetPositionAndRotation(new Vector3(centre.X, 0f, centre.Y), Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f));
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = new Vector3(1.86f, 1.5f, 4.6f);
+        box.Center = new Vector3(0f, 0.75f, 0f);
+        return o;
+    }
+
+    /// <summary>Lets the car settle on its springs.</summary>
+    public void Settle() => World.RunFrames(50, Dt);
+
+    /// <summary>Drives until the driver arrives, fails or <paramref name="seconds"/> run out; true on arrival.</summary>
+    public bool DriveUntilArrived(float seconds)
+    {
+        var frames = (int)(seconds / Dt);
+        for (var i = 0; i < frames; i++)
+        {
+            Driver.Tick(Dt, out var pedal, out var steer);
+            Input.Drive(pedal, steer);
+            World.Frame(Dt);
+            if (Driver.Arrived || Driver.Failed) break;
+        }
+        Input.Release();
+        return Driver.Arrived;
+    }
+
+    private sealed class HitCounter : Component
+    {
+        public Action? OnHit;
+
+        protected override void OnCollisionEnter(Collision collision)
+        {
+            if (collision.Collider.SceneObject.Name != "Ground") OnHit?.Invoke();
+        }
+    }
+}

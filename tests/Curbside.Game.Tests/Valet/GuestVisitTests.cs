@@ -1,0 +1,65 @@
+using Curbside.Game.Game;
+using Curbside.Game.Tests.Game;
+using Curbside.Game.Valet;
+using Curbside.Game.Valet.Guide;
+
+namespace Curbside.Game.Tests.Valet;
+
+/// <summary>The first guest of level 0 in the real gameplay scene: from the Start button to the drop point and
+/// into the hotel, with the notices and the guide a player sees on the way.</summary>
+public class GuestVisitTests
+{
+    private static bool Until(GameWorld g, Func<bool> done, float seconds)
+    {
+        for (var k = 0; k < (int)(seconds / GameWorld.Dt); k++)
+        {
+            if (done()) return true;
+            g.Frames(1);
+        }
+        return done();
+    }
+
+    [Fact]
+    public void The_first_guest_of_level_0_rides_to_the_drop_point_hands_the_car_over_and_walks_into_the_hotel()
+    {
+        using var g = new GameWorld();
+        g.Prefs.SetInt("HowToPlay", 1);
+        g.Prefs.SetInt("MySelected_Level", 0);
+        var lm = g.Open(1);
+        lm.Random = new Random(11);
+        g.Seconds(lm.Counter_Texture.Length + 0.05f);
+        Assert.True(g.Click(lm.StartGame!));
+        g.Frames(3);
+
+        // The first car comes at once, draws a number of the level and brings its guest.
+        var car = Assert.Single(lm.car);
+        var record = car.GetComponentInChildren<CarComponents>(includeInactive: true)!;
+        Assert.Contains(record.CarID, new[] { 1, 2, 3 });
+        Assert.DoesNotContain(record.CarID, lm.CarId);
+        var guest = record.OwnerDrivingScript!;
+        Assert.Equal(record.CarID, guest.CarID);
+        Assert.True(GameWorld.Shown(lm.Player));
+        Assert.True(GameWorld.Shown(lm.Panel_Controls));
+        Assert.False(GameWorld.Shown(lm.sit));
+
+        Assert.True(Until(g, () => guest.IsDriving, 6f), "the guest gets in");
+        Assert.True(Until(g, () => record.Car_CollisionHandler!.Valet_DropArea, 30f), "the car reaches the drop area");
+        Assert.Equal(1, lm.WaitingCarsCount);
+        Assert.True(Until(g, () => guest.Reached_Valet_DropPoint, 30f), "the guest hands the car over at the drop point");
+        Assert.Equal(lm.CarID_Drop!.Text, record.CarID.ToString());
+        Assert.True(GameWorld.Shown(lm.CarID_Drop.Transform.Parent!.SceneObject));
+
+        // The guide now points at the car the guest left.
+        var guide = g.World.FindObjectOfType<ValetGuide>()!;
+        g.Frames(2);
+        Assert.Equal(GuideStep.TakeCar, guide.Step);
+        Assert.Same(record, guide.TargetCar);
+        Assert.True(guide.Arrow!.ActiveSelf);
+
+        Assert.True(Until(g, () => guest.Reached_Hotel_Checkin, 40f), "the guest walks into the hotel");
+        Assert.False(guest.SceneObject.ActiveSelf);
+        Assert.Same(lm.LevelSettings!.Destinations[2], guest.myAIControl!.Target);
+        Assert.Equal(1, lm.LevelSettings.Task);
+        Assert.DoesNotContain(g.World.Log.Captured!, l => l.Contains("exception", StringComparison.OrdinalIgnoreCase));
+    }
+}

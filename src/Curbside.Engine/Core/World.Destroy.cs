@@ -6,6 +6,9 @@ public sealed partial class World
     private readonly List<EngineObject> _destroyBuffer = new();
     private readonly List<(EngineObject Target, double At)> _delayedDestroys = new();
 
+    /// <summary>Destroys waiting for their delay.</summary>
+    internal int DelayedDestroyCount => _delayedDestroys.Count;
+
     /// <summary>Destroys an object (with its subtree) or a component at the end of this frame, or after
     /// <paramref name="delay"/> seconds of scaled time.</summary>
     public void Destroy(EngineObject? target, float delay = 0f)
@@ -35,8 +38,10 @@ public sealed partial class World
     {
         for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
         {
-            if (_delayedDestroys[i].At > Time.FrameTime) continue;
-            Destroy(_delayedDestroys[i].Target);
+            var (target, at) = _delayedDestroys[i];
+            // Gone already (its scene unloaded): drop it now rather than hold it until its time comes.
+            if (!target.IsDestroyed && at > Time.FrameTime) continue;
+            Destroy(target);
             _delayedDestroys.RemoveAt(i);
         }
         while (_destroyQueue.Count > 0)

@@ -19,6 +19,9 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _scratchColliders = new();
     private bool _hasPending;
 
+    /// <summary>Shapes Jitter holds for colliders (solid and trigger).</summary>
+    internal int ShapeCount => _shapes.Count;
+
     /// <summary>Colliders in the simulation, in no particular order.</summary>
     internal IReadOnlyList<Collider> RegisteredColliders => _colliders;
 

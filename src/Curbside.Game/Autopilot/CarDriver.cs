@@ -81,26 +81,27 @@ public sealed class CarDriver
     }
 
     /// <summary>Plans a drive that ends with the car's middle at <paramref name="centre"/> facing <paramref name="yaw"/>.</summary>
-    public bool DriveTo(Vector2 centre, float yaw, float margin = 0.3f)
+    public bool DriveTo(Vector2 centre, float yaw)
     {
         if (_car is null) return false;
         _goal = _geometry.PoseForCentre(centre, yaw);
         _replans = 0;
         Failed = false;
         Arrived = false;
-        return Replan(margin);
+        return Replan();
     }
 
-    private bool Replan(float margin)
+    private static readonly float[] s_margins = [0.25f, 0.12f];
+
+    private bool Replan()
     {
         if (_car is null) return false;
         _scanner.Fill(_car.World, _grid, _car.Transform);
         var start = CurrentPose;
-        // Try with the margin asked for, then tighter; a car already too close to something starts anyway.
-        foreach (var m in new[] { margin, margin * 0.6f, 0.08f })
+        // A roomy margin first, then a tight one; a car already closer than that to something starts anyway.
+        foreach (var m in s_margins)
         {
             _planner.Margin = MathF.Min(m, MathF.Max(0.02f, _footprint.Slack(_grid, start) - 0.02f));
-            if (_planner.Margin < m * 0.5f && m > 0.1f) _planner.Margin = MathF.Max(_planner.Margin, 0.05f);
             if (_planner.Plan(_footprint, MinTurnRadius, start, _goal, _plan))
             {
                 _follower.SetPath(_plan);
@@ -126,7 +127,7 @@ public sealed class CarDriver
             {
                 _waitFor = 0f;
                 if (++_replans > 12) Failed = true;
-                else Replan(0.3f);
+                else Replan();
             }
             return;
         }
@@ -152,7 +153,7 @@ public sealed class CarDriver
         {
             _waitFor = 0f;
             if (++_replans > 12) Failed = true;
-            else Replan(0.3f);
+            else Replan();
         }
     }
 

@@ -44,13 +44,26 @@ public sealed partial class ManoeuvrePlanner
 
     private Vector2 _goalForHeuristic;
 
+    // Turning through an angle takes at least that much arc at the tightest turn.
+    private float _turnRadius;
+    private float _goalYaw;
+
     private float Heuristic(Pose2 p)
     {
+        var turn = _turnRadius * MathF.Abs(Pose2.AngleDelta(_goalYaw, p.Yaw));
+        // Far from the goal the car must also turn to face it (or to back toward it).
+        var to = _goalForHeuristic - p.Position;
+        if (to.LengthSquared() > 9f)
+        {
+            var bearing = MathF.Atan2(to.X, to.Y);
+            var face = MathF.Min(MathF.Abs(Pose2.AngleDelta(bearing, p.Yaw)), MathF.Abs(Pose2.AngleDelta(bearing, p.Yaw + MathF.PI)));
+            turn = MathF.Max(turn, _turnRadius * face * 0.8f);
+        }
         var x = (int)MathF.Floor((p.X - _grid.Min.X) / _cell);
         var z = (int)MathF.Floor((p.Z - _grid.Min.Y) / _cell);
         var euclid = Vector2.Distance(p.Position, _goalForHeuristic);
-        if (x < 0 || z < 0 || x >= _w || z >= _h) return euclid + 100f;
+        if (x < 0 || z < 0 || x >= _w || z >= _h) return MathF.Max(turn, euclid) + 100f;
         var d = _toGoal[z * _w + x];
-        return d == Unreached ? euclid + 30f : MathF.Max(d, euclid);
+        return d == Unreached ? MathF.Max(turn, euclid) + 30f : MathF.Max(MathF.Max(d, euclid), turn);
     }
 }

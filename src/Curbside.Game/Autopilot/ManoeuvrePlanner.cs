@@ -11,8 +11,8 @@ namespace Curbside.Game.Autopilot;
 /// </summary>
 public sealed partial class ManoeuvrePlanner
 {
-    public const int HeadingBins = 72;
-    private const float StepLength = 0.9f;
+    public const int HeadingBins = 48;
+    private const float StepLength = 1.0f;
     private const int SubSteps = 3;
     private const float ReverseCost = 1.8f;
     private const float SwitchCost = 3f;
@@ -57,6 +57,9 @@ public sealed partial class ManoeuvrePlanner
 
     public int MaxNodes { get; }
 
+    /// <summary>Nodes a plan may expand before it gives up.</summary>
+    public int ExpansionBudget { get; set; } = 30_000;
+
     /// <summary>Clearance kept from everything blocked while planning, metres.</summary>
     public float Margin { get; set; } = 0.3f;
 
@@ -64,8 +67,8 @@ public sealed partial class ManoeuvrePlanner
     public float SteerShare { get; set; } = 0.8f;
 
     /// <summary>How close to the goal's position (metres) and yaw (radians) counts as there.</summary>
-    public float GoalDistance { get; set; } = 0.3f;
-    public float GoalYaw { get; set; } = 0.1f;
+    public float GoalDistance { get; set; } = 0.35f;
+    public float GoalYaw { get; set; } = 0.12f;
 
     /// <summary>Whether backing up is allowed.</summary>
     public bool AllowReverse { get; set; } = true;
@@ -91,6 +94,8 @@ public sealed partial class ManoeuvrePlanner
         }
         Flood(car, goal.Position);
         var kMax = SteerShare / minTurnRadius;
+        _turnRadius = 1f / kMax;
+        _goalYaw = goal.Yaw;
         _open.Clear();
         _count = 0;
         var root = AddNode(start, 0f, -1, false, 0);
@@ -105,7 +110,7 @@ public sealed partial class ManoeuvrePlanner
             if (key < 0) continue;
             if (_stamp[key] == -_search) continue;
             _stamp[key] = -_search;
-            if (++expanded > MaxNodes / 3) break;
+            if (++expanded > ExpansionBudget) break;
             if (AtGoal(p, goal) || StraightShot(car, p, goal, shot))
             {
                 result = n;
@@ -199,7 +204,7 @@ public sealed partial class ManoeuvrePlanner
         if (d.LengthSquared() > 144f) return false;
         var along = Vector2.Dot(d, p.Heading);
         var across = Vector2.Dot(d, p.Right);
-        if (MathF.Abs(across) > GoalDistance * 0.6f) return false;
+        if (MathF.Abs(across) > GoalDistance * 0.8f) return false;
         var reverse = along < 0f;
         if (reverse && !AllowReverse) return false;
         var length = d.Length();

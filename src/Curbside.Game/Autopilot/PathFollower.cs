@@ -150,7 +150,8 @@ public sealed class PathFollower
     private void TrackClosest(Vector2 at)
     {
         var best = Vector2.DistanceSquared(_path[_closest].Pose.Position, at);
-        var limit = Math.Min(_segmentEnd, _closest + 40);
+        // Thrown far off: look over the whole stretch, not just the next few points.
+        var limit = best > 4f ? _segmentEnd : Math.Min(_segmentEnd, _closest + 40);
         for (var i = _closest + 1; i <= limit; i++)
         {
             var d = Vector2.DistanceSquared(_path[i].Pose.Position, at);

@@ -6,6 +6,12 @@ namespace Curbside.Game.Levels;
 // road, round a row end into the aisle, and back out to the pick-up bay.
 public sealed partial class LevelLayout
 {
+    /// <summary>Top of the pavement in front of the hotel (reached over a ramp at the kerb).</summary>
+    public const float PavementHeight = 0.14f;
+
+    /// <summary>Ground height at <paramref name="p"/>: the pavement's top north of the kerb ramp, else 0.</summary>
+    public static float GroundHeight(Vector3 p) => p.Z >= LaneZ + 5.2f ? PavementHeight : 0f;
+
     /// <summary>Arriving guest cars head a little past the drop point, so they leave its trigger and stop in the drop area.</summary>
     public Vector3 ArrivalTarget => DropPoint + new Vector3(4f, 0f, 0f);
 

@@ -42,7 +42,9 @@ public sealed partial class LevelLayout
         PickUpYaw = 90f;
         PickUpSize = new Vector2(2.9f, 5.6f);
 
-        ValetStart = Entrance + new Vector3(6f, 0f, -2.2f);
+        // The valet starts in the car park's aisle facing the hotel (a new valet faces north), so the chase
+        // camera behind shows the rows of bays, the loop road, the drop-off zone and the entrance at once.
+        ValetStart = new Vector3(-1f, 0f, 1.5f - BayDepth * 0.5f - 1.2f);
 
         // Bays: two facing rows across one aisle, numbered bays first, then parked cars, centred on x = 0.
         var total = level.CarNumbers.Length + level.ParkedCars;

@@ -78,7 +78,12 @@ internal static partial class GamePlayScene
             GameArt.Play, 58f, Ui.TopCenter);
         Ui.Button(pauseCard, "Restart", "Restart", ButtonColor.Orange, Ui.TopCenter, new Vector2(-160f, 300f), new Vector2(300f, 120f), () => lm.PlayNext(self),
             GameArt.Retry, 44f, Ui.TopCenter);
-        Ui.Button(pauseCard, "Settings", "Settings", ButtonColor.Blue, Ui.TopCenter, new Vector2(160f, 300f), new Vector2(300f, 120f), lm.Setting,
+        Ui.Button(pauseCard, "Settings", "Settings", ButtonColor.Blue, Ui.TopCenter, new Vector2(160f, 300f), new Vector2(300f, 120f), () =>
+        {
+            // Settings take over from the pause: closing them resumes play, so the pause panel goes first.
+            lm.DisableObject(lm.Panel_Pause);
+            lm.Setting();
+        },
             GameArt.Settings, 44f, Ui.TopCenter);
         Ui.Button(pauseCard, "Home", "Menu", ButtonColor.Grey, Ui.TopCenter, new Vector2(0f, 450f), new Vector2(620f, 120f), () => lm.PlayNext(0),
             GameArt.Home, 44f, Ui.TopCenter);

@@ -90,7 +90,7 @@ internal static class InventoryScene
                 Solid(room, "Vent", vent, ColorRgba.Rgb(0x15171C), new Vector3(x, 1.85f - v * 0.12f, 3.84f), Vector3.One);
         }
         Solid(room, "Bench", MeshBuilder.RoundedBox(new Vector3(3f, 0.4f, 0.6f), 0.08f, 1), ColorRgba.Rgb(0x8A5A36), new Vector3(3.2f, 0.2f, 2.9f), Vector3.One);
-        Solid(room, "Mat", MeshBuilder.Cylinder(1.5f, 0.02f, 32), ColorRgba.Rgb(0xD8304A), new Vector3(0f, 0.01f, 0f), Vector3.One);
+        Solid(room, "Mat", MeshBuilder.Cylinder(1.5f, 0.02f, 32), ColorRgba.Rgb(0x1B2A4A), new Vector3(0f, 0.01f, 0f), Vector3.One);
         var stand = scene.CreateObject("Turntable");
         stand.AddComponent<SlowTurn>();
         Solid(stand, "Stand", MeshBuilder.Cylinder(0.9f, 0.16f, 24), ColorRgba.Rgb(0xFFB81C), new Vector3(0f, 0.08f, 0f), Vector3.One);

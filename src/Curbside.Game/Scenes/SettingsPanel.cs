@@ -33,7 +33,8 @@ internal static class SettingsPanel
     {
         var tile = Ui.Box(card, name + "Tile", Ui.Center, new Vector2(x, -70f), new Vector2(230f, 230f), Ui.Center);
         var bg = Ui.Image(tile, color, 56f);
-        bg.Shadow = true;
+        bg.OutlineColor = color.Darken(0.25f);
+        bg.OutlineWidth = 6f;
         var o = Ui.Fill(tile, name, 30f);
         var img = Ui.Image(o, ColorRgba.White, 0f, on, raycast: true);
         img.PreserveAspect = true;

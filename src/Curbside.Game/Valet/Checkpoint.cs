@@ -7,7 +7,8 @@ namespace Curbside.Game.Valet;
 /// <summary>
 /// One marker of a <see cref="CheckpointManager"/> chain: its height pulses between <see cref="minSize"/> and
 /// <see cref="maxSize"/>, switching target every <see cref="delayTime"/> seconds of scaled time, and touching
-/// it (a collider tagged "Player") moves the chain on and hides the marker. Main thread only.
+/// it (the player: a collider tagged "Player" or the car the valet drives) moves the chain on and hides the
+/// marker. Main thread only.
 /// </summary>
 public sealed class Checkpoint : Component
 {
@@ -54,9 +55,13 @@ public sealed class Checkpoint : Component
         trans.LocalScale = s;
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other) => Touch(other);
+
+    /// <summary>The trigger-enter step, also reached through a <see cref="CheckpointTrigger"/> whose volume
+    /// stands in for the marker's own.</summary>
+    internal void Touch(Collider other)
     {
-        if (!other.CompareTag(ValetTags.Player)) return;
+        if (!ValetGame.IsPlayer(other)) return;
         if (man.IsPresent()) man.NextCheckpoint();
         SceneObject.SetActive(false);
     }

@@ -1,6 +1,5 @@
 using Curbside.Engine.Core;
 using Curbside.Engine.Physics;
-using Curbside.Game.Game;
 
 namespace Curbside.Game.Valet;
 
@@ -13,7 +12,7 @@ public sealed partial class CollisionHandler
         if (moveable && other.CompareTag(ValetTags.DropArea) && Is_AI && !Valet_DropArea)
         {
             Valet_DropArea = true;
-            var lm = LevelManager.Instance;
+            var lm = ValetGame.Controller(this);
             if (lm is not null)
             {
                 lm.WaitingCarsCount++;
@@ -58,7 +57,7 @@ public sealed partial class CollisionHandler
         if (moveable && other.CompareTag(ValetTags.DropArea) && Valet_DropArea)
         {
             Valet_DropArea = false;
-            if (LevelManager.Instance is { } lm) lm.WaitingCarsCount--;
+            if (ValetGame.Controller(this) is { } lm) lm.WaitingCarsCount--;
         }
         if (moveable && other.CompareTag(ValetTags.ParkingArea) && parking_id is not null)
         {
@@ -80,14 +79,14 @@ public sealed partial class CollisionHandler
     private void Finish()
     {
         var car = CarObject();
-        LevelManager.Instance?.car.Remove(car);
+        ValetGame.Controller(this)?.car.Remove(car);
         World.Destroy(car);
     }
 
     // The car's object as the dispatcher listed it: this object or the nearest ancestor in the car list.
     private SceneObject CarObject()
     {
-        var lm = LevelManager.Instance;
+        var lm = ValetGame.Controller(this);
         if (lm is not null)
         {
             for (var t = Transform; t is not null; t = t.Parent)

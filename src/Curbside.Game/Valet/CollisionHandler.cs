@@ -1,7 +1,6 @@
 using Curbside.Engine.Core;
 using Curbside.Engine.Physics;
 using Curbside.Engine.Rendering;
-using Curbside.Game.Game;
 
 namespace Curbside.Game.Valet;
 
@@ -58,7 +57,7 @@ public sealed partial class CollisionHandler : Component
         IsHit = true;
         World.Log.Log("hit");
         Invoke(nameof(DisableHit), HitGuardSeconds);
-        var lm = LevelManager.Instance;
+        var lm = ValetGame.Controller(this);
         if (lm is null) return;
         lm.CollisionCount++;
         if (lm.CollisionCount <= 4)

@@ -1,12 +1,12 @@
 using System.Collections;
 using Curbside.Engine.Core;
 using Curbside.Engine.Physics;
-using Curbside.Game.Game;
 
 namespace Curbside.Game.Valet;
 
-/// <summary>A prop that counts as a collision when a body tagged "Player" hits it, at most once per 3 s of
-/// scaled time. It never ends the level by itself. Main thread only.</summary>
+/// <summary>A prop that counts as a collision when a body tagged "Player" (the valet on foot) hits it, at most
+/// once per 3 s of scaled time; a bump by the car the valet drives is counted by that car's handler. It never
+/// ends the level by itself. Main thread only.</summary>
 public sealed class CollisionItem : Component
 {
     public const float GuardSeconds = 3f;
@@ -19,7 +19,7 @@ public sealed class CollisionItem : Component
     protected override void OnCollisionEnter(Collision collision)
     {
         if (CanCollid || !collision.SceneObject.CompareTag(ValetTags.Player)) return;
-        if (LevelManager.Instance is { } lm)
+        if (ValetGame.Controller(this) is { } lm)
         {
             lm.Show_Message(4);
             lm.CollisionCount++;

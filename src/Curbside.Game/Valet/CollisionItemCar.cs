@@ -9,7 +9,8 @@ namespace Curbside.Game.Valet;
 
 /// <summary>
 /// A parked car that counts a hit by a body tagged "Player" (at most once per 3 s of scaled time), adds it to
-/// the persistent "TotalCollisions", sounds its alarm and starts blinking its alarm lights. Every counted hit
+/// the persistent "TotalCollisions", sounds its alarm and starts blinking its alarm lights. A hit by the car
+/// the valet drives does the same except the warning and the count, which that car's handler gives. Every counted hit
 /// starts one more blinking loop; the loops run until the car is destroyed or its level unloaded. The audio
 /// source on the object is the alarm sound. Main thread only.
 /// </summary>
@@ -31,9 +32,13 @@ public sealed class CollisionItemCar : Component
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (CanCollid || !collision.SceneObject.CompareTag(ValetTags.Player)) return;
-        var lm = LevelManager.Instance;
-        if (lm is not null)
+        if (CanCollid) return;
+        var valet = collision.SceneObject.CompareTag(ValetTags.Player);
+        // The car the valet drives counts the bump itself (its handler); the parked car still sounds its
+        // alarm and adds the hit to the total, so the warning and the count come once per bump.
+        if (!valet && !ValetGame.IsDrivenByValet(collision.Collider.SceneObject, collision.Rigidbody)) return;
+        var lm = ValetGame.Controller(this);
+        if (lm is not null && valet)
         {
             lm.Show_Message(4);
             lm.CollisionCount++;

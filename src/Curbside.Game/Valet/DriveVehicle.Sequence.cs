@@ -85,8 +85,6 @@ public sealed partial class DriveVehicle
                 var t = ClipTime;
                 if (t > 0.5f)
                 {
-                    // A long frame may jump the clip past the drive-end window; the car must not stay switched on.
-                    if (IsDriving) DriveEnd(lm);
                     ComponentsStatus(true);
                     SeatMotion.StandUpright(Transform);
                     _DriverStatus = DriverStatus.Idle;

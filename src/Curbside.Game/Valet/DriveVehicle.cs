@@ -82,6 +82,13 @@ public sealed partial class DriveVehicle : Component
             // Its guest has taken the car.
             if (lm is not null && !lm.DriveMode) lm.DisableObject(lm.sit);
             carComponents = null;
+            // Taken the moment the valet asked to get in: without a car the request would hold the valet
+            // still for good, so the valet walks on instead.
+            if (lm is not null && lm.DriveMode && _DriverStatus == DriverStatus.Idle)
+            {
+                lm.GetOutside();
+                ComponentsStatus(true);
+            }
         }
         if (timer)
         {

@@ -51,7 +51,12 @@ public sealed class ObstacleController : Component
 
     protected override void Update()
     {
-        if (!IsMovable || Game_Manager.Instance.IsPopup) return;
+        if (!IsMovable || Game_Manager.Instance.IsPopup)
+        {
+            // A real-time obstacle would otherwise make up the whole hold in one leap when it resumes.
+            m_LastRealTime = (float)Time.RealtimeSinceStartup;
+            return;
+        }
         var dt = Time.DeltaTime;
         if (ignoreTimescale)
         {

@@ -5,8 +5,8 @@ using Curbside.Engine.Physics;
 namespace Curbside.Game.Valet;
 
 /// <summary>
-/// A traffic car on its waypoint path: it halts while a body tagged "traffic" or "Player" is inside its
-/// sensing trigger, runs at speed 5 otherwise, and spins its four wheels by the path speed each frame.
+/// A traffic car on its waypoint path: it halts while a body tagged "traffic", or the player (the valet on
+/// foot, tagged "Player", or the car the valet drives), is inside its sensing trigger, runs at speed 5 otherwise, and spins its four wheels by the path speed each frame.
 /// With two bodies inside, the first one leaving already resumes it until the next stay step halts it again.
 /// Main thread only.
 /// </summary>
@@ -59,5 +59,6 @@ public sealed class traffic_Response : Component
         if (Blocks(other)) MyCarSpeed(CruiseSpeed);
     }
 
-    private static bool Blocks(Collider other) => other.CompareTag(ValetTags.Traffic) || other.CompareTag(ValetTags.Player);
+    // The player is the valet on foot and the car the valet drives.
+    private static bool Blocks(Collider other) => other.CompareTag(ValetTags.Traffic) || ValetGame.IsPlayer(other);
 }

@@ -62,12 +62,15 @@ public sealed class CheckpointTests : IDisposable
         Assert.Equal(3, _chain.currentCheckpoint);
     }
 
-    [Fact]
-    public void Only_the_player_moves_the_chain_on()
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void A_car_moves_the_chain_on_only_while_the_valet_drives_it(bool drivenByValet, bool movesOn)
     {
         _player.Tag = ValetTags.Moveable;
+        _player.AddComponent<CollisionHandler>().Is_Player = drivenByValet;
         DriveThrough(_markers[0].Transform.Position);
-        Assert.Equal([true, false, false], Shown());
+        Assert.Equal(movesOn ? [false, true, false] : [true, false, false], Shown());
     }
 
     [Fact]

@@ -115,6 +115,29 @@ public sealed class HazardTests : IDisposable
     }
 
     [Fact]
+    public void A_parked_car_bumped_by_the_car_the_valet_drives_sounds_its_alarm_and_the_bump_counts_once()
+    {
+        var (_, lights, alarm) = ParkedCar();
+        _player.Tag = ValetTags.Moveable;
+        _player.AddComponent<CollisionHandler>().Is_Player = true;
+        Bump();
+        Assert.Equal(1, _t.Lm.CollisionCount);
+        Assert.Equal(1, _t.World.Prefs.GetInt("TotalCollisions"));
+        Assert.True(alarm.IsPlaying);
+        Assert.True(lights[0].Enabled);
+    }
+
+    [Fact]
+    public void A_prop_bumped_by_the_car_the_valet_drives_leaves_the_count_to_the_car()
+    {
+        Prop().AddComponent<CollisionItem>();
+        _player.Tag = ValetTags.Moveable;
+        _player.AddComponent<CollisionHandler>().Is_Player = true;
+        Bump();
+        Assert.Equal(1, _t.Lm.CollisionCount);
+    }
+
+    [Fact]
     public void With_sound_switched_off_the_alarm_blinks_silently()
     {
         _t.World.Prefs.SetInt("Sound", 1);

@@ -136,4 +136,26 @@ public sealed class LevelContentTests : IDisposable
         foreach (var tag in new[] { ValetTags.Moveable, ValetTags.HandleTrigger, ValetTags.WalkPoint, ValetTags.Front, ValetTags.Back })
             Assert.Empty(Tagged(content, tag));
     }
+
+    [Fact]
+    public void The_valet_driving_through_a_built_levels_checkpoints_moves_the_chain_on_to_the_end()
+    {
+        var index = LevelCatalog.BuiltIn.Levels.First(l => l.Checkpoints >= 3).Index;
+        var level = _levels.GetChild(index).SceneObject;
+        level.SetActive(true);
+        _t.Step(2);
+        var chain = Assert.Single(All<CheckpointManager>(level));
+        var player = _t.CarBody("valet car", new System.Numerics.Vector3(0f, 0f, 80f), tag: ValetTags.Player);
+        _t.Step(30);
+        for (var i = 0; i < chain.checkpoints.Length; i++)
+        {
+            Assert.True(chain.checkpoints[i]!.ActiveInHierarchy, $"checkpoint {i} shown");
+            player.Transform.Position = chain.checkpoints[i]!.Transform.Position;
+            _t.Step(2);
+            player.Transform.Position = new System.Numerics.Vector3(0f, 0f, 80f);
+            _t.Step(2);
+            Assert.False(chain.checkpoints[i]!.ActiveSelf, $"checkpoint {i} hidden once touched");
+        }
+        Assert.Equal(chain.checkpoints.Length, chain.currentCheckpoint);
+    }
 }

@@ -35,10 +35,11 @@ public sealed class MovingHazardTests : IDisposable
     }
 
     [Theory]
-    [InlineData(ValetTags.Traffic, true)]
-    [InlineData(ValetTags.Player, true)]
-    [InlineData(ValetTags.Moveable, false)]
-    public void Traffic_halts_while_traffic_or_the_player_is_ahead_and_then_resumes_at_speed_five(string tag, bool halts)
+    [InlineData(ValetTags.Traffic, false, true)]
+    [InlineData(ValetTags.Player, false, true)]
+    [InlineData(ValetTags.Moveable, true, true)]
+    [InlineData(ValetTags.Moveable, false, false)]
+    public void Traffic_halts_while_traffic_or_the_player_is_ahead_and_then_resumes_at_speed_five(string tag, bool drivenByValet, bool halts)
     {
         var (traffic, follower, _) = TrafficCar();
         _t.Step(5);
@@ -46,6 +47,7 @@ public sealed class MovingHazardTests : IDisposable
         Assert.Equal(traffic_Response.CruiseSpeed, follower.Speed);
 
         var ahead = _t.CarBody("ahead", traffic.Transform.Position + new Vector3(0f, 0f, 6.5f), tag: tag);
+        if (drivenByValet) ahead.AddComponent<CollisionHandler>().Is_Player = true;
         _t.Step(3);
         var at = traffic.Transform.Position.Z;
         _t.Seconds(1f);
@@ -148,5 +150,21 @@ public sealed class MovingHazardTests : IDisposable
         Game_Manager.Instance.IsPopup = popup;
         _t.Step(10);
         Assert.Equal(moves, slider.LocalPosition.Z > at + 0.1f);
+    }
+
+    [Fact]
+    public void A_real_time_obstacle_resumes_where_it_stood_after_a_panel_held_the_game()
+    {
+        var c = Obstacle(out var slider);
+        c.Mz = true;
+        c.Max = 100f;
+        c.ignoreTimescale = true;
+        _t.Step(5);
+        Game_Manager.Instance.IsPopup = true;
+        _t.Seconds(10f);
+        var held = slider.LocalPosition.Z;
+        Game_Manager.Instance.IsPopup = false;
+        _t.Step(1);
+        Assert.InRange(slider.LocalPosition.Z - held, 0f, 2f * c.Speed * ValetWorld.Dt);
     }
 }

@@ -16,7 +16,7 @@ public static partial class HotelScenery
         Solid(c, "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(260f, 1f, 260f));
         Solid(c, "Pavement", new Vector3(0f, 0.07f - 0.5f, laneZ + 7f), new Vector3(120f, 1.14f, 4f));
         // The ramp climbs the 0.14 m from the lane to the pavement between the kerb line and the pavement.
-        const float rise = 0.14f;
+        const float rise = LevelLayout.PavementHeight;
         const float run = 1.2f;
         var slope = MathF.Atan2(rise, run);
         var ramp = Solid(c, "KerbRamp", Vector3.Zero, new Vector3(120f, 0.2f, run / MathF.Cos(slope) + 0.1f));

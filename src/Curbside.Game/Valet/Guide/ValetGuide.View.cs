@@ -31,7 +31,7 @@ public sealed partial class ValetGuide
                 // Bob and turn, so the arrow reads as a marker and not as part of the scene.
                 var camera = Camera.GetMain(World);
                 var distance = camera is null ? 0f : Vector3.Distance(camera.Transform.Position, p);
-                var size = Math.Clamp(distance / GrowDistance, 1f, 2.6f);
+                var size = Math.Clamp(distance / GrowDistance, 0.75f, 2.6f);
                 var bob = 0.35f * size * (0.5f + 0.5f * MathF.Sin(t * 5.2f));
                 Arrow.Transform.SetPositionAndRotation(p + new Vector3(0f, bob, 0f), QuaternionX.Euler(0f, t * 90f, 0f));
                 Arrow.Transform.LocalScale = new Vector3(size, size, size);

@@ -17,10 +17,11 @@ namespace Curbside.Game.Valet.Guide;
 public sealed partial class ValetGuide : Component
 {
     /// <summary>Height of the arrow's tip over a car and over a bay, metres.</summary>
-    public float CarHeight = 2.2f;
+    public float CarHeight = 2.0f;
     public float BayHeight = 1.2f;
 
-    /// <summary>Beyond this distance from the camera (m) the arrow grows, so it stays readable far away.</summary>
+    /// <summary>The arrow has its own size at this distance from the camera (m); it grows farther away, so it
+    /// stays readable, and shrinks a little up close, so it stays out of the HUD.</summary>
     public float GrowDistance = 14f;
 
     /// <summary>Distance (m, on the ground) within which a car counts as standing in a bay.</summary>

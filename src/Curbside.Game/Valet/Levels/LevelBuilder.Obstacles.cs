@@ -95,17 +95,19 @@ internal static partial class LevelBuilder
         var markers = new SceneObject?[spots.Count];
         for (var i = 0; i < spots.Count; i++)
         {
-            var marker = LevelKit.Child(root, "Checkpoint_" + i, spots[i]);
-            if (i > 0) marker.SetActive(false);
+            // The holder carries a fixed volume as tall as the highest pulse; the marker under it pulses.
+            var holder = LevelKit.Child(root, "Checkpoint_" + i, spots[i]);
+            if (i > 0) holder.SetActive(false);
+            var box = holder.AddComponent<BoxCollider>();
+            box.IsTrigger = true;
+            box.Center = new Vector3(0f, 2f, 0f);
+            box.Size = new Vector3(2.2f, 4f, 2.2f);
+            var marker = holder.CreateChild("Marker");
             // The pulse starts from the marker's own height: its lower size.
             marker.Transform.LocalScale = new Vector3(1f, 1.4f, 1f);
             LevelKit.Draw(marker, LevelMeshes.Checkpoint.Value, s_checkpoint);
-            var box = marker.AddComponent<BoxCollider>();
-            box.IsTrigger = true;
-            box.Center = new Vector3(0f, 0.5f, 0f);
-            box.Size = new Vector3(2.2f, 1f, 2.2f);
-            marker.AddComponent<Checkpoint>();
-            markers[i] = marker;
+            holder.AddComponent<CheckpointTrigger>().Marker = marker.AddComponent<Checkpoint>();
+            markers[i] = holder;
         }
         manager.checkpoints = markers;
     }

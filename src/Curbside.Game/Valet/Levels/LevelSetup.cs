@@ -12,9 +12,6 @@ namespace Curbside.Game.Valet.Levels;
 /// </summary>
 internal static class LevelSetup
 {
-    /// <summary>Height of the pavement in front of the hotel, where the valet starts and guests walk.</summary>
-    public const float PavementHeight = 0.14f;
-
     public static Level_Settings Configure(SceneObject level, LevelData data)
     {
         var layout = new LevelLayout(data);
@@ -42,7 +39,8 @@ internal static class LevelSetup
         return s;
     }
 
-    private static Vector3 Raised(Vector3 p) => p with { Y = PavementHeight };
+    // Walk points and the start stand on the ground there (the pavement in front of the hotel).
+    private static Vector3 Raised(Vector3 p) => p with { Y = LevelLayout.GroundHeight(p) };
 
     private static Transform Point(SceneObject parent, string name, Vector3 position, float yawDegrees)
     {

@@ -1,4 +1,5 @@
 using Curbside.Game;
+using Curbside.Game.Autopilot;
 using System.Diagnostics;
 using Curbside.Desktop.Audio;
 using Curbside.Desktop.Input;
@@ -40,6 +41,11 @@ internal static class DesktopHost
             world.Renderer = renderer;
 
             var frames = cl.Frames ?? (cl.ScreenshotPath is not null ? DefaultScreenshotFrames : int.MaxValue);
+            // With --autoplay the autopilot plays in the window; the run ends a moment after the outcome shows.
+            var autoplayLevel = cl.Level ?? world.Prefs.GetInt("MySelected_Level");
+            var pilot = cl.Autoplay ? AutoplayRun.Attach(world) : null;
+            var simulated = 0.0;
+            var shownFor = 0.0;
             var clock = Stopwatch.StartNew();
             var last = clock.Elapsed.TotalSeconds;
             for (var i = 0; i < frames; i++)
@@ -52,8 +58,15 @@ internal static class DesktopHost
                 var dt = cl.ScreenshotPath is not null ? HeadlessHost.FrameSeconds : (float)Math.Min(now - last, 0.25);
                 last = now;
                 world.Frame(dt);
+                simulated += dt;
+                if (pilot is not null && pilot.Outcome != AutoplayOutcome.Playing && (shownFor += dt) > 2.0) break;
             }
             world.Prefs.Flush();
+            if (pilot is not null)
+            {
+                Console.WriteLine(AutoplayRun.Line(autoplayLevel, pilot, (float)simulated));
+                return pilot.Outcome == AutoplayOutcome.Completed ? Launcher.ExitOk : Launcher.ExitFailure;
+            }
             if (cl.ScreenshotPath is not null && !renderer.ScreenshotWritten)
             {
                 Console.Error.WriteLine($"curbside: could not write the screenshot to {cl.ScreenshotPath}");

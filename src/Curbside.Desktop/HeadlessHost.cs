@@ -1,4 +1,5 @@
 using Curbside.Game;
+using Curbside.Game.Autopilot;
 using Curbside.Engine.Core;
 
 namespace Curbside.Desktop;
@@ -10,6 +11,7 @@ internal static class HeadlessHost
 
     public static int Run(World world, CommandLine cl)
     {
+        if (cl.Autoplay) return Autoplay(world, cl);
         var frames = cl.Frames ?? int.MaxValue;
         for (var i = 0; i < frames; i++)
         {
@@ -18,5 +20,16 @@ internal static class HeadlessHost
         }
         world.Prefs.Flush();
         return Launcher.ExitOk;
+    }
+
+    // The autopilot plays one level as fast as the machine allows, then prints its one result line.
+    private static int Autoplay(World world, CommandLine cl)
+    {
+        var level = cl.Level ?? world.Prefs.GetInt("MySelected_Level");
+        var pilot = AutoplayRun.Attach(world);
+        var seconds = AutoplayRun.RunToOutcome(world, pilot, AutoplayRun.DefaultLimitSeconds, () => GameSetup.QuitRequested(world));
+        world.Prefs.Flush();
+        Console.WriteLine(AutoplayRun.Line(level, pilot, seconds));
+        return pilot.Outcome == AutoplayOutcome.Completed ? Launcher.ExitOk : Launcher.ExitFailure;
     }
 }

@@ -66,6 +66,11 @@ internal static class Launcher
             Console.Error.WriteLine("curbside: " + e.Message);
             return ExitUsage;
         }
+        catch (Exception e)
+        {
+            // The start scene is built here: a fault in it (damaged level data) ends the run like one in a frame.
+            return Fatal(log, e);
+        }
 
         try
         {
@@ -73,9 +78,14 @@ internal static class Launcher
         }
         catch (Exception e)
         {
-            log.Error("fatal: " + e);
-            Console.Error.WriteLine("curbside: fatal error: " + e.Message);
-            return ExitFailure;
+            return Fatal(log, e);
         }
+    }
+
+    private static int Fatal(DebugLog log, Exception e)
+    {
+        log.Error("fatal: " + e);
+        Console.Error.WriteLine("curbside: fatal error: " + e.Message);
+        return ExitFailure;
     }
 }

@@ -18,13 +18,7 @@ public sealed class AnimationSystem : IWorldModule
     public static AnimationSystem Of(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var system = world.GetModule<AnimationSystem>();
-        if (system is null)
-        {
-            system = new AnimationSystem();
-            world.AddModule(system);
-        }
-        return system;
+        return world.GetOrAddModule(static _ => new AnimationSystem());
     }
 
     /// <summary>Enabled animators on active objects.</summary>

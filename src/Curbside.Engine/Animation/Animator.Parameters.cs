@@ -55,7 +55,7 @@ public sealed partial class Animator
     {
         if (!EnsureBound()) return -1;
         if (_compiled!.ParameterIndex.TryGetValue(name, out var i)) return i;
-        Warn($"parameter {name} does not exist");
+        if (FirstWarning(0, 0, name)) Warn($"parameter {name} does not exist");
         return -1;
     }
 

@@ -63,11 +63,11 @@ public sealed partial class Animator
         if (!EnsureBound()) return false;
         if ((uint)layer >= (uint)_layers.Length)
         {
-            Warn($"layer {layer} does not exist");
+            if (FirstWarning(1, layer, "")) Warn($"layer {layer} does not exist");
             return false;
         }
         if (_compiled!.Layers[layer].StateIndex.TryGetValue(stateName, out index)) return true;
-        Warn($"state {stateName} does not exist on layer {layer}");
+        if (FirstWarning(2, layer, stateName)) Warn($"state {stateName} does not exist on layer {layer}");
         return false;
     }
 

@@ -26,7 +26,7 @@ public sealed partial class Animator : Component
     [NotCopied] private float[] _scratch = [];
     [NotCopied] private IPoseReceiver? _receiver;
     [NotCopied] private bool _receiverSearched;
-    [NotCopied] private HashSet<string>? _warned;
+    [NotCopied] private HashSet<(int Kind, int Layer, string Name)>? _warned;
     [NotCopied] private int _registrySlot = -1;
 
     private struct LayerState
@@ -103,9 +103,9 @@ public sealed partial class Animator : Component
         return true;
     }
 
-    private void Warn(string what)
-    {
-        _warned ??= new HashSet<string>(StringComparer.Ordinal);
-        if (_warned.Add(what)) World.Log.Warn($"animator on {Name}: {what}");
-    }
+    // Each missing parameter, layer or state is told once. The key is checked before the message is built, so
+    // a game that asks every frame for a parameter its controller lacks allocates nothing.
+    private bool FirstWarning(int kind, int layer, string name) => (_warned ??= new()).Add((kind, layer, name));
+
+    private void Warn(string what) => World.Log.Warn($"animator on {Name}: {what}");
 }

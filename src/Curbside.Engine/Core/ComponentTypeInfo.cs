@@ -48,15 +48,15 @@ internal sealed class ComponentTypeInfo
     }
 
     /// <summary>A method of this type by name, taking no argument or one; null when there is none.</summary>
-    public MethodInfo? FindMethod(string name) => _methods.GetOrAdd(name, n =>
+    public MethodInfo? FindMethod(string name) => _methods.GetOrAdd(name, static (n, type) =>
     {
-        for (var t = _type; t is not null && t != typeof(object); t = t.BaseType)
+        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
         {
             foreach (var m in t.GetMethods(InstanceAll | BindingFlags.DeclaredOnly))
                 if (m.Name == n && m.GetParameters().Length <= 1) return m;
         }
         return null;
-    });
+    }, _type);
 
     public static bool ReturnsSequence(MethodInfo m) => typeof(IEnumerator).IsAssignableFrom(m.ReturnType);
 }

@@ -9,6 +9,7 @@ internal sealed class ScheduledCall : IEnumerator
     private readonly Component _owner;
     private readonly MethodInfo _method;
     private readonly WaitForSeconds? _delay;
+    private readonly bool _takesArgument;
     private int _state;
 
     public ScheduledCall(Component owner, MethodInfo method, float delay)
@@ -16,6 +17,7 @@ internal sealed class ScheduledCall : IEnumerator
         _owner = owner;
         _method = method;
         _delay = delay > 0f ? new WaitForSeconds(delay) : null;
+        _takesArgument = method.GetParameters().Length > 0;
     }
 
     public object? Current { get; private set; }
@@ -30,7 +32,7 @@ internal sealed class ScheduledCall : IEnumerator
         }
         _state = 2;
         Current = null;
-        _method.Invoke(_owner, _method.GetParameters().Length == 0 ? null : [null]);
+        _method.Invoke(_owner, _takesArgument ? [null] : null);
         return false;
     }
 

@@ -24,9 +24,9 @@ public sealed partial class World
     /// <summary>Every component of type <typeparamref name="T"/> in the loaded scenes.</summary>
     public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
     {
-        foreach (var scene in LoadedScenes())
+        for (var s = 0; s < LoadedSceneCount; s++)
         {
-            var roots = scene.RootObjects;
+            var roots = LoadedScene(s).RootObjects;
             for (var i = 0; i < roots.Count; i++) roots[i].GetComponentsInChildren(results, includeInactive);
         }
     }
@@ -34,9 +34,9 @@ public sealed partial class World
     /// <summary>The first active object with this tag, or null.</summary>
     public SceneObject? FindWithTag(string tag)
     {
-        foreach (var scene in LoadedScenes())
+        for (var s = 0; s < LoadedSceneCount; s++)
         {
-            var roots = scene.RootObjects;
+            var roots = LoadedScene(s).RootObjects;
             for (var i = 0; i < roots.Count; i++)
             {
                 var o = FindTagged(roots[i], tag);
@@ -49,9 +49,9 @@ public sealed partial class World
     /// <summary>Adds every active object with this tag.</summary>
     public void FindObjectsWithTag(string tag, List<SceneObject> results)
     {
-        foreach (var scene in LoadedScenes())
+        for (var s = 0; s < LoadedSceneCount; s++)
         {
-            var roots = scene.RootObjects;
+            var roots = LoadedScene(s).RootObjects;
             for (var i = 0; i < roots.Count; i++) CollectTagged(roots[i], tag, results);
         }
     }
@@ -59,9 +59,9 @@ public sealed partial class World
     /// <summary>The first active object with this name in the loaded scenes, or null.</summary>
     public SceneObject? Find(string name)
     {
-        foreach (var scene in LoadedScenes())
+        for (var s = 0; s < LoadedSceneCount; s++)
         {
-            var roots = scene.RootObjects;
+            var roots = LoadedScene(s).RootObjects;
             for (var i = 0; i < roots.Count; i++)
             {
                 var o = FindNamed(roots[i], name);
@@ -71,11 +71,11 @@ public sealed partial class World
         return null;
     }
 
-    private IEnumerable<Scene> LoadedScenes()
-    {
-        yield return Scenes.ActiveScene;
-        yield return KeptScene;
-    }
+    // The loaded scenes are the active one (0) and the kept objects (1). Indexed rather than an iterator, so a
+    // search allocates nothing (the game looks things up from per-frame hooks).
+    private const int LoadedSceneCount = 2;
+
+    private Scene LoadedScene(int index) => index == 0 ? Scenes.ActiveScene : KeptScene;
 
     private static SceneObject? FindTagged(SceneObject o, string tag)
     {

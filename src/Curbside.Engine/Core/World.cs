@@ -81,6 +81,19 @@ public sealed partial class World : IDisposable
         return null;
     }
 
+    /// <summary>The module of type <typeparamref name="T"/>, made by <paramref name="create"/> and added the first
+    /// time it is asked for (the subsystems' <c>Of(world)</c>). Pass a static lambda: it is cached, so asking allocates nothing.</summary>
+    internal T GetOrAddModule<T>(Func<World, T> create) where T : class, IWorldModule
+    {
+        var module = GetModule<T>();
+        if (module is null)
+        {
+            module = create(this);
+            AddModule(module);
+        }
+        return module;
+    }
+
     /// <summary>Creates a root object in the active scene.</summary>
     public SceneObject CreateObject(string name) => CreateObjectIn(Scenes.ActiveScene, name, null);
 
@@ -95,9 +108,12 @@ public sealed partial class World : IDisposable
     {
         if (obj.Transform.Parent is not null) obj.Transform.SetParent(null);
         if (obj.Scene == KeptScene) return;
+        var wasLive = obj.IsLive;
         obj.Scene.RemoveRoot(obj);
         obj.MoveToScene(KeptScene);
         KeptScene.AddRoot(obj);
+        // Kept while its scene was still being built: the kept scene runs, so it wakes now instead of never.
+        if (!wasLive) ActivateSubtree(obj);
     }
 
     internal void ReportException(Exception e, Component? source)

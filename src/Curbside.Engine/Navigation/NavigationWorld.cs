@@ -26,13 +26,7 @@ public sealed partial class NavigationWorld : IWorldModule
     public static NavigationWorld Of(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var nav = world.GetModule<NavigationWorld>();
-        if (nav is null)
-        {
-            nav = new NavigationWorld(world);
-            world.AddModule(nav);
-        }
-        return nav;
+        return world.GetOrAddModule(static w => new NavigationWorld(w));
     }
 
     /// <summary>Cell edge of the walker grid in metres (at most <see cref="NavGrid.MaxCellSize"/>).</summary>

@@ -31,13 +31,7 @@ public sealed partial class RenderSystem : IWorldModule
     public static RenderSystem Of(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var rs = world.GetModule<RenderSystem>();
-        if (rs is null)
-        {
-            rs = new RenderSystem(world);
-            world.AddModule(rs);
-        }
-        return rs;
+        return world.GetOrAddModule(static w => new RenderSystem(w));
     }
 
     public World World { get; }

@@ -99,9 +99,12 @@ public sealed class CarDriver
         _scanner.Fill(_car.World, _grid, _car.Transform);
         var start = CurrentPose;
         // A roomy margin first, then a tight one; a car already closer than that to something starts anyway.
-        foreach (var m in s_margins)
+        for (var attempt = 0; attempt < s_margins.Length; attempt++)
         {
+            var m = s_margins[attempt];
             _planner.Margin = MathF.Min(m, MathF.Max(0.02f, _footprint.Slack(_grid, start) - 0.02f));
+            // The tight try may search longer: it is the last one.
+            _planner.ExpansionBudget = attempt == 0 ? 40_000 : 100_000;
             if (_planner.Plan(_footprint, MinTurnRadius, start, _goal, _plan))
             {
                 _follower.SetPath(_plan);
@@ -110,6 +113,7 @@ public sealed class CarDriver
             }
         }
         _follower.Clear();
+        _car.World.Log.Info($"autopilot: no drive found from {start} to {_goal}");
         return false;
     }
 
@@ -151,6 +155,8 @@ public sealed class CarDriver
         _stuckFor = trying && MathF.Abs(speed) < 0.1f ? _stuckFor + dt : 0f;
         if (_stuckFor > 3f || _follower.CrossError > 1.4f || _waitFor > 10f)
         {
+            _car.World.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"autopilot: replanning (stuck {_stuckFor:0.0} s, off the line {_follower.CrossError:0.00} m, waited {_waitFor:0.0} s)"));
             _waitFor = 0f;
             if (++_replans > 12) Failed = true;
             else Replan();
@@ -174,7 +180,6 @@ public sealed class CarDriver
             var p = path[i].Pose;
             walked += Vector2.Distance(previous, p.Position);
             previous = p.Position;
-            var eta = walked / MathF.Max(1.5f, speed);
             for (var k = 0; k < CarFootprint.Circles; k++)
             {
                 var c = _footprint.CircleCentre(p, k);
@@ -182,11 +187,13 @@ public sealed class CarDriver
                 {
                     var thing = moving[m];
                     var reach = _footprint.Radius + thing.Radius + 0.35f;
-                    if (Near(c, thing.Position, reach) || Near(c, thing.Position + thing.Velocity * MathF.Min(eta, 2.5f), reach))
-                    {
-                        var room = MathF.Max(0f, walked - 1.2f);
-                        cap = MathF.Min(cap, room < 0.3f ? 0f : MathF.Sqrt(2f * 1.8f * room) * 0.7f);
-                    }
+                    if (!Crosses(c, thing, reach)) continue;
+                    var room = MathF.Max(0f, walked - 1.2f);
+                    var allowed = room < 0.3f ? 0f : MathF.Sqrt(2f * 1.8f * room) * 0.7f;
+                    // Something going our way ahead: follow it at its pace, a safe gap behind.
+                    var along = Vector2.Dot(thing.Velocity, p.Heading * (reverse ? -1f : 1f));
+                    if (along > 1f && walked > 5f) allowed = MathF.Max(allowed, along * 0.9f);
+                    cap = MathF.Min(cap, allowed);
                 }
             }
         }
@@ -194,4 +201,17 @@ public sealed class CarDriver
     }
 
     private static bool Near(Vector2 a, Vector2 b, float reach) => Vector2.DistanceSquared(a, b) < reach * reach;
+
+    // Where the thing is now or will be over the next three seconds at its present speed.
+    private static bool Crosses(Vector2 at, MovingThing thing, float reach)
+    {
+        if (Near(at, thing.Position, reach)) return true;
+        // Cars on the move are watched three seconds ahead, people one.
+        var speed = thing.Velocity.Length();
+        if (speed < 0.5f) return false;
+        var horizon = thing.Radius > 1.5f && speed > 2f ? 3f : 1f;
+        for (var t = 0.5f; t <= horizon; t += 0.5f)
+            if (Near(at, thing.Position + thing.Velocity * t, reach)) return true;
+        return false;
+    }
 }

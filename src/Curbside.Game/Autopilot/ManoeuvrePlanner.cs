@@ -38,7 +38,7 @@ public sealed partial class ManoeuvrePlanner
     private readonly sbyte[] _steer;
     private int _count;
 
-    public ManoeuvrePlanner(OccupancyGrid grid, int maxNodes = 120_000)
+    public ManoeuvrePlanner(OccupancyGrid grid, int maxNodes = 1_200_000)
     {
         _grid = grid ?? throw new ArgumentNullException(nameof(grid));
         _cell = grid.CellSize * 2f;
@@ -58,7 +58,7 @@ public sealed partial class ManoeuvrePlanner
     public int MaxNodes { get; }
 
     /// <summary>Nodes a plan may expand before it gives up.</summary>
-    public int ExpansionBudget { get; set; } = 30_000;
+    public int ExpansionBudget { get; set; } = 40_000;
 
     /// <summary>Clearance kept from everything blocked while planning, metres.</summary>
     public float Margin { get; set; } = 0.3f;

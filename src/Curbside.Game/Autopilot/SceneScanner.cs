@@ -36,7 +36,8 @@ public sealed class SceneScanner
         {
             var c = _colliders[i];
             if (!Counts(c, own)) continue;
-            if (IsMoving(c)) continue;
+            // People are planned round where they stand now, and watched as they move.
+            if (IsMoving(c) && !IsPerson(c)) continue;
             AddShape(grid, c);
         }
         // A turning gate sweeps a whole disc: plan round it.
@@ -91,6 +92,8 @@ public sealed class SceneScanner
         var b = c.Bounds;
         return b.Max.Y > GroundBand && b.Min.Y < HeadBand;
     }
+
+    private static bool IsPerson(Collider c) => c.GetComponentInParent<HumanoidLocomotion>() is not null;
 
     /// <summary>Traffic, moving obstacles, people and cars in motion.</summary>
     private static bool IsMoving(Collider c)

@@ -23,6 +23,15 @@ public sealed partial class ValetAutopilot
     [NotCopied] private bool _delivering;
     [NotCopied] private float _phaseTime;
     [NotCopied] private int _attempts;
+    [NotCopied] private bool _wrongCar;
+
+    /// <summary>The car the valet sits in (the guest car he is a part of), or null on foot.</summary>
+    private static SceneObject? CarAround(Transform valet)
+    {
+        for (var t = valet.Parent; t is not null; t = t.Parent)
+            if (t.SceneObject.Tag == ValetTags.Moveable) return t.SceneObject;
+        return null;
+    }
 
     private void Play(LevelManager lm, float dt)
     {
@@ -51,6 +60,15 @@ public sealed partial class ValetAutopilot
                 Input.Release();
                 if (Shown(lm.Panel_CarControl) && _phaseTime > 0.3f)
                 {
+                    // The valet climbs into the car whose door he stood at; if that is another car, get out again.
+                    if (CarAround(valet.Transform) is { } inside && inside != _taskCar)
+                    {
+                        World.Log.Info("autopilot: in the wrong car, getting out");
+                        _taskCar = inside;
+                        _wrongCar = true;
+                        Enter(Phase.GetOut);
+                        break;
+                    }
                     _driver.Take(_taskCar!);
                     PlanDrive();
                     Enter(Phase.Driving);
@@ -65,7 +83,8 @@ public sealed partial class ValetAutopilot
                 if (Shown(lm.stand)) Input.Click(lm.stand);
                 if (Shown(lm.Panel_Controls) && !Shown(lm.Panel_CarControl))
                 {
-                    if (_delivering)
+                    if (_wrongCar) _wrongCar = false;
+                    else if (_delivering)
                     {
                         Deliveries++;
                         if (_taskCar is not null && _numberOf.TryGetValue(_taskCar, out var n)) _pickups.Remove(n);
@@ -86,6 +105,12 @@ public sealed partial class ValetAutopilot
 
     private void Enter(Phase phase)
     {
+        if (phase != _phase)
+        {
+            var number = _taskCar is not null && _numberOf.TryGetValue(_taskCar, out var n) ? n : 0;
+            World.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"autopilot {PlaySeconds:0.0}s: {phase} car {number}{(_delivering ? " to the pick-up bay" : "")}"));
+        }
         _phase = phase;
         _phaseTime = 0f;
         if (phase == Phase.Idle) _walk.Stop();

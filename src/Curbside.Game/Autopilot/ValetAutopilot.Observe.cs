@@ -68,7 +68,8 @@ public sealed partial class ValetAutopilot
         return int.TryParse(seen, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
     }
 
-    // The car just handed over is the one standing nearest the drop point that carries no number yet.
+    // The car just handed over is the one standing nearest the drop point with nobody at its wheel that
+    // carries no number yet (the notice comes while the guest is still climbing out: wait until it is out).
     private bool Bind(int number)
     {
         foreach (var kv in _numberOf)
@@ -82,6 +83,7 @@ public sealed partial class ValetAutopilot
             if (_numberOf.ContainsKey(car)) continue;
             var body = car.GetComponent<Engine.Physics.Rigidbody>();
             if (body is not null && !body.IsKinematic && body.Velocity.Length() > 0.3f) continue;
+            if (car.GetComponentInChildren<DriveVehicle1>() is not null || car.GetComponentInChildren<DriveVehicle>() is not null) continue;
             var d = Vector3.Distance(car.Transform.Position, at);
             if (d < bestDistance)
             {

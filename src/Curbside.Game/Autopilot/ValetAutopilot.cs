@@ -54,6 +54,24 @@ public sealed partial class ValetAutopilot : Component
 
     public AutopilotInput Input => _input ??= new AutopilotInput(World);
 
+    /// <summary>The driving skill (its map and plan can be looked at between frames).</summary>
+    public CarDriver Driver => _driver;
+
+    /// <summary>Forgets the last level and plays the next one it finds from the start.</summary>
+    public void Reset()
+    {
+        Outcome = AutoplayOutcome.Playing;
+        FailReason = "";
+        Stars = Collisions = Deliveries = Parks = 0;
+        TimeLeft = "00:00";
+        PlaySeconds = 0f;
+        _driver.Release();
+        _taskCar = null;
+        _scene = null;
+        Enter(Phase.Idle);
+        Input.Release();
+    }
+
     protected override void Update()
     {
         if (Outcome != AutoplayOutcome.Playing && StopAtOutcome) return;

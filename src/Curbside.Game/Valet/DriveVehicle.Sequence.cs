@@ -170,6 +170,16 @@ public sealed partial class DriveVehicle
         _DriverStatus = DriverStatus.Idle;
     }
 
+    private void AbandonGetIn(LevelManager lm)
+    {
+        lm.GetOutside();
+        Is_OpeningDoor = Is_ClosingDoor = false;
+        SeatMotion.SetDriveCar(m_Animator, false);
+        ComponentsStatus(true);
+        SeatMotion.StandUpright(Transform);
+        _DriverStatus = DriverStatus.Idle;
+    }
+
     private static SceneObject CarObject(CarComponents car)
         => car.Car_Rigidbody.IsPresent() ? car.Car_Rigidbody.SceneObject : car.SceneObject;
 

@@ -82,13 +82,9 @@ public sealed partial class DriveVehicle : Component
             // Its guest has taken the car.
             if (lm is not null && !lm.DriveMode) lm.DisableObject(lm.sit);
             carComponents = null;
-            // Taken the moment the valet asked to get in: without a car the request would hold the valet
-            // still for good, so the valet walks on instead.
-            if (lm is not null && lm.DriveMode && _DriverStatus == DriverStatus.Idle)
-            {
-                lm.GetOutside();
-                ComponentsStatus(true);
-            }
+            // Taken just as the valet set about getting in: without a car the request would hold the valet
+            // still for good, so the valet gives up and walks on.
+            if (lm is not null && lm.DriveMode && _DriverStatus < DriverStatus.Sitting) AbandonGetIn(lm);
         }
         if (timer)
         {

@@ -2,6 +2,7 @@ using Curbside.Engine.Core;
 using Curbside.Engine.Input;
 using Curbside.Engine.UI;
 using Curbside.Game.Game;
+using Curbside.Game.Scenes;
 
 namespace Curbside.Game.Valet;
 
@@ -15,10 +16,13 @@ namespace Curbside.Game.Valet;
 /// </summary>
 public sealed class ValetControls : Component
 {
-    public const string SteerLeft = "SteerLeft";
-    public const string SteerRight = "SteerRight";
-    public const string Gas = "Gas";
-    public const string Brake = "Brake";
+    // The virtual buttons the HUD's driving controls hold.
+    public const string SteerLeft = GamePlayScene.SteerLeft;
+    public const string SteerRight = GamePlayScene.SteerRight;
+    public const string Gas = GamePlayScene.Gas;
+    public const string Brake = GamePlayScene.Brake;
+
+    /// <summary>The virtual button the car controller reads for the handbrake.</summary>
     public const string Handbrake = "Handbrake";
 
     public Button? SitButton;

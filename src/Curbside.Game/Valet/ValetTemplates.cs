@@ -84,6 +84,8 @@ public static class ValetTemplates
         var control = valet.GetComponent<HumanoidPlayerControl>();
         if (control is not null) control.Joystick = joystick;
         valet.AddComponent<DriveVehicle>();
+        // Its bumps shake the chase camera.
+        Cameras.CameraRig.AddCollisionRelay(valet);
         return valet;
     }
 }

@@ -182,4 +182,33 @@ public class SceneReloadTests
         world.RunFrames(2, Dt);
         Assert.Equal(baseline, Measure(world));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_object_kept_by_a_scene_builder_wakes_at_once_and_survives_the_following_loads(bool async)
+    {
+        var world = TestWorld.Create();
+        Recorder? kept = null;
+        world.Scenes.Register(0, "menu", s =>
+        {
+            if (kept is not null) return;
+            var o = s.CreateObject("services");
+            kept = o.AddComponent<Recorder>();
+            world.DontDestroyOnLoad(o);
+        });
+        world.Scenes.Register(1, "play", _ => { });
+
+        Load(world, 0, async);
+        world.Frame(Dt);
+        Assert.Equal(["r:Awake", "r:OnEnable", "r:Start", "r:FixedUpdate", "r:Update", "r:LateUpdate"], kept!.Journal.Distinct());
+        for (var i = 0; i < 3; i++)
+        {
+            Load(world, 1, async);
+            Load(world, 0, async);
+        }
+        Assert.Same(kept.SceneObject, world.Find("services"));
+        Assert.DoesNotContain("r:OnDestroy", kept.Journal);
+        Assert.Single(kept.Journal, "r:Awake");
+    }
 }

@@ -62,4 +62,42 @@ public class GuestVisitTests
         Assert.Equal(1, lm.LevelSettings.Task);
         Assert.DoesNotContain(g.World.Log.Captured!, l => l.Contains("exception", StringComparison.OrdinalIgnoreCase));
     }
+
+    [Fact]
+    public void The_keys_walk_the_valet_through_the_on_screen_joystick_and_e_gets_in_at_the_car()
+    {
+        using var g = new GameWorld();
+        g.Prefs.SetInt("HowToPlay", 1);
+        var lm = g.Open(1);
+        g.Seconds(lm.Counter_Texture.Length + 0.05f);
+        Assert.True(g.Click(lm.StartGame!));
+        lm.CarId.Clear();
+        var pad = ((WalkingJoystick)lm.joystick!).Joystick!;
+        Assert.True(GameWorld.Shown(pad.SceneObject));
+        var valet = lm.Player!;
+        var start = valet.Transform.Position;
+        g.Input.Hold(Engine.Input.Key.W, 40);
+        g.Frames(20);
+        Assert.True(pad.Vertical > 0.5f, "the key moves the knob");
+        g.Frames(30);
+        var moved = valet.Transform.Position - start;
+        Assert.True(moved.X * moved.X + moved.Z * moved.Z > 1f, "the valet walks");
+
+        // A handed-over car (no guest in it): E at its door gets the valet in.
+        lm.CarOwner = [];
+        var car = g.World.Instantiate(lm.ValetCars[0]!, valet.Transform.Position + new System.Numerics.Vector3(3f, 0f, 0f),
+            System.Numerics.Quaternion.Identity);
+        g.Frames(3);
+        var record = car.GetComponentInChildren<CarComponents>(includeInactive: true)!;
+        valet.Transform.Position = record.handleTrigger!.Position;
+        g.Frames(3);
+        Assert.True(GameWorld.Shown(lm.sit));
+        g.Input.Tap(Engine.Input.Key.E);
+        g.Frames(2);
+        Assert.True(lm.DriveMode);
+        var driver = valet.GetComponent<DriveVehicle>()!;
+        Assert.True(Until(g, () => driver.IsDriving, 8f));
+        Assert.True(GameWorld.Shown(lm.Panel_CarControl) && !GameWorld.Shown(lm.Panel_Controls));
+        Assert.True(GameWorld.Shown(lm.vehicle_Camera!.SceneObject) && !GameWorld.Shown(lm.c_Camera!.SceneObject));
+    }
 }

@@ -110,6 +110,22 @@ public sealed class ValetDriverTests : IDisposable
     }
 
     [Fact]
+    public void A_guest_taking_the_car_just_as_the_valet_asks_to_get_in_leaves_the_valet_walking()
+    {
+        var car = ParkedCar(3, Vector3.Zero);
+        WalkTo(car.handleTrigger!.Position);
+        _t.Lm.GetInside();
+        car.Car_CollisionHandler!.Is_AI = true;
+        _t.Step(2);
+        Assert.False(_t.Lm.DriveMode);
+        Assert.Null(_valet.CarAtHand);
+        Assert.Equal(DriverStatus.Idle, _valet._DriverStatus);
+        Assert.True(_valet.GetComponent<HumanoidPlayerControl>()!.Enabled);
+        Assert.True(_valet.GetComponent<Collider>()!.Enabled);
+        Assert.False(Sit);
+    }
+
+    [Fact]
     public void Getting_in_swaps_the_walking_for_the_driving_controls_and_cameras_and_hands_the_car_to_the_player()
     {
         var car = ParkedCar(3, Vector3.Zero);
@@ -190,6 +206,25 @@ public sealed class ValetDriverTests : IDisposable
         lm.GetOutside();
         _t.Step(30);
         Assert.Equal(DriverStatus.Idle, _valet._DriverStatus);
+    }
+
+    [Fact]
+    public void A_car_removed_under_the_valet_leaves_the_valet_on_foot_with_the_walking_camera()
+    {
+        var car = ParkedCar(3, Vector3.Zero);
+        GetIn(car);
+        // A revive clears the newest waiting cars, whoever sits in them.
+        _t.World.Destroy(car.Car_Rigidbody!.SceneObject);
+        _t.Step(2);
+        Assert.True(car.IsDestroyed);
+        Assert.False(_valet.IsDestroyed);
+        Assert.Null(_valet.Transform.Parent);
+        Assert.Equal(DriverStatus.Idle, _valet._DriverStatus);
+        Assert.False(_t.Lm.DriveMode);
+        Assert.Null(_valet.CarAtHand);
+        Assert.False(_vehicleCamera.SceneObject.ActiveSelf);
+        Assert.False(_t.Lm.Panel_CarControl!.ActiveSelf);
+        Assert.True(_valet.GetComponent<HumanoidPlayerControl>()!.Enabled);
     }
 
     [Theory]

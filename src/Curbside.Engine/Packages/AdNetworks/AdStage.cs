@@ -28,13 +28,7 @@ public sealed partial class AdStage : IWorldModule
     public static AdStage Of(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var stage = world.GetModule<AdStage>();
-        if (stage is null)
-        {
-            stage = new AdStage(world);
-            world.AddModule(stage);
-        }
-        return stage;
+        return world.GetOrAddModule(static w => new AdStage(w));
     }
 
     /// <summary>The stage's canvas object (in the kept scene), rebuilt if something destroyed it.</summary>

@@ -30,13 +30,7 @@ public sealed class MobAds : IWorldModule
     public static MobAds Of(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var sdk = world.GetModule<MobAds>();
-        if (sdk is null)
-        {
-            sdk = new MobAds(world);
-            world.AddModule(sdk);
-        }
-        return sdk;
+        return world.GetOrAddModule(static w => new MobAds(w));
     }
 
     public World World => _world;

@@ -27,13 +27,7 @@ public sealed class VideoNet : IWorldModule
     public static VideoNet Of(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var sdk = world.GetModule<VideoNet>();
-        if (sdk is null)
-        {
-            sdk = new VideoNet(world);
-            world.AddModule(sdk);
-        }
-        return sdk;
+        return world.GetOrAddModule(static w => new VideoNet(w));
     }
 
     /// <summary>Fill rate, latencies, ad lengths and whether the device is supported.</summary>

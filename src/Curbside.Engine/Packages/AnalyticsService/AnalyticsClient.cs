@@ -27,13 +27,7 @@ public sealed class AnalyticsClient : IWorldModule
     public static AnalyticsClient Of(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var service = world.GetModule<AnalyticsClient>();
-        if (service is null)
-        {
-            service = new AnalyticsClient(world);
-            world.AddModule(service);
-        }
-        return service;
+        return world.GetOrAddModule(static w => new AnalyticsClient(w));
     }
 
     /// <summary>Where the log file goes; null keeps events in memory only. Set before start-up.</summary>

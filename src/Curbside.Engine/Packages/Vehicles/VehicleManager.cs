@@ -15,13 +15,7 @@ public sealed class VehicleManager : IWorldModule
     public static VehicleManager Of(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var m = world.GetModule<VehicleManager>();
-        if (m is null)
-        {
-            m = new VehicleManager();
-            world.AddModule(m);
-        }
-        return m;
+        return world.GetOrAddModule(static _ => new VehicleManager());
     }
 
     /// <summary>The player's car, or null.</summary>

@@ -31,6 +31,10 @@ public static partial class HotelScenery
         green.Bake(root, "Greenery");
         glow.Bake(root, "Lights", emissive: true);
         Sign(root, hotel, p);
+        // The C key's roadside and cinematic views: a lamp-post camera by the car-park entry, and a boom
+        // camera that follows the valet.
+        Cameras.CameraRig.AddFixedCamera(root, new Vector3(-14f, 5.5f, LevelLayout.LoopNorthZ + 4.5f));
+        Cameras.CameraRig.AddCinematicCamera(root);
         Colliders(root, hotel, trees);
     }
 

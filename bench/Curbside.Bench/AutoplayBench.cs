@@ -1,0 +1,70 @@
+using System.Diagnostics;
+using System.Globalization;
+using Curbside.Engine.Core;
+using Curbside.Game;
+using Curbside.Game.Autopilot;
+using Curbside.Game.Levels;
+
+namespace Curbside.Bench;
+
+/// <summary>
+/// The autopilot plays career levels headless, each in a fresh world from the gameplay scene, and one line
+/// per level gives the ratio of simulated to wall-clock seconds (the goal is at least 100) with the median
+/// frame. Arguments: level numbers (all 25 when none), or "soak" for the long run: every level back to back,
+/// then 30 simulated minutes of random input, with the game's invariants checked every frame.
+/// </summary>
+public sealed class AutoplayBench : IBench
+{
+    public string Name => "autoplay";
+
+    public void Run(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "soak")
+        {
+            Soak(args.Length > 1 ? float.Parse(args[1], CultureInfo.InvariantCulture) : 1800f);
+            return;
+        }
+        var levels = new List<int>();
+        foreach (var a in args) levels.Add(int.Parse(a, CultureInfo.InvariantCulture));
+        if (levels.Count == 0)
+            for (var i = 0; i < LevelCatalog.LevelCount; i++) levels.Add(i);
+        foreach (var level in levels) Level(level);
+    }
+
+    private void Level(int level)
+    {
+        using var world = new World(new DebugLog(capture: false));
+        GameSetup.Configure(world, new GameOptions { StartScene = 1, Level = level, Seed = 1 });
+        var pilot = AutoplayRun.Attach(world);
+        var frames = new List<double>(64_000);
+        var wall = Stopwatch.StartNew();
+        var limit = (int)(AutoplayRun.DefaultLimitSeconds / AutoplayRun.FrameSeconds);
+        while (pilot.Outcome == AutoplayOutcome.Playing && frames.Count < limit)
+        {
+            var t0 = Stopwatch.GetTimestamp();
+            world.Frame(AutoplayRun.FrameSeconds);
+            frames.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        }
+        var wallSeconds = wall.Elapsed.TotalSeconds;
+        var sim = frames.Count * AutoplayRun.FrameSeconds;
+        frames.Sort();
+        var median = frames.Count > 0 ? frames[frames.Count / 2] : 0.0;
+        BenchReport.Print(Name, median, sim / Math.Max(1e-9, wallSeconds), extra: string.Create(CultureInfo.InvariantCulture,
+            $"level={level} sim_s={sim:0} wall_s={wallSeconds:0.00} outcome={pilot.Outcome.ToString().ToLowerInvariant()} stars={pilot.Stars} collisions={pilot.Collisions}"));
+    }
+
+    private void Soak(float randomSeconds)
+    {
+        using var world = new World(new DebugLog(capture: false));
+        GameSetup.Configure(world, new GameOptions { StartScene = 1, Level = 0, Seed = 1 });
+        var soak = new SoakRun();
+        var wall = Stopwatch.StartNew();
+        soak.Run(world, randomSeconds: randomSeconds);
+        foreach (var line in soak.Lines) Console.WriteLine(line);
+        foreach (var v in soak.Violations) Console.WriteLine("violation " + v);
+        var first = soak.Samples[0];
+        var again = soak.Samples[^1];
+        BenchReport.Print(Name + "_soak", wall.Elapsed.TotalMilliseconds, soak.SimSeconds / wall.Elapsed.TotalSeconds, extra: string.Create(CultureInfo.InvariantCulture,
+            $"completed={soak.Completed}/{LevelCatalog.LevelCount} violations={soak.Violations.Count} exceptions={world.ExceptionCount} objects_level0={first.Objects}->{again.Objects} bytes_level0={first.Bytes}->{again.Bytes} sim_s={soak.SimSeconds:0}"));
+    }
+}

@@ -70,6 +70,9 @@ public sealed class CarDriver
 
     public Pose2 CurrentPose => _car is null ? default : _geometry.PoseOf(_car.Transform);
 
+    /// <summary>How far the car's rear axle stands from where the drive should end, metres.</summary>
+    public float DistanceToGoal => Vector2.Distance(CurrentPose.Position, _goal.Position);
+
     /// <summary>The tightest turn of the car's rear axle, metres.</summary>
     public float MinTurnRadius
     {
@@ -91,7 +94,7 @@ public sealed class CarDriver
         return Replan();
     }
 
-    private static readonly float[] s_margins = [0.25f, 0.12f];
+    private static readonly float[] s_margins = [0.25f, 0.12f, 0.06f];
 
     private bool Replan()
     {
@@ -103,8 +106,10 @@ public sealed class CarDriver
         {
             var m = s_margins[attempt];
             _planner.Margin = MathF.Min(m, MathF.Max(0.02f, _footprint.Slack(_grid, start) - 0.02f));
-            // The tight try may search longer: it is the last one.
-            _planner.ExpansionBudget = attempt == 0 ? 40_000 : 100_000;
+            // The tighter tries may search longer.
+            _planner.ExpansionBudget = attempt == 0 ? 30_000 : 50_000;
+            // Boxed in: the last try uses nearly the full lock.
+            _planner.SteerShare = attempt == s_margins.Length - 1 ? 0.95f : 0.8f;
             if (_planner.Plan(_footprint, MinTurnRadius, start, _goal, _plan))
             {
                 _follower.SetPath(_plan);
@@ -127,7 +132,8 @@ public sealed class CarDriver
         {
             // Nothing found yet: wait a moment (something may move away) and look again.
             _waitFor += dt;
-            if (_waitFor > 1.5f)
+            // Each failed search costs real time: look again less often the more often it failed.
+            if (_waitFor > 1.5f + 0.5f * _replans)
             {
                 _waitFor = 0f;
                 if (++_replans > 12) Failed = true;

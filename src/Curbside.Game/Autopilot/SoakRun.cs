@@ -43,10 +43,12 @@ public sealed class SoakRun
         {
             var index = level == levels ? 0 : level;
             world.Prefs.SetInt("MySelected_Level", index);
+            var before = LevelManager.Instance;
             world.Scenes.LoadScene(1);
+            // Wait for the new scene's controller, so the old scene's outcome panel is not read again.
+            for (var i = 0; i < 600 && (LevelManager.Instance is null || LevelManager.Instance == before); i++) Step(world, 1);
             pilot.Reset();
-            // Two frames: the load takes effect at the end of the first.
-            Step(world, 2);
+            Step(world, 1);
             Sample(world, index);
             var start = SimSeconds;
             while (pilot.Outcome == AutoplayOutcome.Playing && SimSeconds - start < levelLimitSeconds) Step(world, 1);
@@ -94,10 +96,11 @@ public sealed class SoakRun
     private void Check(World world)
     {
         var lm = LevelManager.Instance;
-        if (lm is null || !lm.IsGamePlay || lm.World != world) return;
+        // While a level is being set up its pool is still being filled: check once play has begun.
+        if (lm is null || !lm.IsGamePlay || lm.World != world || !lm.Is_GameStarted) return;
         if (lm.WaitingCarsCount < 0) Violation($"WaitingCarsCount is {lm.WaitingCarsCount}");
         // Every number of the level is either free in the pool or held by exactly one car.
-        world.FindObjectsOfType(_records);
+        world.FindObjectsOfType(_records, includeInactive: true);
         _seen.Clear();
         foreach (var r in _records)
             if (r.HoldsNumber) _seen.Add(r.CarID);

@@ -224,7 +224,9 @@ public sealed partial class ValetAutopilot
         if (_driver.Arrived)
         {
             Input.Release();
-            Enter(Phase.GetOut);
+            // A drive that ended short of the bay (the plan was lost on the way) is driven again.
+            if (_driver.DistanceToGoal > 1f) PlanDrive();
+            else Enter(Phase.GetOut);
         }
         else if (_driver.Failed)
         {

@@ -172,12 +172,21 @@ public sealed partial class ValetAutopilot : Component
 
     private static bool Shown(SceneObject? o) => o is not null && !o.IsMissing() && o.ActiveInHierarchy;
 
+    [NotCopied] private readonly List<Button> _buttons = new();
+
     /// <summary>The shown button named <paramref name="name"/> on <paramref name="panel"/> or under it.</summary>
-    private static Button? FindButton(SceneObject? panel, string name)
+    private Button? FindButton(SceneObject? panel, string name)
     {
         if (panel is null) return null;
-        foreach (var b in panel.GetComponentsInChildren<Button>())
-            if (b.SceneObject.Name == name && b.IsActiveAndEnabled) return b;
-        return null;
+        panel.GetComponentsInChildren(_buttons);
+        Button? found = null;
+        foreach (var b in _buttons)
+            if (b.SceneObject.Name == name && b.IsActiveAndEnabled)
+            {
+                found = b;
+                break;
+            }
+        _buttons.Clear();
+        return found;
     }
 }

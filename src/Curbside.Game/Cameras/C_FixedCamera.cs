@@ -36,7 +36,7 @@ public sealed class C_FixedCamera : Component
     /// <summary>Source of the random turn of a new spot; a seeded one makes runs repeatable.</summary>
     public Random Random
     {
-        get => _random ??= new Random();
+        get => _random ??= World.Random;
         set => _random = value ?? throw new ArgumentNullException(nameof(value));
     }
 

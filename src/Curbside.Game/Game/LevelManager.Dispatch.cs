@@ -38,7 +38,15 @@ public sealed partial class LevelManager
     public VehicleCamera? vehicle_Camera;
 
     /// <summary>Draws of the dispatch: car and guest templates, the guest's call-back delay. Tests may seed it.</summary>
-    [NotCopied] public Random Random = new();
+    [NotCopied] private Random? _random;
+
+    /// <summary>The random choices of guest cars and call-backs: the world's generator (seeded by --seed)
+    /// unless a test sets its own.</summary>
+    public Random Random
+    {
+        get => _random ??= World.Random;
+        set => _random = value;
+    }
 
     partial void SpawnValetCar()
     {

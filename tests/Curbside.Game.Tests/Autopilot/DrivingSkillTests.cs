@@ -47,4 +47,45 @@ public class DrivingSkillTests
         Assert.Equal(0, w.Hits);
     }
 
+    [Fact]
+    public void Backs_out_of_a_bay_and_drives_off_the_other_way()
+    {
+        var w = new DrivingWorld();
+        const float bayWidth = 2.9f;
+        for (var k = -3; k <= 3; k++)
+            if (k != 0) w.Parked(new Vector2(k * bayWidth, 1.5f), 0f);
+        // Parked nose-in with a wall just beyond the bay's back: the only way out is backwards.
+        var wall = w.Parked(new Vector2(0f, 6.2f), 90f);
+        var car = w.PlayerCar(new Vector2(0f, 1.5f), 0f);
+        w.Settle();
+        w.Driver.Take(car);
+        Assert.True(w.Driver.DriveTo(new Vector2(-12f, -6f), -MathF.PI / 2f));
+        Assert.Contains(w.Driver.Follower.Path, p => p.Reverse);
+        Assert.True(w.DriveUntilArrived(90f));
+        var p = car.Transform.Position;
+        Assert.InRange(Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(-12f, -6f)), 0f, 0.7f);
+        Assert.Equal(0, w.Hits);
+        Assert.NotNull(wall);
+    }
+
+    [Fact]
+    public void Fits_parallel_into_a_kerbside_gap_between_two_cars()
+    {
+        var w = new DrivingWorld();
+        // A kerb with cars 11 m apart (nose to tail) and the gap between them, all facing east.
+        var kerb = w.World.CreateObject("Kerb");
+        kerb.Transform.Position = new Vector3(0f, 0.5f, 20f);
+        kerb.AddComponent<Curbside.Engine.Physics.BoxCollider>().Size = new Vector3(60f, 1f, 1f);
+        w.Parked(new Vector2(-8f, 18.2f), 90f);
+        w.Parked(new Vector2(8f, 18.2f), 90f);
+        var car = w.PlayerCar(new Vector2(-20f, 14f), 90f);
+        w.Settle();
+        w.Driver.Take(car);
+        Assert.True(w.Driver.DriveTo(new Vector2(0f, 18.2f), MathF.PI / 2f));
+        Assert.True(w.DriveUntilArrived(90f));
+        var p = car.Transform.Position;
+        Assert.InRange(MathF.Abs(p.Z - 18.2f), 0f, 0.4f);
+        Assert.InRange(MathF.Abs(p.X), 0f, 0.6f);
+        Assert.Equal(0, w.Hits);
+    }
 }

@@ -67,8 +67,9 @@ public static partial class CarModel
         parts.SitPoint = Point(root, SitPointName, shape.SitPoint);
         parts.WalkPoint = Trigger(root, WalkPointName, "WalkPoint", new Vector3(stand.X - 0.2f, 0f, stand.Z - 0.35f),
             new Vector3(1.3f, 1.8f, 1.7f)).Transform;
-        var sensor = Trigger(root, SensorName, SceneObject.Untagged, new Vector3(0f, 0f, shape.HalfLength + 2.3f),
-            new Vector3(shape.Width - 0.1f, 1.2f, 4.2f));
+        // Long enough that a guest car at its cruising speed stops before it reaches a car pulling out ahead.
+        var sensor = Trigger(root, SensorName, SceneObject.Untagged, new Vector3(0f, 0f, shape.HalfLength + 3.7f),
+            new Vector3(shape.Width - 0.1f, 1.2f, 7f));
         sensor.AddComponent<VehicleSensor>();
         parts.Sensor = sensor.Transform;
     }

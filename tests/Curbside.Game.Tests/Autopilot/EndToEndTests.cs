@@ -1,0 +1,40 @@
+using Curbside.Engine.Core;
+using Curbside.Game.Autopilot;
+using Curbside.Game.Game;
+
+namespace Curbside.Game.Tests.Autopilot;
+
+/// <summary>The autopilot plays the real game through the player's controls, from a fresh profile.</summary>
+public class EndToEndTests
+{
+    [Fact]
+    public void From_the_menu_a_fresh_profile_completes_level_0_and_unlocks_level_1()
+    {
+        using var world = new World(new DebugLog(capture: true));
+        GameSetup.Configure(world, new GameOptions { StartScene = 0, Seed = 3 });
+        var pilot = AutoplayRun.Attach(world);
+
+        // The gameplay controller draws cars and numbers from its own generator: seed it for a repeatable run.
+        var seconds = 0f;
+        LevelManager? seeded = null;
+        while (pilot.Outcome == AutoplayOutcome.Playing && seconds < 900f)
+        {
+            world.Frame(AutoplayRun.FrameSeconds);
+            seconds += AutoplayRun.FrameSeconds;
+            if (LevelManager.Instance is { IsGamePlay: true } lm0 && lm0 != seeded)
+            {
+                lm0.Random = new Random(11);
+                seeded = lm0;
+            }
+        }
+
+        Assert.True(pilot.Outcome == AutoplayOutcome.Completed, AutoplayRun.Line(0, pilot, seconds));
+        Assert.Equal(1, world.Prefs.GetInt("PolicyAccept"));
+        var lm = LevelManager.Instance!;
+        Assert.True(lm.Panel_TutorialComplete!.ActiveInHierarchy || lm.Panel_LevelComplete!.ActiveInHierarchy);
+        Assert.InRange(world.Prefs.GetInt("MySelected_Level_0_Coins"), 1, 3);
+        Assert.Equal(1, world.Prefs.GetInt("Unlocked_Level1"));
+        Assert.True(pilot.Parks >= 1 && pilot.Deliveries >= 1);
+        Assert.Equal(0, world.ExceptionCount);
+    }
+}

@@ -84,7 +84,9 @@ public static class ValetTemplates
         var control = valet.GetComponent<HumanoidPlayerControl>();
         if (control is not null) control.Joystick = joystick;
         valet.AddComponent<DriveVehicle>();
-        // Its bumps shake the chase camera.
+        // The C key's hood and wheel views ride with the valet; its bumps shake the chase camera.
+        Cameras.CameraRig.AddHoodCamera(valet);
+        Cameras.CameraRig.AddWheelCamera(valet);
         Cameras.CameraRig.AddCollisionRelay(valet);
         return valet;
     }

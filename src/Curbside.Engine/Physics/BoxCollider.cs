@@ -14,23 +14,13 @@ public sealed class BoxCollider : Collider
     public Vector3 Center
     {
         get => _center;
-        set
-        {
-            if (_center == value) return;
-            _center = value;
-            ShapeChanged();
-        }
+        set => SetShapeValue(ref _center, value);
     }
 
     public Vector3 Size
     {
         get => _size;
-        set
-        {
-            if (_size == value) return;
-            _size = value;
-            ShapeChanged();
-        }
+        set => SetShapeValue(ref _size, value);
     }
 
     internal override RigidBodyShape? CreatePrimitive(Vector3 scale, out Vector3 offset, out Quaternion rotation)

@@ -17,34 +17,19 @@ public sealed class CapsuleCollider : Collider
     public Vector3 Center
     {
         get => _center;
-        set
-        {
-            if (_center == value) return;
-            _center = value;
-            ShapeChanged();
-        }
+        set => SetShapeValue(ref _center, value);
     }
 
     public float Radius
     {
         get => _radius;
-        set
-        {
-            if (_radius == value) return;
-            _radius = value;
-            ShapeChanged();
-        }
+        set => SetShapeValue(ref _radius, value);
     }
 
     public float Height
     {
         get => _height;
-        set
-        {
-            if (_height == value) return;
-            _height = value;
-            ShapeChanged();
-        }
+        set => SetShapeValue(ref _height, value);
     }
 
     /// <summary>The local axis of the capsule: 0 = X, 1 = Y (default), 2 = Z.</summary>
@@ -54,9 +39,7 @@ public sealed class CapsuleCollider : Collider
         set
         {
             if ((uint)value > 2) throw new ArgumentOutOfRangeException(nameof(value), value, "the capsule direction is 0 (X), 1 (Y) or 2 (Z)");
-            if (_direction == value) return;
-            _direction = value;
-            ShapeChanged();
+            SetShapeValue(ref _direction, value);
         }
     }
 

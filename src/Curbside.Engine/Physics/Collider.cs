@@ -43,12 +43,7 @@ public abstract partial class Collider : Component
     public bool IsTrigger
     {
         get => _isTrigger;
-        set
-        {
-            if (_isTrigger == value) return;
-            _isTrigger = value;
-            ShapeChanged();
-        }
+        set => SetShapeValue(ref _isTrigger, value);
     }
 
     /// <summary>Friction and bounce; null means <see cref="PhysicsMaterial.Default"/>.</summary>
@@ -88,6 +83,14 @@ public abstract partial class Collider : Component
     protected sealed override void OnDisable() => World.Physics.OnColliderDisabled(this);
 
     /// <summary>Tells the physics to rebuild the shape before its next step or query.</summary>
+    /// <summary>Stores a shape setting and rebuilds the shape only when the value actually changed.</summary>
+    protected void SetShapeValue<T>(ref T field, T value) where T : IEquatable<T>
+    {
+        if (field.Equals(value)) return;
+        field = value;
+        ShapeChanged();
+    }
+
     protected void ShapeChanged()
     {
         if (Registered) World.Physics.MarkColliderDirty(this);

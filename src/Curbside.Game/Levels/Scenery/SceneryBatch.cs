@@ -11,7 +11,6 @@ namespace Curbside.Game.Levels.Scenery;
 public sealed class SceneryBatch
 {
     private readonly List<(MeshData Mesh, Matrix4x4 Transform, ColorRgba Color)> _parts = new();
-    private static readonly Dictionary<(string, Vector3), MeshData> s_boxes = new();
 
     public int Count => _parts.Count;
 

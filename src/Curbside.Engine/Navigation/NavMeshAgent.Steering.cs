@@ -86,8 +86,27 @@ public sealed partial class NavMeshAgent
         if (AutoBraking && Acceleration > 0f)
             speed = MathF.Min(speed, MathF.Sqrt(2f * Acceleration * MathF.Max(0f, remaining - StoppingDistance)));
         var desired = to / length * speed;
-        return Avoidance ? Avoid(nav, desired) : desired;
+        if (!Avoidance) return desired;
+        var result = Avoid(nav, desired);
+        // Boxed in by people standing still (guests crowding one waiting spot): after a moment, walk on and let
+        // the bodies push past rather than wait for ever.
+        var dt = Time.DeltaTime;
+        _pushFor = MathF.Max(0f, _pushFor - dt);
+        _blockedFor = result.LengthSquared() < 0.0025f && speed > 0.1f ? _blockedFor + dt : 0f;
+        if (_blockedFor > BlockedPatience)
+        {
+            _blockedFor = 0f;
+            _pushFor = PushSeconds;
+        }
+        return result;
     }
+
+    /// <summary>Seconds the agent wanted to move but avoidance held it still; then, for how long it walks past
+    /// people standing still.</summary>
+    [NotCopied] private float _blockedFor;
+    [NotCopied] private float _pushFor;
+    private const float BlockedPatience = 0.75f;
+    private const float PushSeconds = 2f;
 
     private Vector3 Avoid(NavigationWorld nav, Vector3 desired)
     {
@@ -100,6 +119,7 @@ public sealed partial class NavMeshAgent
             if (ReferenceEquals(other, this) || other.AgentType != AgentType) continue;
             var p = other.Transform.Position;
             if (FlatDistance(p, _position) > NeighbourReach) continue;
+            if (_pushFor > 0f && other.CurrentVelocity.LengthSquared() < 0.01f) continue;
             near[count++] = new NavNeighbour(p, other.CurrentVelocity, other.Radius);
         }
         if (count == 0) return desired;

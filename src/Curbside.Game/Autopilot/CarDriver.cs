@@ -73,6 +73,9 @@ public sealed class CarDriver
     /// <summary>How far the car's rear axle stands from where the drive should end, metres.</summary>
     public float DistanceToGoal => Vector2.Distance(CurrentPose.Position, _goal.Position);
 
+    /// <summary>How far the car's heading is off the goal's, radians.</summary>
+    public float YawError => Pose2.AngleDelta(_goal.Yaw, CurrentPose.Yaw);
+
     /// <summary>The tightest turn of the car's rear axle, metres.</summary>
     public float MinTurnRadius
     {
@@ -84,9 +87,12 @@ public sealed class CarDriver
     }
 
     /// <summary>Plans a drive that ends with the car's middle at <paramref name="centre"/> facing <paramref name="yaw"/>.</summary>
-    public bool DriveTo(Vector2 centre, float yaw)
+    public bool DriveTo(Vector2 centre, float yaw, bool precise = false)
     {
         if (_car is null) return false;
+        // A fit (the pick-up bay) asks for the pose within a hand's breadth; a bay only for the car's middle.
+        _planner.GoalDistance = precise ? 0.15f : 0.35f;
+        _planner.GoalYaw = precise ? 0.04f : 0.12f;
         _goal = _geometry.PoseForCentre(centre, yaw);
         _replans = 0;
         Failed = false;
@@ -105,7 +111,9 @@ public sealed class CarDriver
         for (var attempt = 0; attempt < s_margins.Length; attempt++)
         {
             var m = s_margins[attempt];
-            _planner.Margin = MathF.Min(m, MathF.Max(0.02f, _footprint.Slack(_grid, start) - 0.02f));
+            _planner.Margin = m;
+            // Starting wedged against something (a person, a car pushed into ours): the first metres may stay as close.
+            _planner.StartMargin = MathF.Min(m, _footprint.Slack(_grid, start) - 0.02f);
             // The tighter tries may search longer.
             _planner.ExpansionBudget = attempt == 0 ? 30_000 : 50_000;
             // Boxed in: the last try uses nearly the full lock.
@@ -162,7 +170,7 @@ public sealed class CarDriver
         if (_stuckFor > 3f || _follower.CrossError > 1.4f || _waitFor > 10f)
         {
             _car.World.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"autopilot: replanning (stuck {_stuckFor:0.0} s, off the line {_follower.CrossError:0.00} m, waited {_waitFor:0.0} s)"));
+                $"autopilot: replanning (stuck {_stuckFor:0.0} s, off the line {_follower.CrossError:0.00} m, waited {_waitFor:0.0} s) at {pose.Position} segment {_follower.SegmentInfo}{(_waitFor > 10f ? $" for {_hazard}" : "")}"));
             _waitFor = 0f;
             if (++_replans > 12) Failed = true;
             else Replan();
@@ -180,6 +188,16 @@ public sealed class CarDriver
         var cap = float.MaxValue;
         var previous = pose.Position;
         var reverse = _follower.Reversing;
+        // How near each thing is to the car now: one already beside it (a guest at the door) only counts where
+        // the path comes nearer still.
+        _nearNow.Clear();
+        for (var m = 0; m < moving.Count; m++)
+        {
+            var least = float.MaxValue;
+            for (var k = 0; k < CarFootprint.Circles; k++)
+                least = MathF.Min(least, Vector2.Distance(_footprint.CircleCentre(pose, k), moving[m].Position));
+            _nearNow.Add(least);
+        }
         for (var i = _follower.ClosestIndex; i < path.Count && walked < look; i++)
         {
             if (path[i].Reverse != reverse) break;
@@ -192,19 +210,23 @@ public sealed class CarDriver
                 for (var m = 0; m < moving.Count; m++)
                 {
                     var thing = moving[m];
-                    var reach = _footprint.Radius + thing.Radius + 0.35f;
-                    if (!Crosses(c, thing, reach)) continue;
+                    var reach = MathF.Min(_footprint.Radius + thing.Radius + 0.35f, _nearNow[m] - 0.15f);
+                    if (reach <= 0f || !Crosses(c, thing, reach)) continue;
                     var room = MathF.Max(0f, walked - 1.2f);
                     var allowed = room < 0.3f ? 0f : MathF.Sqrt(2f * 1.8f * room) * 0.7f;
                     // Something going our way ahead: follow it at its pace, a safe gap behind.
                     var along = Vector2.Dot(thing.Velocity, p.Heading * (reverse ? -1f : 1f));
                     if (along > 1f && walked > 5f) allowed = MathF.Max(allowed, along * 0.9f);
+                    if (allowed < cap) _hazard = thing;
                     cap = MathF.Min(cap, allowed);
                 }
             }
         }
         return cap;
     }
+
+    private readonly List<float> _nearNow = new();
+    private MovingThing _hazard;
 
     private static bool Near(Vector2 a, Vector2 b, float reach) => Vector2.DistanceSquared(a, b) < reach * reach;
 

@@ -63,6 +63,11 @@ public sealed partial class ManoeuvrePlanner
     /// <summary>Clearance kept from everything blocked while planning, metres.</summary>
     public float Margin { get; set; } = 0.3f;
 
+    /// <summary>Clearance kept over the first <see cref="EscapeDistance"/> metres of driving, for a car that
+    /// starts closer than <see cref="Margin"/> to something (or touching it: negative).</summary>
+    public float StartMargin { get; set; } = 0.3f;
+    public float EscapeDistance { get; set; } = 2.5f;
+
     /// <summary>Share of the steering lock the plan uses, leaving the rest for following it.</summary>
     public float SteerShare { get; set; } = 0.8f;
 
@@ -122,7 +127,8 @@ public sealed partial class ManoeuvrePlanner
                 for (sbyte s = -2; s <= 2; s++)
                 {
                     if (_count >= MaxNodes) break;
-                    if (!Step(car, p, reverse, kMax * s * 0.5f, out var next)) continue;
+                    var margin = _g[n] < EscapeDistance ? MathF.Min(Margin, StartMargin) : Margin;
+                    if (!Step(car, p, reverse, kMax * s * 0.5f, margin, out var next)) continue;
                     var cost = StepLength * (reverse ? ReverseCost : 1f) + SteerCost * MathF.Abs(s) * StepLength;
                     if (n != root && _reverse[n] != reverse) cost += SwitchCost;
                     if (_steer[n] != s) cost += 0.1f;
@@ -171,14 +177,14 @@ public sealed partial class ManoeuvrePlanner
         => Vector2.Distance(p.Position, goal.Position) <= GoalDistance && MathF.Abs(Pose2.AngleDelta(p.Yaw, goal.Yaw)) <= GoalYaw;
 
     /// <summary>One arc of <see cref="StepLength"/> with curvature <paramref name="k"/>; false when it touches something.</summary>
-    private bool Step(CarFootprint car, Pose2 from, bool reverse, float k, out Pose2 to)
+    private bool Step(CarFootprint car, Pose2 from, bool reverse, float k, float margin, out Pose2 to)
     {
         var ds = StepLength / SubSteps * (reverse ? -1f : 1f);
         var p = from;
         for (var i = 0; i < SubSteps; i++)
         {
             p = Advance(p, ds, k);
-            if (!car.IsClear(_grid, p, Margin))
+            if (!car.IsClear(_grid, p, margin))
             {
                 to = p;
                 return false;

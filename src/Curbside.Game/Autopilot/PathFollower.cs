@@ -11,6 +11,8 @@ namespace Curbside.Game.Autopilot;
 public sealed class PathFollower
 {
     private readonly List<PathPoint> _path = new();
+    // Metres along the path to each point.
+    private readonly List<float> _arc = new();
     private int _segmentStart;
     private int _segmentEnd;
     private int _closest;
@@ -47,10 +49,20 @@ public sealed class PathFollower
     /// <summary>Index of the path point nearest the car.</summary>
     public int ClosestIndex => _closest;
 
+    /// <summary>For the log: which stretch is driven, of how many points.</summary>
+    public string SegmentInfo => $"{_segmentStart}-{_segmentEnd}/{_path.Count} closest {_closest}";
+
     public void SetPath(List<PathPoint> path)
     {
         _path.Clear();
         _path.AddRange(path);
+        _arc.Clear();
+        var total = 0f;
+        for (var i = 0; i < _path.Count; i++)
+        {
+            if (i > 0) total += Vector2.Distance(_path[i - 1].Pose.Position, _path[i].Pose.Position);
+            _arc.Add(total);
+        }
         _segmentStart = 0;
         _closest = 0;
         _stoppedFor = 0f;
@@ -86,6 +98,10 @@ public sealed class PathFollower
         // Along the direction of travel at the end of the stretch: negative once the car has passed it.
         var travel = end.Heading * (reverse ? -1f : 1f);
         var ahead = Vector2.Dot(toEnd, travel);
+        // Only the last metre of a stretch is judged by the end line: a stretch that bends back on itself
+        // (a turn in the road) may start behind its own end.
+        var arcLeft = _arc[_segmentEnd] - _arc[_closest];
+        if (ahead <= ArriveDistance && arcLeft > 1f) ahead = arcLeft;
         Remaining = MathF.Max(0f, ahead);
         var last = _segmentEnd == _path.Count - 1;
         if (ahead <= ArriveDistance)
@@ -151,9 +167,12 @@ public sealed class PathFollower
     {
         var best = Vector2.DistanceSquared(_path[_closest].Pose.Position, at);
         // Thrown far off: look over the whole stretch, not just the next few points.
-        var limit = best > 4f ? _segmentEnd : Math.Min(_segmentEnd, _closest + 40);
-        for (var i = _closest + 1; i <= limit; i++)
+        // Otherwise only the next few metres: a stretch that loops back past its start must not be skipped.
+        var far = best > 4f;
+        var from = _arc[_closest];
+        for (var i = _closest + 1; i <= _segmentEnd; i++)
         {
+            if (!far && _arc[i] - from > 4f) break;
             var d = Vector2.DistanceSquared(_path[i].Pose.Position, at);
             if (d <= best)
             {

@@ -23,6 +23,7 @@ public sealed partial class ValetAutopilot
     [NotCopied] private bool _delivering;
     [NotCopied] private float _phaseTime;
     [NotCopied] private int _attempts;
+    [NotCopied] private int _fitTries;
     [NotCopied] private bool _wrongCar;
 
     /// <summary>The car the valet sits in (the guest car he is a part of), or null on foot.</summary>
@@ -120,8 +121,11 @@ public sealed partial class ValetAutopilot
     private bool ChooseTask(LevelManager lm, Transform valet)
     {
         var bay = PickUpBay();
+        // Cars piling up at the drop point lose the level and hold back new guests: clear them first.
+        var crowded = CarsWaitingAtDrop() >= 2;
         foreach (var number in _pickups)
         {
+            if (crowded) break;
             foreach (var kv in _numberOf)
             {
                 if (kv.Value != number || !_parked.Contains(kv.Key)) continue;
@@ -147,11 +151,28 @@ public sealed partial class ValetAutopilot
         return true;
     }
 
+    /// <summary>Guest cars standing in the drop area that nobody has driven away yet.</summary>
+    private int CarsWaitingAtDrop()
+    {
+        var area = World.FindWithTag(ValetTags.DropArea)?.GetComponent<Engine.Physics.Collider>();
+        if (area is null) return 0;
+        var b = area.Bounds;
+        var count = 0;
+        foreach (var car in _cars)
+        {
+            if (_parked.Contains(car)) continue;
+            var p = car.Transform.Position;
+            if (p.X >= b.Min.X && p.X <= b.Max.X && p.Z >= b.Min.Z && p.Z <= b.Max.Z) count++;
+        }
+        return count;
+    }
+
     private void Start(SceneObject car, bool delivering)
     {
         _taskCar = car;
         _delivering = delivering;
         _attempts = 0;
+        _fitTries = 0;
         Enter(Phase.WalkToCar);
         _walk.WalkTo(DoorOf(car), 0.3f);
     }
@@ -199,7 +220,7 @@ public sealed partial class ValetAutopilot
             var bay = PickUpBay();
             if (bay is null) return;
             var p = bay.Transform.Position;
-            _driver.DriveTo(new Vector2(p.X, p.Z), Pose2.YawOf(bay.Transform.Forward));
+            _driver.DriveTo(new Vector2(p.X, p.Z), Pose2.YawOf(bay.Transform.Forward), precise: _fitTries > 0);
         }
         else
         {
@@ -226,7 +247,20 @@ public sealed partial class ValetAutopilot
             Input.Release();
             // A drive that ended short of the bay (the plan was lost on the way) is driven again.
             if (_driver.DistanceToGoal > 1f) PlanDrive();
-            else Enter(Phase.GetOut);
+            else if (_delivering && PickUpBay() is { IsOkay: false } && _fitTries < 3)
+            {
+                // The pick-up bay's marking is not green yet: line the car up again, more precisely.
+                _fitTries++;
+                World.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"autopilot: not a fit yet ({_driver.DistanceToGoal:0.00} m, {_driver.YawError * 57.3f:0.0} degrees off), again"));
+                PlanDrive();
+            }
+            else
+            {
+                World.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"autopilot: stopped {_driver.DistanceToGoal:0.00} m from the goal, {_driver.YawError * 57.3f:0.0} degrees off"));
+                Enter(Phase.GetOut);
+            }
         }
         else if (_driver.Failed)
         {

@@ -1,8 +1,10 @@
 using System.Globalization;
+using System.Numerics;
 using Curbside.Engine.Core;
 using Curbside.Engine.Packages.AdNetworks;
 using Curbside.Engine.UI;
 using Curbside.Game.Game;
+using Curbside.Game.Valet;
 
 namespace Curbside.Game.Autopilot;
 
@@ -94,7 +96,38 @@ public sealed partial class ValetAutopilot : Component
         PlaySeconds += Time.DeltaTime;
         if (lm.TimeDown is { } clock && clock.ActiveInHierarchy && lm.TimeDown_Display is { } label) TimeLeft = label.Text;
         Observe(lm);
+        if (lm.CollisionCount > _collisionsSeen) ReportHit(lm);
+        _collisionsSeen = lm.CollisionCount;
         Play(lm, Time.DeltaTime);
+    }
+
+    [NotCopied] private int _collisionsSeen;
+    [NotCopied] private readonly List<Engine.Physics.Collider> _nearby = new();
+
+    // For the log: what the car was doing and what stood nearest when a collision was counted.
+    private void ReportHit(LevelManager lm)
+    {
+        var car = _driver.Car;
+        var at = car?.Transform.Position ?? lm.Player?.Transform.Position ?? Vector3.Zero;
+        World.FindObjectsOfType(_nearby);
+        string? nearest = null;
+        var best = 4f;
+        foreach (var c in _nearby)
+        {
+            if (c.IsTrigger || !c.IsActiveAndEnabled || car is not null && c.Transform.IsChildOf(car.Transform)) continue;
+            if (lm.Player is { } valet && (c.Transform == valet.Transform || c.Transform.IsChildOf(valet.Transform))) continue;
+            var b = c.Bounds;
+            if (b.Max.Y < 0.2f) continue;
+            var d = Vector3.Distance(Vector3.Clamp(at, b.Min, b.Max), at);
+            if (d < best)
+            {
+                best = d;
+                nearest = c.Transform.Root.SceneObject.Name + "/" + c.SceneObject.Name;
+            }
+        }
+        _nearby.Clear();
+        World.Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"autopilot {PlaySeconds:0.0}s: collision {lm.CollisionCount} while {_phase}, nearest {nearest ?? "nothing"} ({best:0.0} m)"));
     }
 
     // A full-screen ad in front of everything: close it as soon as it lets itself be closed.

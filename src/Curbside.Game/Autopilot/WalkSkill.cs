@@ -86,6 +86,14 @@ public sealed class WalkSkill
         if (dir.LengthSquared() < 1e-6f) return Vector2.Zero;
         dir = Vector2.Normalize(dir);
         var speed = flat.Length() < 1.2f ? 0.45f : 1f;
+        // Turning round (at the start, facing a parked car): creep while the valet turns, so he does not walk
+        // into what stands in front of him.
+        var facing = new Vector2(walker.Forward.X, walker.Forward.Z);
+        if (facing.LengthSquared() > 1e-6f)
+        {
+            var ahead = Vector2.Dot(Vector2.Normalize(facing), dir);
+            speed *= Math.Clamp((ahead + 0.3f) / 1.1f, 0.12f, 1f);
+        }
 
         Vector2 forward;
         if (view is null) forward = new Vector2(0f, 1f);

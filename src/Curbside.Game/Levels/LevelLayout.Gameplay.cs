@@ -12,11 +12,13 @@ public sealed partial class LevelLayout
     /// <summary>Ground height at <paramref name="p"/>: the pavement's top north of the kerb ramp, else 0.</summary>
     public static float GroundHeight(Vector3 p) => p.Z >= LaneZ + 5.2f ? PavementHeight : 0f;
 
-    /// <summary>Arriving guest cars head a little past the drop point, so they leave its trigger and stop in the drop area.</summary>
-    public Vector3 ArrivalTarget => DropPoint + new Vector3(4f, 0f, 0f);
+    /// <summary>Arriving guest cars head a little past the drop point, so they leave its trigger and stop in the
+    /// drop area: far enough that the longest body (the 5 m pickup) stopping short of it is clear of the trigger.</summary>
+    public Vector3 ArrivalTarget => DropPoint + new Vector3(6f, 0f, 0f);
 
-    /// <summary>The drop-point trigger: thin along the lane, across its full width.</summary>
-    public static readonly Vector3 DropPointSize = new(0.6f, 2.5f, 6.5f);
+    /// <summary>The drop-point trigger: thin along the lane, across its full width and on over the loop road's
+    /// near side, so an arriving car that swings round a car left standing at the drop point still passes it.</summary>
+    public static readonly Vector3 DropPointSize = new(0.6f, 2.5f, 13f);
 
     public static readonly Vector3 HotelDoorTriggerSize = new(2.4f, 2.2f, 2f);
 

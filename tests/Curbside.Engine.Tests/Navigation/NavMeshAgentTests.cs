@@ -61,6 +61,21 @@ public sealed class NavMeshAgentTests
     }
 
     [Fact]
+    public void An_agent_boxed_in_by_people_standing_still_walks_on_past_them()
+    {
+        // Guests waiting at one spot: the one called away stands between two others, both in the way.
+        using var world = TestWorld.Create();
+        NavigationWorld.Of(world).Bake(new Vector3(-10f, 0f, -10f), new Vector3(10f, 0f, 10f));
+        MakeAgent(world, new Vector3(0.61f, 0f, -0.07f), moves: true);
+        MakeAgent(world, new Vector3(-0.47f, 0f, -0.39f), moves: true);
+        var agent = MakeAgent(world, Vector3.Zero, moves: true);
+        var goal = new Vector3(6f, 0f, -3f);
+        Assert.True(agent.SetDestination(goal));
+        for (var i = 0; i < 500 && agent.RemainingDistance > 0.1f; i++) world.Frame(0.02f);
+        Assert.True(Vector3.Distance(agent.Transform.Position, goal) < 0.2f, $"stuck at {agent.Transform.Position}");
+    }
+
+    [Fact]
     public void Enabling_and_disabling_an_obstacle_makes_the_agent_plan_again()
     {
         using var world = TestWorld.Create();

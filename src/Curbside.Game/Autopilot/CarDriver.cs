@@ -73,6 +73,9 @@ public sealed class CarDriver
     /// <summary>How far the car's rear axle stands from where the drive should end, metres.</summary>
     public float DistanceToGoal => Vector2.Distance(CurrentPose.Position, _goal.Position);
 
+    /// <summary>The car's speed along its heading, m/s (negative backwards).</summary>
+    public float Speed => _car is null || _controller?.Body is not { } body ? 0f : Vector3.Dot(body.Velocity, _car.Transform.Forward);
+
     /// <summary>How far the car's heading is off the goal's, radians.</summary>
     public float YawError => Pose2.AngleDelta(_goal.Yaw, CurrentPose.Yaw);
 
@@ -122,12 +125,22 @@ public sealed class CarDriver
             {
                 _follower.SetPath(_plan);
                 _stuckFor = 0f;
+                _sincePlan = 0f;
                 return true;
             }
         }
         _follower.Clear();
         _car.World.Log.Info($"autopilot: no drive found from {start} to {_goal}");
         return false;
+    }
+
+    /// <summary>The car touched something (the game counted a collision): plan again from here, round it.</summary>
+    public void Bumped()
+    {
+        if (_car is null || Arrived || Failed) return;
+        _car.World.Log.Info("autopilot: bumped, planning again");
+        if (++_replans > 12) Failed = true;
+        else Replan();
     }
 
     /// <summary>One frame of driving: gives the pedal (-1 … 1) and steering (-1 … 1).</summary>
@@ -165,12 +178,19 @@ public sealed class CarDriver
         }
         if (cap < 0.05f) _waitFor += dt;
         else _waitFor = 0f;
+        // Held up by something that stands (traffic waiting for us): after a moment, plan round it instead.
+        var standing = cap < 0.05f && _hazard.Velocity.LengthSquared() < SceneScanner.StandingSpeed * SceneScanner.StandingSpeed;
+        _standingFor = standing ? _standingFor + dt : 0f;
         var trying = MathF.Abs(pedal) > 0.05f;
         _stuckFor = trying && MathF.Abs(speed) < 0.1f ? _stuckFor + dt : 0f;
-        if (_stuckFor > 3f || _follower.CrossError > 1.4f || _waitFor > 10f)
+        // Drifted closer to something than the plan allows (off the line by a bend): stop and plan again from here.
+        _sincePlan += dt;
+        var scraping = _sincePlan > 1.5f && _footprint.Slack(_grid, pose) < -0.12f;
+        if (_stuckFor > 3f || _follower.CrossError > 1.4f || _waitFor > 10f || _standingFor > 2f || scraping)
         {
+            _standingFor = 0f;
             _car.World.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"autopilot: replanning (stuck {_stuckFor:0.0} s, off the line {_follower.CrossError:0.00} m, waited {_waitFor:0.0} s) at {pose.Position} segment {_follower.SegmentInfo}{(_waitFor > 10f ? $" for {_hazard}" : "")}"));
+                $"autopilot: replanning ({(scraping ? "too close, " : "")}stuck {_stuckFor:0.0} s, off the line {_follower.CrossError:0.00} m, waited {_waitFor:0.0} s) at {pose.Position} segment {_follower.SegmentInfo}{(_waitFor > 10f ? $" for {_hazard}" : "")}"));
             _waitFor = 0f;
             if (++_replans > 12) Failed = true;
             else Replan();
@@ -225,14 +245,48 @@ public sealed class CarDriver
         return cap;
     }
 
+    // A sliding barrier comes back: where the path crosses its line, go only while the block is well away and
+    // moving further off (it then needs the rest of its run and the way back before it can be there).
+    private static bool InSweep(Vector2 at, MovingThing thing, float reach)
+    {
+        var line = thing.SweepB - thing.SweepA;
+        var length = line.Length();
+        if (length < 1e-3f) return Near(at, thing.Position, reach);
+        var dir = line / length;
+        var t = Math.Clamp(Vector2.Dot(at - thing.SweepA, dir), 0f, length);
+        var crossing = thing.SweepA + dir * t;
+        if (!Near(at, crossing, reach)) return false;
+        var d = Vector2.Distance(crossing, thing.Position);
+        if (d < reach) return true;
+        var speed = thing.Velocity.Length();
+        if (speed < 0.1f) return false;
+        // Seconds before the block can be back within reach of the crossing: straight there when it comes this
+        // way, else on to the end of its run and back.
+        float back;
+        if (Vector2.Dot(thing.Velocity, crossing - thing.Position) > 0f) back = (d - reach) / speed;
+        else
+        {
+            var end = Vector2.Dot(thing.Velocity, line) > 0f ? thing.SweepB : thing.SweepA;
+            var e = Vector2.Distance(end, crossing);
+            back = (MathF.Max(0f, e - d) + MathF.Max(0f, e - reach)) / speed;
+        }
+        return back < SweepWindow;
+    }
+
+    /// <summary>Seconds a car needs clear of a sliding barrier to drive across its line.</summary>
+    private const float SweepWindow = 3f;
+
     private readonly List<float> _nearNow = new();
     private MovingThing _hazard;
+    private float _standingFor;
+    private float _sincePlan;
 
     private static bool Near(Vector2 a, Vector2 b, float reach) => Vector2.DistanceSquared(a, b) < reach * reach;
 
     // Where the thing is now or will be over the next three seconds at its present speed.
     private static bool Crosses(Vector2 at, MovingThing thing, float reach)
     {
+        if (thing.Slides) return InSweep(at, thing, reach);
         if (Near(at, thing.Position, reach)) return true;
         // Cars on the move are watched three seconds ahead, people one.
         var speed = thing.Velocity.Length();

@@ -101,7 +101,7 @@ public sealed class PathFollower
         // Only the last metre of a stretch is judged by the end line: a stretch that bends back on itself
         // (a turn in the road) may start behind its own end.
         var arcLeft = _arc[_segmentEnd] - _arc[_closest];
-        if (ahead <= ArriveDistance && arcLeft > 1f) ahead = arcLeft;
+        if (arcLeft > 1f) ahead = MathF.Max(ahead, arcLeft);
         Remaining = MathF.Max(0f, ahead);
         var last = _segmentEnd == _path.Count - 1;
         if (ahead <= ArriveDistance)
@@ -138,7 +138,8 @@ public sealed class PathFollower
         var bend = MathF.Max(MathF.Abs(curvature), PathCurvatureAhead(lookAhead * 2f));
         var wanted = reverse ? ReverseSpeed : CruiseSpeed;
         if (bend > 1e-3f) wanted = MathF.Min(wanted, MathF.Sqrt(LateralAcceleration / bend));
-        wanted = MathF.Min(wanted, MathF.Sqrt(2f * Deceleration * Remaining) + 0.25f);
+        // The very end is crept up to: it is where the fit is judged.
+        wanted = MathF.Min(wanted, MathF.Sqrt(2f * Deceleration * Remaining) + (last ? 0.1f : 0.25f));
         // Far off the line: slow down and let the steering bring it back.
         if (CrossError > 0.6f) wanted = MathF.Min(wanted, 1.5f);
         wanted = MathF.Min(wanted, speedCap);

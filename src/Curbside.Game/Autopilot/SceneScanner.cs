@@ -22,7 +22,12 @@ public sealed class SceneScanner
     private readonly List<MovingThing> _moving = new();
     private readonly Dictionary<Collider, Vector2> _lastSeen = new();
     private readonly Dictionary<Collider, Vector2> _seenNow = new();
+    private readonly HashSet<Collider> _standing = new();
+    private readonly List<Collider> _gone = new();
     private float _lastTime = -1f;
+
+    /// <summary>Slower than this (m/s) a moving thing counts as standing.</summary>
+    public const float StandingSpeed = 0.3f;
 
     /// <summary>Things that move, from the last <see cref="Track"/>.</summary>
     public IReadOnlyList<MovingThing> Moving => _moving;
@@ -37,7 +42,8 @@ public sealed class SceneScanner
             var c = _colliders[i];
             if (!Counts(c, own)) continue;
             // People are planned round where they stand now, and watched as they move.
-            if (IsMoving(c) && !IsPerson(c)) continue;
+            // Traffic standing still (waiting for us) is planned round like a parked car.
+            if (IsMoving(c) && !IsPerson(c) && !_standing.Contains(c)) continue;
             AddShape(grid, c);
         }
         // A turning gate sweeps a whole disc: plan round it.
@@ -76,13 +82,36 @@ public sealed class SceneScanner
             var at = new Vector2(b.Center.X, b.Center.Z);
             var radius = MathF.Sqrt(b.Extents.X * b.Extents.X + b.Extents.Z * b.Extents.Z);
             var velocity = Vector2.Zero;
-            if (dt > 1e-4f && _lastSeen.TryGetValue(c, out var before)) velocity = (at - before) / dt;
+            if (dt > 1e-4f && _lastSeen.TryGetValue(c, out var before))
+            {
+                velocity = (at - before) / dt;
+                if (velocity.LengthSquared() < StandingSpeed * StandingSpeed) _standing.Add(c);
+                else _standing.Remove(c);
+            }
             _seenNow[c] = at;
-            _moving.Add(new MovingThing(at, radius, velocity));
+            var (sweepA, sweepB) = SweepOf(c);
+            _moving.Add(new MovingThing(at, radius, velocity, sweepA, sweepB));
         }
         _lastSeen.Clear();
         foreach (var kv in _seenNow) _lastSeen[kv.Key] = kv.Value;
+        foreach (var c in _standing)
+            if (!_seenNow.ContainsKey(c)) _gone.Add(c);
+        foreach (var c in _gone) _standing.Remove(c);
+        _gone.Clear();
         _colliders.Clear();
+    }
+
+    // A barrier slides its block along one local axis of the barrier within ±Max: the line it covers.
+    private static (Vector2, Vector2) SweepOf(Collider c)
+    {
+        var slider = c.GetComponentInParent<ObstacleController>();
+        if (slider is null || !(slider.Mx || slider.My || slider.Mz) || slider.Max <= 0f) return default;
+        var moved = slider.Mx ? slider.X_Axis : slider.Mz ? slider.Z_Axis : null;
+        if (moved?.Parent is not { } frame) return default;
+        var axis = slider.Mx ? Vector3.UnitX : Vector3.UnitZ;
+        var a = frame.TransformPoint(-axis * slider.Max);
+        var b = frame.TransformPoint(axis * slider.Max);
+        return (new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
     }
 
     private static bool Counts(Collider c, Transform? own)

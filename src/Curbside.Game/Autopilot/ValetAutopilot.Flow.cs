@@ -226,7 +226,8 @@ public sealed partial class ValetAutopilot
         {
             if (!_numberOf.TryGetValue(car, out var number) || BayFor(number) is not { } bay) return;
             var f = bay.Transform.Forward;
-            var p = bay.Transform.Position - f * 0.15f;
+            // Short of the middle: the bay only needs the car's middle inside, and the sign post stands past its end.
+            var p = bay.Transform.Position - f * 0.5f;
             _driver.DriveTo(new Vector2(p.X, p.Z), Pose2.YawOf(f));
         }
     }

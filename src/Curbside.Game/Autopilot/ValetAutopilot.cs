@@ -96,7 +96,11 @@ public sealed partial class ValetAutopilot : Component
         PlaySeconds += Time.DeltaTime;
         if (lm.TimeDown is { } clock && clock.ActiveInHierarchy && lm.TimeDown_Display is { } label) TimeLeft = label.Text;
         Observe(lm);
-        if (lm.CollisionCount > _collisionsSeen) ReportHit(lm);
+        if (lm.CollisionCount > _collisionsSeen)
+        {
+            ReportHit(lm);
+            if (_phase == Phase.Driving) _driver.Bumped();
+        }
         _collisionsSeen = lm.CollisionCount;
         Play(lm, Time.DeltaTime);
     }
@@ -122,12 +126,14 @@ public sealed partial class ValetAutopilot : Component
             if (d < best)
             {
                 best = d;
-                nearest = c.Transform.Root.SceneObject.Name + "/" + c.SceneObject.Name;
+                var v = c.AttachedRigidbody is { IsKinematic: false } rb ? rb.Velocity.Length() : 0f;
+                nearest = c.Transform.Root.SceneObject.Name + "/" + c.SceneObject.Name
+                          + string.Create(CultureInfo.InvariantCulture, $" moving {v:0.0} m/s");
             }
         }
         _nearby.Clear();
         World.Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"autopilot {PlaySeconds:0.0}s: collision {lm.CollisionCount} while {_phase}, nearest {nearest ?? "nothing"} ({best:0.0} m)"));
+            $"autopilot {PlaySeconds:0.0}s: collision {lm.CollisionCount} while {_phase}{(car is not null ? $" at {car.Transform.Position.X:0.0}, {car.Transform.Position.Z:0.0} going {_driver.Speed:0.0} m/s" : "")}, nearest {nearest ?? "nothing"} ({best:0.0} m)"));
     }
 
     // A full-screen ad in front of everything: close it as soon as it lets itself be closed.

@@ -126,6 +126,9 @@ public static partial class CarModel
         var ai = root.AddComponent<AICarController>();
         ai.NavAgent = agent;
         ai.Wheelbase = shape.WheelBase;
+        // Guests drive at hotel-forecourt pace: at this speed the sensor ahead sees a car in the way early
+        // enough to stop short of it (faster, they ran into cars being pulled out of the drop area).
+        ai.MaxSpeed = GuestTopSpeedKmh;
         ai.Enabled = false;
 
         var obstacle = root.AddComponent<NavMeshObstacle>();

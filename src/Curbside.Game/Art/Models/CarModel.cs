@@ -29,6 +29,9 @@ public static partial class CarModel
     public const string WalkPointName = "WalkPoint";
     public const string SensorName = "Sensor";
 
+    /// <summary>Top speed of a guest driving its own car, km/h.</summary>
+    public const float GuestTopSpeedKmh = 18f;
+
     /// <summary>Paints the fleet comes in.</summary>
     public static readonly IReadOnlyList<ColorRgba> Paints =
     [

@@ -26,6 +26,9 @@ public sealed class ValetLevel : Component
     /// <summary>The built content (null until the level first wakes).</summary>
     public SceneObject? Content { get; private set; }
 
+    /// <summary>How far the walkable area keeps people's middles from solid things, metres (bodies are 0.3 m).</summary>
+    public const float WalkClearance = 0.42f;
+
     protected override void Awake()
     {
         if (_built || Data is null || Hotel is null) return;
@@ -38,6 +41,10 @@ public sealed class ValetLevel : Component
         ValetLayers.Configure(World);
         Content = SceneObject.CreateChild(ContentName);
         LevelBuilder.Build(Content, Data, Hotel);
-        NavigationWorld.Of(World).Bake(LevelLayout.NavMin, LevelLayout.NavMax);
+        // People keep a hand's breadth more than their bodies need from cars and props: a valet brushing a
+        // parked car while walking round it counts as a collision.
+        var nav = NavigationWorld.Of(World);
+        nav.WalkerRadius = WalkClearance;
+        nav.Bake(LevelLayout.NavMin, LevelLayout.NavMax);
     }
 }

@@ -245,36 +245,40 @@ public sealed class CarDriver
         return cap;
     }
 
-    // A sliding barrier comes back: where the path crosses its line, go only while the block is well away and
-    // moving further off (it then needs the rest of its run and the way back before it can be there).
-    private static bool InSweep(Vector2 at, MovingThing thing, float reach)
+    // A sliding barrier comes back: where the path meets its line, go only while the block is clear of that
+    // spot and will stay so for the time it takes to drive across. The block is taken as a stretch of the line
+    // (its half-length about its radius) and the car's circle as the chord it covers on the line.
+    internal static bool InSweep(Vector2 at, MovingThing thing, float reach)
     {
         var line = thing.SweepB - thing.SweepA;
         var length = line.Length();
         if (length < 1e-3f) return Near(at, thing.Position, reach);
         var dir = line / length;
-        var t = Math.Clamp(Vector2.Dot(at - thing.SweepA, dir), 0f, length);
-        var crossing = thing.SweepA + dir * t;
-        if (!Near(at, crossing, reach)) return false;
-        var d = Vector2.Distance(crossing, thing.Position);
-        if (d < reach) return true;
-        var speed = thing.Velocity.Length();
-        if (speed < 0.1f) return false;
-        // Seconds before the block can be back within reach of the crossing: straight there when it comes this
-        // way, else on to the end of its run and back.
+        var circle = MathF.Max(0.3f, reach - thing.Radius);
+        var t = Vector2.Dot(at - thing.SweepA, dir);
+        var lateral = MathF.Abs(Vector2.Dot(at - thing.SweepA, new Vector2(dir.Y, -dir.X)));
+        if (lateral > circle + BlockHalfThickness) return false;
+        var w = MathF.Sqrt(MathF.Max(0f, (circle + BlockHalfThickness) * (circle + BlockHalfThickness) - lateral * lateral)) + thing.Radius;
+        var s = Vector2.Dot(thing.Position - thing.SweepA, dir);
+        var gap = MathF.Abs(s - t) - w;
+        if (gap < 0f) return true;
+        var v = Vector2.Dot(thing.Velocity, dir);
+        if (MathF.Abs(v) < 0.1f) return false;
         float back;
-        if (Vector2.Dot(thing.Velocity, crossing - thing.Position) > 0f) back = (d - reach) / speed;
+        if (MathF.Sign(v) == MathF.Sign(t - s)) back = gap / MathF.Abs(v);
         else
         {
-            var end = Vector2.Dot(thing.Velocity, line) > 0f ? thing.SweepB : thing.SweepA;
-            var e = Vector2.Distance(end, crossing);
-            back = (MathF.Max(0f, e - d) + MathF.Max(0f, e - reach)) / speed;
+            var end = v > 0f ? length : 0f;
+            back = MathF.Max(0f, MathF.Abs(end - s) + MathF.Abs(end - t) - w) / MathF.Abs(v);
         }
         return back < SweepWindow;
     }
 
     /// <summary>Seconds a car needs clear of a sliding barrier to drive across its line.</summary>
-    private const float SweepWindow = 3f;
+    private const float SweepWindow = 1.6f;
+
+    /// <summary>Half the thickness of a barrier's block across its line, metres.</summary>
+    private const float BlockHalfThickness = 0.3f;
 
     private readonly List<float> _nearNow = new();
     private MovingThing _hazard;

@@ -4,7 +4,6 @@ using Curbside.Engine.Core;
 using Curbside.Engine.Packages.AdNetworks;
 using Curbside.Engine.UI;
 using Curbside.Game.Game;
-using Curbside.Game.Valet;
 
 namespace Curbside.Game.Autopilot;
 

@@ -124,7 +124,7 @@ public sealed class SceneScanner
 
     private static bool IsPerson(Collider c) => c.GetComponentInParent<HumanoidLocomotion>() is not null;
 
-    /// <summary>Traffic, moving obstacles, people and cars in motion.</summary>
+    /// <summary>Traffic, moving obstacles, people and cars on their own wheels (not parked).</summary>
     private static bool IsMoving(Collider c)
     {
         for (var t = c.Transform; t is not null; t = t.Parent)
@@ -134,8 +134,10 @@ public sealed class SceneScanner
             if (o.GetComponent<ObstacleController>() is not null) return true;
             if (o.GetComponent<HumanoidLocomotion>() is not null) return true;
         }
+        // A car someone drives is watched even while it stands: a guest's car stopping in our way must not
+        // vanish from both the watch list and the map until the next plan.
         var body = c.AttachedRigidbody;
-        return body is not null && !body.IsKinematic && body.Velocity.LengthSquared() > 0.09f;
+        return body is not null && !body.IsKinematic;
     }
 
     private static void AddShape(OccupancyGrid grid, Collider c)

@@ -139,6 +139,12 @@ public sealed class CarDriver
     {
         if (_car is null || Arrived || Failed) return;
         _car.World.Log.Info("autopilot: bumped, planning again");
+        ReplanOrGiveUp();
+    }
+
+    // Plans again from where the car stands, until it has tried too often for this drive.
+    private void ReplanOrGiveUp()
+    {
         if (++_replans > 12) Failed = true;
         else Replan();
     }
@@ -157,15 +163,12 @@ public sealed class CarDriver
             if (_waitFor > 1.5f + 0.5f * _replans)
             {
                 _waitFor = 0f;
-                if (++_replans > 12) Failed = true;
-                else Replan();
+                ReplanOrGiveUp();
             }
             return;
         }
         var pose = CurrentPose;
-        var body = _controller.Body;
-        var forward = _car.Transform.Forward;
-        var speed = body is null ? 0f : Vector3.Dot(body.Velocity, forward);
+        var speed = Speed;
         _scanner.Track(_car.World, _car.Transform);
         var cap = HazardCap(pose, MathF.Abs(speed));
         _follower.Update(pose, speed, _controller.CurrentSteerLock, _geometry.Wheelbase, cap, dt, out pedal, out steer);
@@ -192,8 +195,7 @@ public sealed class CarDriver
             _car.World.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"autopilot: replanning ({(scraping ? "too close, " : "")}stuck {_stuckFor:0.0} s, off the line {_follower.CrossError:0.00} m, waited {_waitFor:0.0} s) at {pose.Position} segment {_follower.SegmentInfo}{(_waitFor > 10f ? $" for {_hazard}" : "")}"));
             _waitFor = 0f;
-            if (++_replans > 12) Failed = true;
-            else Replan();
+            ReplanOrGiveUp();
         }
     }
 

@@ -23,7 +23,6 @@ public sealed class SceneScanner
     private readonly Dictionary<Collider, Vector2> _lastSeen = new();
     private readonly Dictionary<Collider, Vector2> _seenNow = new();
     private readonly HashSet<Collider> _standing = new();
-    private readonly List<Collider> _gone = new();
     private float _lastTime = -1f;
 
     /// <summary>Slower than this (m/s) a moving thing counts as standing.</summary>
@@ -73,6 +72,8 @@ public sealed class SceneScanner
         _lastTime = now;
         _moving.Clear();
         _seenNow.Clear();
+        // Standing is judged afresh on every frame that moves time on.
+        if (dt > 1e-4f) _standing.Clear();
         world.FindObjectsOfType(_colliders);
         for (var i = 0; i < _colliders.Count; i++)
         {
@@ -86,7 +87,6 @@ public sealed class SceneScanner
             {
                 velocity = (at - before) / dt;
                 if (velocity.LengthSquared() < StandingSpeed * StandingSpeed) _standing.Add(c);
-                else _standing.Remove(c);
             }
             _seenNow[c] = at;
             var (sweepA, sweepB) = SweepOf(c);
@@ -94,10 +94,6 @@ public sealed class SceneScanner
         }
         _lastSeen.Clear();
         foreach (var kv in _seenNow) _lastSeen[kv.Key] = kv.Value;
-        foreach (var c in _standing)
-            if (!_seenNow.ContainsKey(c)) _gone.Add(c);
-        foreach (var c in _gone) _standing.Remove(c);
-        _gone.Clear();
         _colliders.Clear();
     }
 

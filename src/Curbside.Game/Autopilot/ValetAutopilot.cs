@@ -113,7 +113,7 @@ public sealed partial class ValetAutopilot : Component
         var car = _driver.Car;
         var at = car?.Transform.Position ?? lm.Player?.Transform.Position ?? Vector3.Zero;
         World.FindObjectsOfType(_nearby);
-        string? nearest = null;
+        Engine.Physics.Collider? nearest = null;
         var best = 4f;
         foreach (var c in _nearby)
         {
@@ -125,14 +125,19 @@ public sealed partial class ValetAutopilot : Component
             if (d < best)
             {
                 best = d;
-                var v = c.AttachedRigidbody is { IsKinematic: false } rb ? rb.Velocity.Length() : 0f;
-                nearest = c.Transform.Root.SceneObject.Name + "/" + c.SceneObject.Name
-                          + string.Create(CultureInfo.InvariantCulture, $" moving {v:0.0} m/s");
+                nearest = c;
             }
         }
         _nearby.Clear();
+        var what = "nothing";
+        if (nearest is not null)
+        {
+            var v = nearest.AttachedRigidbody is { IsKinematic: false } rb ? rb.Velocity.Length() : 0f;
+            what = string.Create(CultureInfo.InvariantCulture,
+                $"{nearest.Transform.Root.SceneObject.Name}/{nearest.SceneObject.Name} moving {v:0.0} m/s");
+        }
         World.Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"autopilot {PlaySeconds:0.0}s: collision {lm.CollisionCount} while {_phase}{(car is not null ? $" at {car.Transform.Position.X:0.0}, {car.Transform.Position.Z:0.0} going {_driver.Speed:0.0} m/s" : "")}, nearest {nearest ?? "nothing"} ({best:0.0} m)"));
+            $"autopilot {PlaySeconds:0.0}s: collision {lm.CollisionCount} while {_phase}{(car is not null ? $" at {car.Transform.Position.X:0.0}, {car.Transform.Position.Z:0.0} going {_driver.Speed:0.0} m/s" : "")}, nearest {what} ({best:0.0} m)"));
     }
 
     // A full-screen ad in front of everything: close it as soon as it lets itself be closed.

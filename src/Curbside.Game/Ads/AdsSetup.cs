@@ -13,8 +13,10 @@ public static class AdsSetup
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
         var profile = AdsProfile.Load(options.ProfileDir, world.Log);
-        MobAds.Of(world).Settings = profile.Networks;
-        VideoNet.Of(world).Settings = profile.Networks;
+        // A seeded run (tests, autoplay) must repeat, ad fill and latency included.
+        var networks = options.Seed is { } seed && profile.Networks.Seed is null ? profile.Networks with { Seed = seed } : profile.Networks;
+        MobAds.Of(world).Settings = networks;
+        VideoNet.Of(world).Settings = networks;
         AdsConfig.Of(world).PromoUrl = options.PromoUrl ?? profile.PromoUrl ?? AdsConfig.DefaultPromoUrl;
     }
 }

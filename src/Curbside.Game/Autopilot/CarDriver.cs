@@ -108,7 +108,7 @@ public sealed class CarDriver
     private bool Replan()
     {
         if (_car is null) return false;
-        _scanner.Fill(_car.World, _grid, _car.Transform);
+        _scanner.Fill(_car.World, _grid, _car.Transform, _geometry.HalfWidth + 0.2f);
         var start = CurrentPose;
         // A roomy margin first, then a tight one; a car already closer than that to something starts anyway.
         for (var attempt = 0; attempt < s_margins.Length; attempt++)
@@ -130,7 +130,8 @@ public sealed class CarDriver
             }
         }
         _follower.Clear();
-        _car.World.Log.Info($"autopilot: no drive found from {start} to {_goal}");
+        _car.World.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"autopilot: no drive found from {start.X:0.00}, {start.Z:0.00} (yaw {start.Yaw * 57.3f:0}, slack {_footprint.Slack(_grid, start):0.00} m) to {_goal.X:0.00}, {_goal.Z:0.00} (yaw {_goal.Yaw * 57.3f:0}, slack {_footprint.Slack(_grid, _goal):0.00} m) after {_planner.LastExpanded} nodes"));
         return false;
     }
 
@@ -258,9 +259,10 @@ public sealed class CarDriver
         var dir = line / length;
         var circle = MathF.Max(0.3f, reach - thing.Radius);
         var t = Vector2.Dot(at - thing.SweepA, dir);
-        var lateral = MathF.Abs(Vector2.Dot(at - thing.SweepA, new Vector2(dir.Y, -dir.X)));
-        if (lateral > circle + BlockHalfThickness) return false;
-        var w = MathF.Sqrt(MathF.Max(0f, (circle + BlockHalfThickness) * (circle + BlockHalfThickness) - lateral * lateral)) + thing.Radius;
+        // How far the circle reaches past the block's faces, and so the stretch of the line it covers.
+        var lateral = MathF.Max(0f, MathF.Abs(Vector2.Dot(at - thing.SweepA, new Vector2(dir.Y, -dir.X))) - BlockHalfThickness);
+        if (lateral > circle) return false;
+        var w = MathF.Sqrt(circle * circle - lateral * lateral) + thing.Radius;
         var s = Vector2.Dot(thing.Position - thing.SweepA, dir);
         var gap = MathF.Abs(s - t) - w;
         if (gap < 0f) return true;

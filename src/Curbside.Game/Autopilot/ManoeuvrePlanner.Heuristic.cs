@@ -11,7 +11,9 @@ public sealed partial class ManoeuvrePlanner
     private void Flood(CarFootprint car, Vector2 goal)
     {
         Array.Fill(_toGoal, Unreached);
-        var need = car.Geometry.HalfWidth * 0.8f;
+        // The car's middle line keeps at least half its width from everything: gaps narrower than the car (between
+        // sign posts, say) must not draw the search.
+        var need = car.Geometry.HalfWidth + 0.05f;
         var gx = (int)MathF.Floor((goal.X - _grid.Min.X) / _cell);
         var gz = (int)MathF.Floor((goal.Y - _grid.Min.Y) / _cell);
         if (gx < 0 || gz < 0 || gx >= _w || gz >= _h) return;
@@ -31,9 +33,11 @@ public sealed partial class ManoeuvrePlanner
                     int nx = x + dx, nz = z + dz;
                     if (nx < 0 || nz < 0 || nx >= _w || nz >= _h) continue;
                     var j = nz * _w + nx;
-                    var nd = d + (dx != 0 && dz != 0 ? 1.41421356f : 1f) * _cell;
-                    if (nd >= _toGoal[j]) continue;
                     var centre = _grid.Min + new Vector2((nx + 0.5f) * _cell, (nz + 0.5f) * _cell);
+                    var step = (dx != 0 && dz != 0 ? 1.41421356f : 1f) * _cell;
+                    // The guide pays the same tolls as the drive, so the search is not drawn to a costly crossing.
+                    var nd = d + step * (1f + _grid.Toll(centre));
+                    if (nd >= _toGoal[j]) continue;
                     if (_grid.Clearance(centre) < need) continue;
                     _toGoal[j] = nd;
                     _flood.Enqueue(j, nd);

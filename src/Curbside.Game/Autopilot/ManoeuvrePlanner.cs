@@ -132,6 +132,8 @@ public sealed partial class ManoeuvrePlanner
                     var cost = StepLength * (reverse ? ReverseCost : 1f) + SteerCost * MathF.Abs(s) * StepLength;
                     if (n != root && _reverse[n] != reverse) cost += SwitchCost;
                     if (_steer[n] != s) cost += 0.1f;
+                    // Crossing a sliding barrier's line where its block nearly always stands costs a long wait.
+                    cost += _grid.Toll(car.CircleCentre(next, CarFootprint.Circles / 2)) * StepLength;
                     var g = _g[n] + cost;
                     var nk = Key(next);
                     if (nk < 0) continue;
@@ -201,33 +203,54 @@ public sealed partial class ManoeuvrePlanner
         return new Pose2(p.X + MathF.Sin(yawMid) * ds, p.Z + MathF.Cos(yawMid) * ds, p.Yaw + k * ds);
     }
 
-    /// <summary>When the car already points along the goal and stands on its line, the straight run there.</summary>
+    /// <summary>When the goal lies a few metres straight ahead (or behind) and the car points roughly its way, the
+    /// smooth run there: a cubic curve leaving along the car's heading and arriving along the goal's, kept only
+    /// when it turns no tighter than the car can and touches nothing.</summary>
     private bool StraightShot(CarFootprint car, Pose2 p, Pose2 goal, List<PathPoint> shot)
     {
         shot.Clear();
-        if (MathF.Abs(Pose2.AngleDelta(goal.Yaw, p.Yaw)) > GoalYaw) return false;
+        var turn = Pose2.AngleDelta(goal.Yaw, p.Yaw);
+        if (MathF.Abs(turn) > MaxShotTurn) return false;
         var d = goal.Position - p.Position;
-        if (d.LengthSquared() > 144f) return false;
+        var length = d.Length();
+        if (length > MaxShotLength) return false;
         var along = Vector2.Dot(d, p.Heading);
-        var across = Vector2.Dot(d, p.Right);
-        if (MathF.Abs(across) > GoalDistance * 0.8f) return false;
         var reverse = along < 0f;
         if (reverse && !AllowReverse) return false;
-        var length = d.Length();
-        var steps = Math.Max(1, (int)MathF.Ceiling(length / 0.3f));
+        // Too close to line up by bending: only a pose already on the goal's line runs straight in.
+        if (MathF.Abs(along) < MathF.Max(1.5f, 4f * MathF.Abs(Vector2.Dot(d, p.Right))))
+        {
+            if (MathF.Abs(turn) > GoalYaw || MathF.Abs(Vector2.Dot(d, p.Right)) > GoalDistance * 0.8f) return false;
+        }
+        var sign = reverse ? -1f : 1f;
+        var m0 = p.Heading * (length * sign);
+        var m1 = goal.Heading * (length * sign);
+        var steps = Math.Max(2, (int)MathF.Ceiling(length / 0.3f));
+        var kMax = 1f / _turnRadius;
+        var previous = p;
         for (var i = 1; i <= steps; i++)
         {
             var t = i / (float)steps;
-            var q = new Pose2(p.X + d.X * t, p.Z + d.Y * t, p.Yaw + Pose2.AngleDelta(goal.Yaw, p.Yaw) * t);
-            if (!car.IsClear(_grid, q, Margin))
+            float t2 = t * t, t3 = t2 * t;
+            var at = (2f * t3 - 3f * t2 + 1f) * p.Position + (t3 - 2f * t2 + t) * m0 + (-2f * t3 + 3f * t2) * goal.Position + (t3 - t2) * m1;
+            var tangent = (6f * t2 - 6f * t) * p.Position + (3f * t2 - 4f * t + 1f) * m0 + (-6f * t2 + 6f * t) * goal.Position + (3f * t2 - 2f * t) * m1;
+            var yaw = i == steps ? goal.Yaw : MathF.Atan2(tangent.X * sign, tangent.Y * sign);
+            var q = new Pose2(at.X, at.Y, yaw);
+            var ds = Vector2.Distance(previous.Position, q.Position);
+            if (ds > 1e-4f && MathF.Abs(Pose2.AngleDelta(q.Yaw, previous.Yaw)) / ds > kMax * 1.05f || !car.IsClear(_grid, q, Margin))
             {
                 shot.Clear();
                 return false;
             }
             shot.Add(new PathPoint(q, reverse));
+            previous = q;
         }
         return true;
     }
+
+    /// <summary>The longest run and the widest turn the final smooth run may take, metres and radians.</summary>
+    private const float MaxShotLength = 12f;
+    private const float MaxShotTurn = 0.6f;
 
     private void Reconstruct(int node, float kMax, List<PathPoint> path)
     {

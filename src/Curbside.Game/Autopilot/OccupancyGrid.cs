@@ -12,7 +12,9 @@ public sealed class OccupancyGrid
     private const float Far = 1e6f;
     private readonly bool[] _blocked;
     private readonly float[] _distance;
+    private readonly float[] _toll;
     private bool _dirty = true;
+    private bool _anyToll;
 
     public OccupancyGrid(Vector2 min, Vector2 max, float cellSize = 0.25f)
     {
@@ -24,6 +26,7 @@ public sealed class OccupancyGrid
         Height = (int)MathF.Ceiling((max.Y - min.Y) / cellSize);
         _blocked = new bool[Width * Height];
         _distance = new float[Width * Height];
+        _toll = new float[Width * Height];
     }
 
     public Vector2 Min { get; }
@@ -35,7 +38,50 @@ public sealed class OccupancyGrid
     public void Clear()
     {
         Array.Clear(_blocked);
+        if (_anyToll) Array.Clear(_toll);
+        _anyToll = false;
         _dirty = true;
+    }
+
+    /// <summary>The extra cost, in metres of driving per metre driven, of a car's middle passing through <paramref name="p"/>.</summary>
+    public float Toll(Vector2 p)
+    {
+        if (!_anyToll) return 0f;
+        int x = CellX(p.X), z = CellZ(p.Y);
+        return x < 0 || z < 0 || x >= Width || z >= Height ? 0f : _toll[z * Width + x];
+    }
+
+    /// <summary>
+    /// Tolls crossing the line <paramref name="a"/>–<paramref name="b"/> along which a block of half-length
+    /// <paramref name="blockHalf"/> slides its middle to and fro: a car of half-width <paramref name="carHalf"/>
+    /// whose middle crosses the line at some point pays <paramref name="toll"/> times the share of the time the
+    /// block covers its way there, spread over the cells within <paramref name="band"/> of the line.
+    /// </summary>
+    public void AddSweepToll(Vector2 a, Vector2 b, float blockHalf, float carHalf, float band, float toll)
+    {
+        var line = b - a;
+        var length = line.Length();
+        if (length < 1e-3f || !(toll > 0f)) return;
+        var dir = line / length;
+        var normal = new Vector2(-dir.Y, dir.X);
+        var reach = blockHalf + carHalf;
+        var lo = Vector2.Min(a, b) - new Vector2(reach + band);
+        var hi = Vector2.Max(a, b) + new Vector2(reach + band);
+        int x0 = Math.Max(0, CellX(lo.X)), x1 = Math.Min(Width - 1, CellX(hi.X));
+        int z0 = Math.Max(0, CellZ(lo.Y)), z1 = Math.Min(Height - 1, CellZ(hi.Y));
+        for (var z = z0; z <= z1; z++)
+            for (var x = x0; x <= x1; x++)
+            {
+                var d = CellCentre(x, z) - a;
+                if (MathF.Abs(Vector2.Dot(d, normal)) > band) continue;
+                var t = Vector2.Dot(d, dir);
+                // The block's middle covers [0, length] evenly over time; it meets the car while within reach of t.
+                var covered = MathF.Min(length, t + reach) - MathF.Max(0f, t - reach);
+                if (covered <= 0f) continue;
+                var i = z * Width + x;
+                _toll[i] = MathF.Max(_toll[i], toll * MathF.Min(1f, covered / length) / (2f * band));
+                _anyToll = true;
+            }
     }
 
     public bool IsBlockedCell(int x, int z) => x < 0 || z < 0 || x >= Width || z >= Height || _blocked[z * Width + x];

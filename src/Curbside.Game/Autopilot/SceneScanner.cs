@@ -31,8 +31,15 @@ public sealed class SceneScanner
     /// <summary>Things that move, from the last <see cref="Track"/>.</summary>
     public IReadOnlyList<MovingThing> Moving => _moving;
 
-    /// <summary>Fills <paramref name="grid"/> with what stands still, leaving out everything under <paramref name="own"/>.</summary>
-    public void Fill(World world, OccupancyGrid grid, Transform? own)
+    /// <summary>Tolls a car's middle pays for crossing a sliding barrier's line, metres of driving at most.</summary>
+    public const float BarrierToll = 24f;
+
+    /// <summary>Half the length of the stretch in the middle of a barrier's line that plans treat as a wall, metres.</summary>
+    private const float MiddleWall = 0.8f;
+
+    /// <summary>Fills <paramref name="grid"/> with what stands still, leaving out everything under <paramref name="own"/>,
+    /// and tolls the lines sliding barriers sweep for a car <paramref name="carHalfWidth"/> wide each side.</summary>
+    public void Fill(World world, OccupancyGrid grid, Transform? own, float carHalfWidth = 1f)
     {
         grid.Clear();
         world.FindObjectsOfType(_colliders);
@@ -42,7 +49,11 @@ public sealed class SceneScanner
             if (!Counts(c, own)) continue;
             // People are planned round where they stand now, and watched as they move.
             // Traffic standing still (waiting for us) is planned round like a parked car.
-            if (IsMoving(c) && !IsPerson(c) && !_standing.Contains(c)) continue;
+            if (IsMoving(c) && !IsPerson(c) && !_standing.Contains(c))
+            {
+                TollSweep(grid, c, carHalfWidth);
+                continue;
+            }
             AddShape(grid, c);
         }
         // A turning gate sweeps a whole disc: plan round it.
@@ -95,6 +106,21 @@ public sealed class SceneScanner
         _lastSeen.Clear();
         foreach (var kv in _seenNow) _lastSeen[kv.Key] = kv.Value;
         _colliders.Clear();
+    }
+
+    // Where the block of a sliding barrier covers a crossing most of the time, the plan should cross elsewhere
+    // (by the aisle's edge), where the block leaves a gap often enough to wait for.
+    private static void TollSweep(OccupancyGrid grid, Collider c, float carHalfWidth)
+    {
+        var (a, b) = SweepOf(c);
+        if (a == b) return;
+        var dir = Vector2.Normalize(b - a);
+        var e = c.Bounds.Extents;
+        var blockHalf = MathF.Abs(dir.X) * e.X + MathF.Abs(dir.Y) * e.Z;
+        grid.AddSweepToll(a, b, blockHalf, carHalfWidth, 0.5f, BarrierToll);
+        // Through the middle stretch the block is nearly always in the way: no plan crosses there.
+        var line = b - a;
+        grid.AddBox((a + b) * 0.5f, new Vector2(0.25f, MathF.Min(MiddleWall, line.Length() * 0.5f)), MathF.Atan2(line.X, line.Y));
     }
 
     // A barrier slides its block along one local axis of the barrier within ±Max: the line it covers.

@@ -121,8 +121,10 @@ public sealed partial class ValetAutopilot
     private bool ChooseTask(LevelManager lm, Transform valet)
     {
         var bay = PickUpBay();
-        // Cars piling up at the drop point lose the level and hold back new guests: clear them first.
-        var crowded = CarsWaitingAtDrop() >= 2;
+        // Only deliveries count toward the task, so a waiting guest comes first; but a fourth car at the drop
+        // point loses the level, so with three there the drop point is cleared first. (Each waiting car also
+        // holds the next guest back by a quarter of a minute, so the fourth is never close behind.)
+        var crowded = CarsWaitingAtDrop() >= 3;
         foreach (var number in _pickups)
         {
             if (crowded) break;

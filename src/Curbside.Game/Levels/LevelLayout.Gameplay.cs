@@ -105,12 +105,17 @@ public sealed partial class LevelLayout
         return all;
     }
 
-    /// <summary>Barriers slide across the aisle in front of bay columns.</summary>
+    /// <summary>Barriers slide across the aisle on the lines between two bay columns: a bay straight behind
+    /// one could only be entered through its sweep, which no timing makes fair.</summary>
     public List<ObstacleSlot> BarrierSlots(int count)
     {
         var all = new List<ObstacleSlot>(4);
+        var columns = (int)MathF.Round(RowHalfLength * 2f / BayWidth);
         foreach (var f in new[] { -0.55f, 0.55f, -0.2f, 0.2f })
-            all.Add(new ObstacleSlot(new Vector3(f * RowHalfLength, 0f, AisleZ), AisleWidth * 0.5f - 1.6f));
+        {
+            var k = Math.Clamp((int)MathF.Round((f + 1f) * RowHalfLength / BayWidth), 1, columns - 1);
+            all.Add(new ObstacleSlot(new Vector3(-RowHalfLength + k * BayWidth, 0f, AisleZ), AisleWidth * 0.5f - 1.6f));
+        }
         return all.GetRange(0, Math.Min(count, all.Count));
     }
 

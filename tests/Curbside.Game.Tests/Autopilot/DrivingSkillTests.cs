@@ -89,3 +89,26 @@ public class DrivingSkillTests
         Assert.Equal(0, w.Hits);
     }
 }
+
+public class FitTests
+{
+    [Fact]
+    public void A_car_left_skewed_in_a_tight_kerbside_slot_is_lined_up_on_the_spot()
+    {
+        // Seen in play: 0.5 m and 11 degrees off in the pick-up bay, and no short drive corrected it.
+        var w = new DrivingWorld();
+        var kerb = w.World.CreateObject("Kerb");
+        kerb.Transform.Position = new Vector3(0f, 0.5f, 1.7f);
+        kerb.AddComponent<Curbside.Engine.Physics.BoxCollider>().Size = new Vector3(60f, 1f, 0.6f);
+        // The next car waits just ahead; the way in, behind, is open.
+        w.Parked(new Vector2(5.3f, 0f), 90f);
+        var car = w.PlayerCar(new Vector2(0.45f, -0.25f), 79f);
+        w.Settle();
+        w.Driver.Take(car);
+        w.Driver.DriveTo(new Vector2(0f, 0f), MathF.PI / 2f, precise: true);
+        Assert.True(w.DriveUntilArrived(90f));
+        Assert.InRange(w.Driver.DistanceToGoal, 0f, 0.3f);
+        Assert.InRange(MathF.Abs(w.Driver.YawError), 0f, 0.1f);
+        Assert.Equal(0, w.Hits);
+    }
+}

@@ -26,3 +26,24 @@ public class SlidingBarrierTests
         Assert.False(CarDriver.InSweep(new Vector2(4f, 1f), Block(1f, 2f), reach: 2.2f));
     }
 }
+
+/// <summary>The planner's price for crossing a barrier's line: the share of the time its block stands in the way.</summary>
+public class SweepTollTests
+{
+    [Theory]
+    // A block 1.8 m long slides its middle from z = 0 to z = 4.3; a car 1.15 m each side of its middle line.
+    [InlineData(2.15f, 0.9f, 1f)] // the middle of the line: always in the way
+    [InlineData(5.0f, 0.1f, 0.3f)] // by the edge: in the way about a quarter of the time
+    [InlineData(7.5f, 0f, 0f)] // out of the block's reach
+    public void The_toll_follows_how_often_the_block_covers_the_crossing(float z, float least, float most)
+    {
+        var grid = new OccupancyGrid(new Vector2(-10f, -10f), new Vector2(10f, 10f));
+        grid.AddSweepToll(new Vector2(0f, 0f), new Vector2(0f, 4.3f), 0.9f, 1.15f, 0.5f, 10f);
+        // The toll is per metre through a band 1 m wide: one crossing pays it once.
+        var share = grid.Toll(new Vector2(0.1f, z)) / 10f;
+        Assert.InRange(share, least, most);
+        Assert.Equal(0f, grid.Toll(new Vector2(0.8f, 2.15f)));
+        grid.Clear();
+        Assert.Equal(0f, grid.Toll(new Vector2(0.1f, 2.15f)));
+    }
+}

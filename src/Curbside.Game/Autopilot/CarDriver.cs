@@ -219,6 +219,8 @@ public sealed class CarDriver
             var least = float.MaxValue;
             for (var k = 0; k < CarFootprint.Circles; k++)
                 least = MathF.Min(least, Vector2.Distance(_footprint.CircleCentre(pose, k), moving[m].Position));
+            // Already across a barrier's line: stopping there is the one thing sure to be hit, so drive on.
+            if (moving[m].Slides && Astride(_footprint, pose, moving[m])) least = 0f;
             _nearNow.Add(least);
         }
         for (var i = _follower.ClosestIndex; i < path.Count && walked < look; i++)
@@ -276,6 +278,25 @@ public sealed class CarDriver
             back = MathF.Max(0f, MathF.Abs(end - s) + MathF.Abs(end - t) - w) / MathF.Abs(v);
         }
         return back < SweepWindow;
+    }
+
+    /// <summary>Whether some part of the car stands on the strip a barrier's block slides along.</summary>
+    internal static bool Astride(CarFootprint footprint, Pose2 pose, MovingThing thing)
+    {
+        var line = thing.SweepB - thing.SweepA;
+        var length = line.Length();
+        if (length < 1e-3f) return false;
+        var dir = line / length;
+        var normal = new Vector2(dir.Y, -dir.X);
+        for (var k = 0; k < CarFootprint.Circles; k++)
+        {
+            var d = footprint.CircleCentre(pose, k) - thing.SweepA;
+            var t = Vector2.Dot(d, dir);
+            if (MathF.Abs(Vector2.Dot(d, normal)) < footprint.Radius + BlockHalfThickness
+                && t > -thing.Radius - footprint.Radius && t < length + thing.Radius + footprint.Radius)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>Seconds a car needs clear of a sliding barrier to drive across its line.</summary>

@@ -56,6 +56,7 @@ public sealed class SceneScanner
             }
             AddShape(grid, c);
         }
+        CloseRowBacks(grid);
         // A turning gate sweeps a whole disc: plan round it.
         world.FindObjectsOfType(_gates);
         for (var i = 0; i < _gates.Count; i++)
@@ -107,6 +108,38 @@ public sealed class SceneScanner
         foreach (var kv in _seenNow) _lastSeen[kv.Key] = kv.Value;
         _colliders.Clear();
     }
+
+    // The sign posts stand along each row's back, a bay or two apart: a car passing between two (or through an
+    // empty bay beside one) has a hand's breadth each side, so the row's back counts as one fence from its first
+    // post to its last and a bay is entered from its aisle. Rows run along x.
+    private void CloseRowBacks(OccupancyGrid grid)
+    {
+        _posts.Clear();
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.SceneObject.Name != Valet.Levels.LevelBuilder.SignPostName || !c.IsActiveAndEnabled) continue;
+            var p = c.Transform.Position;
+            _posts.Add(new Vector2(p.X, p.Z));
+        }
+        for (var i = 0; i < _posts.Count; i++)
+        {
+            float lo = _posts[i].X, hi = lo;
+            var first = true;
+            for (var j = 0; j < _posts.Count && first; j++)
+            {
+                if (MathF.Abs(_posts[j].Y - _posts[i].Y) > 0.3f) continue;
+                // Each row is fenced once, from the post listed first.
+                if (j < i) first = false;
+                lo = MathF.Min(lo, _posts[j].X);
+                hi = MathF.Max(hi, _posts[j].X);
+            }
+            if (first && hi > lo) grid.AddBox(new Vector2((lo + hi) * 0.5f, _posts[i].Y), new Vector2((hi - lo) * 0.5f, 0.07f), 0f);
+        }
+        _posts.Clear();
+    }
+
+    private readonly List<Vector2> _posts = new();
 
     // Where the block of a sliding barrier covers a crossing most of the time, the plan should cross elsewhere
     // (by the aisle's edge), where the block leaves a gap often enough to wait for.

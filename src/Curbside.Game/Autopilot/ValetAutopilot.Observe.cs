@@ -14,6 +14,9 @@ public sealed partial class ValetAutopilot
     [NotCopied] private readonly List<int> _pickups = new();
     [NotCopied] private readonly List<int> _unbound = new();
     [NotCopied] private readonly List<SceneObject> _cars = new();
+
+    /// <summary>Guest cars in the scene as last looked over.</summary>
+    internal int CarsInView => _cars.Count;
     [NotCopied] private readonly List<SceneObject> _dead = new();
     [NotCopied] private readonly List<ParkingID> _bays = new();
     [NotCopied] private string _dropSeen = "";
@@ -34,6 +37,8 @@ public sealed partial class ValetAutopilot
             _bays.Clear();
             _dropSeen = _pickSeen = "";
         }
+        // The finder adds to the list: what was seen last frame goes first.
+        _cars.Clear();
         World.FindObjectsWithTag(ValetTags.Moveable, _cars);
         _dead.Clear();
         foreach (var kv in _numberOf)

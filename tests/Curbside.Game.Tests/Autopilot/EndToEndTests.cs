@@ -35,6 +35,9 @@ public class EndToEndTests
         Assert.InRange(world.Prefs.GetInt("MySelected_Level_0_Coins"), 1, 3);
         Assert.Equal(1, world.Prefs.GetInt("Unlocked_Level1"));
         Assert.True(pilot.Parks >= 1 && pilot.Deliveries >= 1);
+        // Looked over afresh every frame (the list once grew by every car every frame, and so did the count of
+        // cars "waiting" at the drop point, which kept the valet parking instead of fetching).
+        Assert.InRange(pilot.CarsInView, 1, 6);
         Assert.Equal(0, world.ExceptionCount);
     }
 }

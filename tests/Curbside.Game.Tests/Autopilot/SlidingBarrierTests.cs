@@ -47,3 +47,24 @@ public class SweepTollTests
         Assert.Equal(0f, grid.Toll(new Vector2(0.1f, 2.15f)));
     }
 }
+
+public class BarrierCrossingTests
+{
+    // A sedan-sized car: 2.6 m wheelbase, 4.5 m long, 1.9 m wide; poses are of its rear axle.
+    private static readonly CarFootprint Car = new(new CarGeometry(2.6f, -1.3f, 3.4f, 1.1f, 0.95f));
+
+    private static readonly MovingThing Block = new(new Vector2(0f, 2f), 0.9f, new Vector2(0f, -2f), new Vector2(0f, 0f), new Vector2(0f, 4.3f));
+
+    [Theory]
+    // Driving east (yaw 90 degrees) across the line x = 0 by its edge, at z = 4.5.
+    [InlineData(-1.5f, true)] // the nose is over the line
+    [InlineData(0.5f, true)] // half across
+    [InlineData(1.2f, true)] // only the tail is left on it
+    [InlineData(2.8f, false)] // the tail has just left it
+    [InlineData(-5.5f, false)] // still short of it
+    [InlineData(5.5f, false)] // clear beyond it
+    public void A_car_on_the_blocks_strip_counts_as_astride_and_drives_on(float rearAxleX, bool astride)
+    {
+        Assert.Equal(astride, CarDriver.Astride(Car, new Pose2(rearAxleX, 4.5f, MathF.PI / 2f), Block));
+    }
+}

@@ -45,7 +45,7 @@ internal static partial class LevelBuilder
             var postAt = slot.Position + Rotate(new Vector3(0f, 0f, back), yaw);
             signs.Box(postAt, new Vector3(0.12f, 2.3f, 0.12f), look.Post, yaw);
             boards.Box(postAt + new Vector3(0f, 1.55f, 0f) + Rotate(new Vector3(0f, 0f, -0.05f), yaw), new Vector3(1.0f, 0.8f, 0.08f), look.SignBoard, yaw);
-            var post = bay.CreateChild("SignPost");
+            var post = bay.CreateChild(SignPostName);
             post.Transform.LocalPosition = new Vector3(0f, 0f, back);
             LevelKit.Solid(post, new Vector3(0.14f, 2.3f, 0.14f));
             var sign = bay.CreateChild("SignNumber");
@@ -59,6 +59,9 @@ internal static partial class LevelBuilder
             id.Model = [sign];
         }
     }
+
+    /// <summary>The name of a bay's sign post, which stands just past the bay's back line.</summary>
+    internal const string SignPostName = "SignPost";
 
     // The bay's side lines and its back line, in the car park's paint.
     private static void BayLines(SceneryBatch paint, LevelLayout layout, BaySlot slot, LevelLook look)

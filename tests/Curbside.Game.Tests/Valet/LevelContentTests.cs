@@ -124,6 +124,11 @@ public sealed class LevelContentTests : IDisposable
             Assert.True(car.CompareTag(ValetTags.Traffic));
             Assert.NotNull(car.MoveScript);
             Assert.All(car.Wheel, Assert.NotNull);
+            // The sensor ahead is wider than the car: a car nosing in from the side is seen before the wings meet.
+            var sensor = Assert.Single(All<BoxCollider>(car.SceneObject), b => b.IsTrigger);
+            var hull = car.SceneObject.GetComponent<MeshCollider>()!;
+            var body = hull.Vertices!.Max(v => v.X) - hull.Vertices!.Min(v => v.X);
+            Assert.True(sensor.Size.X > body, $"sensor {sensor.Size.X} m wide, car {body} m");
         });
         var obstacles = All<ObstacleController>(content);
         Assert.Equal(data.Barriers, obstacles.Count(o => o.Mz));

@@ -33,6 +33,9 @@ internal static partial class LevelBuilder
         }
     }
 
+    /// <summary>How much wider than its car a traffic car's sensor is, metres.</summary>
+    internal const float TrafficSensorSpare = 0.3f;
+
     private static void TrafficCar(SceneObject car, CarBodyStyle style, WaypointPath path, float start)
     {
         var shape = CarShape.For(style);
@@ -47,8 +50,9 @@ internal static partial class LevelBuilder
         follower.LoopType = WaypointLoopType.Loop;
         follower.TurnSpeed = 120f;
         follower.LookAhead = 3f;
+        // A little wider than the car: a car nosing into the lane from the side is seen before the wings meet.
         LevelKit.LocalTrigger(car, "TrafficSensor", SceneObject.Untagged, new Vector3(0f, 0.2f, shape.HalfLength + 2.2f),
-            new Vector3(shape.Width - 0.2f, 1.3f, 4f), ValetLayers.CarProbes);
+            new Vector3(shape.Width + TrafficSensorSpare, 1.3f, 4f), ValetLayers.CarProbes);
         var response = car.AddComponent<traffic_Response>();
         response.MoveScript = follower;
         response.Wheel = LevelCars.Wheels(car);

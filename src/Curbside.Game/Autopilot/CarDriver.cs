@@ -235,6 +235,9 @@ public sealed class CarDriver
                 for (var m = 0; m < moving.Count; m++)
                 {
                     var thing = moving[m];
+                    // Standing where the plan was made round it: the map keeps the path clear of its real shape,
+                    // which the round reach here would overstate (a car's is its half diagonal).
+                    if (_scanner.StillMapped(thing)) continue;
                     var reach = MathF.Min(_footprint.Radius + thing.Radius + 0.35f, _nearNow[m] - 0.15f);
                     if (reach <= 0f || !Crosses(c, thing, reach)) continue;
                     var room = MathF.Max(0f, walked - 1.2f);
@@ -300,7 +303,7 @@ public sealed class CarDriver
     }
 
     /// <summary>Seconds a car needs clear of a sliding barrier to drive across its line.</summary>
-    private const float SweepWindow = 1.6f;
+    private const float SweepWindow = 2.4f;
 
     /// <summary>Half the thickness of a barrier's block across its line, metres.</summary>
     private const float BlockHalfThickness = 0.3f;

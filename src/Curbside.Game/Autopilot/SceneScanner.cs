@@ -28,6 +28,20 @@ public sealed class SceneScanner
     /// <summary>Slower than this (m/s) a moving thing counts as standing.</summary>
     public const float StandingSpeed = 0.3f;
 
+    /// <summary>Where the things that move but stood still were put on the map by the last <see cref="Fill"/>.</summary>
+    public IReadOnlyList<Vector2> MappedStanding => _mapped;
+
+    private readonly List<Vector2> _mapped = new();
+
+    /// <summary>Whether <paramref name="thing"/> still stands where the last <see cref="Fill"/> put it on the map.</summary>
+    public bool StillMapped(MovingThing thing)
+    {
+        if (thing.Velocity.LengthSquared() >= StandingSpeed * StandingSpeed) return false;
+        for (var i = 0; i < _mapped.Count; i++)
+            if (Vector2.DistanceSquared(_mapped[i], thing.Position) < 0.09f) return true;
+        return false;
+    }
+
     /// <summary>Things that move, from the last <see cref="Track"/>.</summary>
     public IReadOnlyList<MovingThing> Moving => _moving;
 
@@ -42,6 +56,7 @@ public sealed class SceneScanner
     public void Fill(World world, OccupancyGrid grid, Transform? own, float carHalfWidth = 1f)
     {
         grid.Clear();
+        _mapped.Clear();
         world.FindObjectsOfType(_colliders);
         for (var i = 0; i < _colliders.Count; i++)
         {
@@ -53,6 +68,11 @@ public sealed class SceneScanner
             {
                 TollSweep(grid, c, carHalfWidth);
                 continue;
+            }
+            if (_standing.Contains(c))
+            {
+                var b = c.Bounds;
+                _mapped.Add(new Vector2(b.Center.X, b.Center.Z));
             }
             AddShape(grid, c);
         }

@@ -25,6 +25,32 @@ public class SceneScannerTests
         Assert.False(grid.IsBlocked(new Vector2(3f, 5.4f)));
     }
 
+    [Fact]
+    public void Traffic_standing_still_goes_on_the_map_and_off_the_watch_until_it_moves()
+    {
+        var world = new World(new DebugLog(capture: true)) { RethrowExceptions = true };
+        var traffic = world.CreateObject("Traffic");
+        traffic.Tag = Curbside.Game.Valet.ValetTags.Traffic;
+        traffic.Transform.Position = new Vector3(5f, 0f, 0f);
+        var box = traffic.AddComponent<BoxCollider>();
+        box.Size = new Vector3(1.9f, 1.5f, 4.5f);
+        box.Center = new Vector3(0f, 0.75f, 0f);
+        var scanner = new SceneScanner();
+        var grid = new OccupancyGrid(new Vector2(-30f, -30f), new Vector2(30f, 30f));
+        for (var i = 0; i < 3; i++)
+        {
+            world.Frame(0.02f);
+            scanner.Track(world, own: null);
+        }
+        scanner.Fill(world, grid, own: null);
+        Assert.True(grid.IsBlocked(new Vector2(5f, 1.5f)));
+        var seen = Assert.Single(scanner.Moving);
+        // A round reach about its middle would hold up a car passing its side; the map has its real shape.
+        Assert.True(scanner.StillMapped(seen));
+        Assert.False(scanner.StillMapped(seen with { Velocity = new Vector2(0f, 5f) }));
+        Assert.False(scanner.StillMapped(seen with { Position = seen.Position + new Vector2(0f, 2f) }));
+    }
+
     private static void Post(World world, Vector2 at)
     {
         var post = world.CreateObject(LevelBuilder.SignPostName);

@@ -40,7 +40,8 @@ internal static partial class LevelBuilder
             move.Mz = true;
             move.Z_Axis = slider.Transform;
             move.Max = slot.Reach;
-            move.Speed = 1.1f + 0.3f * level.Hotel;
+            // Slow enough that a car starting from the line can cross by the aisle's edge while the block is away.
+            move.Speed = 0.8f + 0.2f * level.Hotel;
             move.Toggle = i % 2 == 1;
         }
     }

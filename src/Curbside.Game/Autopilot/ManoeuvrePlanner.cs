@@ -14,7 +14,7 @@ public sealed partial class ManoeuvrePlanner
     public const int HeadingBins = 48;
     private const float StepLength = 1.0f;
     private const int SubSteps = 3;
-    private const float ReverseCost = 1.8f;
+    private const float ReverseCost = 2.5f;
     private const float SwitchCost = 3f;
     private const float SteerCost = 0.15f;
     private const float HeuristicWeight = 1.6f;

@@ -20,7 +20,7 @@ public sealed class PathFollower
 
     /// <summary>Top speed on open stretches, forwards and backwards, m/s.</summary>
     public float CruiseSpeed { get; set; } = 6.5f;
-    public float ReverseSpeed { get; set; } = 1.8f;
+    public float ReverseSpeed { get; set; } = 2.2f;
 
     /// <summary>Planned braking, m/s², and sideways acceleration allowed in bends.</summary>
     public float Deceleration { get; set; } = 1.6f;

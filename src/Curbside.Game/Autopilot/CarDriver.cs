@@ -183,7 +183,7 @@ public sealed class CarDriver
         if (cap < 0.05f) _waitFor += dt;
         else _waitFor = 0f;
         // Held up by something that stands (traffic waiting for us): after a moment, plan round it instead.
-        var standing = cap < 0.05f && _hazard.Velocity.LengthSquared() < SceneScanner.StandingSpeed * SceneScanner.StandingSpeed;
+        var standing = cap < 0.05f && !_heldByGate && _hazard.Velocity.LengthSquared() < SceneScanner.StandingSpeed * SceneScanner.StandingSpeed;
         _standingFor = standing ? _standingFor + dt : 0f;
         var trying = MathF.Abs(pedal) > 0.05f;
         _stuckFor = trying && MathF.Abs(speed) < 0.1f ? _stuckFor + dt : 0f;
@@ -204,11 +204,12 @@ public sealed class CarDriver
     private float HazardCap(Pose2 pose, float speed)
     {
         var moving = _scanner.Moving;
-        if (moving.Count == 0) return float.MaxValue;
+        var cap = GateCap(pose, speed);
+        _heldByGate = cap < 0.05f;
+        if (moving.Count == 0) return cap;
         var path = _follower.Path;
         var look = 3.5f + speed * 1.6f;
         var walked = 0f;
-        var cap = float.MaxValue;
         var previous = pose.Position;
         var reverse = _follower.Reversing;
         // How near each thing is to the car now: one already beside it (a guest at the door) only counts where
@@ -252,6 +253,49 @@ public sealed class CarDriver
         }
         return cap;
     }
+
+    // A turning gate ahead: go on only if its arm will not be where the car's body is when it gets there. Once
+    // inside the arm's reach the car drives on: stopping there is what gets it hit.
+    private float GateCap(Pose2 pose, float speed)
+    {
+        var gates = _scanner.Gates;
+        var cap = float.MaxValue;
+        if (gates.Count == 0) return cap;
+        var path = _follower.Path;
+        var reverse = _follower.Reversing;
+        var radius = _footprint.Radius + 0.15f;
+        for (var g = 0; g < gates.Count; g++)
+        {
+            var gate = gates[g];
+            var inside = false;
+            for (var k = 0; k < CarFootprint.Circles && !inside; k++)
+                inside = Vector2.Distance(_footprint.CircleCentre(pose, k), gate.Pivot) < gate.Reach + radius;
+            if (inside) continue;
+            var walked = 0f;
+            var previous = pose.Position;
+            var look = 2f * gate.Reach + 8f;
+            for (var i = _follower.ClosestIndex; i < path.Count && walked < look; i++)
+            {
+                if (path[i].Reverse != reverse) break;
+                var p = path[i].Pose;
+                walked += Vector2.Distance(previous, p.Position);
+                previous = p.Position;
+                // When the car gets there: at its pace if it rolls, else starting from rest.
+                var t = speed > 1f ? walked / speed : MathF.Sqrt(2f * walked / 1.8f);
+                var hit = false;
+                for (var k = 0; k < CarFootprint.Circles && !hit; k++)
+                    hit = gate.Sweeps(_footprint.CircleCentre(p, k), radius, t, GateSlack);
+                if (!hit) continue;
+                var room = MathF.Max(0f, walked - 1.2f);
+                cap = MathF.Min(cap, room < 0.3f ? 0f : MathF.Sqrt(2f * 1.8f * room) * 0.7f);
+                break;
+            }
+        }
+        return cap;
+    }
+
+    /// <summary>Seconds either side of the car's expected moment at a spot that the gate's arm must keep off it.</summary>
+    private const float GateSlack = 0.6f;
 
     // A sliding barrier comes back: where the path meets its line, go only while the block is clear of that
     // spot and will stay so for the time it takes to drive across. The block is taken as a stretch of the line
@@ -310,6 +354,7 @@ public sealed class CarDriver
 
     private readonly List<float> _nearNow = new();
     private MovingThing _hazard;
+    private bool _heldByGate;
     private float _standingFor;
     private float _sincePlan;
 

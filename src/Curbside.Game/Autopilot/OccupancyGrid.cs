@@ -51,6 +51,21 @@ public sealed class OccupancyGrid
         return x < 0 || z < 0 || x >= Width || z >= Height ? 0f : _toll[z * Width + x];
     }
 
+    /// <summary>Tolls every metre driven with the car's middle within <paramref name="radius"/> of <paramref name="centre"/>.</summary>
+    public void AddDiscToll(Vector2 centre, float radius, float toll)
+    {
+        int x0 = Math.Max(0, CellX(centre.X - radius)), x1 = Math.Min(Width - 1, CellX(centre.X + radius));
+        int z0 = Math.Max(0, CellZ(centre.Y - radius)), z1 = Math.Min(Height - 1, CellZ(centre.Y + radius));
+        for (var z = z0; z <= z1; z++)
+            for (var x = x0; x <= x1; x++)
+            {
+                if (Vector2.DistanceSquared(CellCentre(x, z), centre) > radius * radius) continue;
+                var i = z * Width + x;
+                _toll[i] = MathF.Max(_toll[i], toll);
+                _anyToll = true;
+            }
+    }
+
     /// <summary>
     /// Tolls crossing the line <paramref name="a"/>–<paramref name="b"/> along which a block of half-length
     /// <paramref name="blockHalf"/> slides its middle to and fro: a car of half-width <paramref name="carHalf"/>

@@ -61,7 +61,7 @@ public sealed class SceneScanner
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (!Counts(c, own)) continue;
+            if (!Counts(c, own) || IsGateArm(c)) continue;
             // People are planned round where they stand now, and watched as they move.
             // Traffic standing still (waiting for us) is planned round like a parked car.
             if (IsMoving(c) && !IsPerson(c) && !_standing.Contains(c))
@@ -77,20 +77,14 @@ public sealed class SceneScanner
             AddShape(grid, c);
         }
         CloseRowBacks(grid);
-        // A turning gate sweeps a whole disc: plan round it.
-        world.FindObjectsOfType(_gates);
-        for (var i = 0; i < _gates.Count; i++)
+        // A turning gate's arm sweeps a disc: plans go round it where they can, and through it (timed as they
+        // drive) where they must.
+        FindGates(world);
+        for (var i = 0; i < _spinning.Count; i++)
         {
-            var g = _gates[i];
-            if (!g.IsActiveAndEnabled || !g.IsMovable || g.Tranx is null && !(g.Rx || g.Ry || g.Rz)) continue;
-            if (!(g.Ry || g.Rx || g.Rz)) continue;
-            var arm = g.Y_Axis ?? g.X_Axis ?? g.Z_Axis;
-            if (arm is null) continue;
-            var reach = 0f;
-            foreach (var box in arm.SceneObject.GetComponentsInChildren<BoxCollider>())
-                reach = MathF.Max(reach, MathF.Max(box.Size.X, box.Size.Z) * 0.5f);
-            var p = arm.Position;
-            grid.AddCircle(new Vector2(p.X, p.Z), reach + 0.25f);
+            var g = _spinning[i];
+            grid.AddCircle(g.Pivot, 0.3f);
+            grid.AddDiscToll(g.Pivot, g.Reach + carHalfWidth, GateToll);
         }
         _colliders.Clear();
         _gates.Clear();
@@ -110,7 +104,7 @@ public sealed class SceneScanner
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (!Counts(c, own) || !IsMoving(c)) continue;
+            if (!Counts(c, own) || !IsMoving(c) || IsGateArm(c)) continue;
             var b = c.Bounds;
             var at = new Vector2(b.Center.X, b.Center.Z);
             var radius = MathF.Sqrt(b.Extents.X * b.Extents.X + b.Extents.Z * b.Extents.Z);
@@ -126,6 +120,7 @@ public sealed class SceneScanner
         }
         _lastSeen.Clear();
         foreach (var kv in _seenNow) _lastSeen[kv.Key] = kv.Value;
+        FindGates(world, dt);
         _colliders.Clear();
     }
 
@@ -154,12 +149,14 @@ public sealed class SceneScanner
                 lo = MathF.Min(lo, _posts[j].X);
                 hi = MathF.Max(hi, _posts[j].X);
             }
-            if (first && hi > lo) grid.AddBox(new Vector2((lo + hi) * 0.5f, _posts[i].Y), new Vector2((hi - lo) * 0.5f, 0.07f), 0f);
+            if (!first || !(hi > lo)) continue;
+            grid.AddBox(new Vector2((lo + hi) * 0.5f, _posts[i].Y), new Vector2((hi - lo) * 0.5f, 0.07f), 0f);
         }
         _posts.Clear();
     }
 
     private readonly List<Vector2> _posts = new();
+
 
     // Where the block of a sliding barrier covers a crossing most of the time, the plan should cross elsewhere
     // (by the aisle's edge), where the block leaves a gap often enough to wait for.
@@ -175,6 +172,48 @@ public sealed class SceneScanner
         var line = b - a;
         grid.AddBox((a + b) * 0.5f, new Vector2(0.25f, MathF.Min(MiddleWall, line.Length() * 0.5f)), MathF.Atan2(line.X, line.Y));
     }
+
+    /// <summary>Toll per metre driven through a turning gate's disc, in metres of driving.</summary>
+    public const float GateToll = 3f;
+
+    /// <summary>The turning gates as last seen: where each arm turns, how long it is, where it points and how fast it turns.</summary>
+    public IReadOnlyList<SpinningGate> Gates => _spinning;
+
+    private readonly List<SpinningGate> _spinning = new();
+    private readonly Dictionary<ObstacleController, float> _lastAngle = new();
+
+    // Reads every turning gate's arm: its pivot, its reach from there, the way it points and, over the time
+    // since the last look, how fast it turns.
+    private void FindGates(World world, float dt = 0f)
+    {
+        _spinning.Clear();
+        world.FindObjectsOfType(_gates);
+        for (var i = 0; i < _gates.Count; i++)
+        {
+            var g = _gates[i];
+            if (!g.IsActiveAndEnabled || !g.IsMovable || !g.Ry || g.Y_Axis is not { } arm) continue;
+            var reach = 0f;
+            foreach (var box in arm.SceneObject.GetComponentsInChildren<BoxCollider>())
+                reach = MathF.Max(reach, MathF.Abs(box.Center.X) + box.Size.X * 0.5f);
+            if (reach <= 0f) continue;
+            var along = arm.Right;
+            var angle = MathF.Atan2(along.X, along.Z);
+            var rate = _rates.GetValueOrDefault(g);
+            if (dt > 1e-4f)
+            {
+                if (_lastAngle.TryGetValue(g, out var before)) rate = Pose2.AngleDelta(angle, before) / dt;
+                _lastAngle[g] = angle;
+                _rates[g] = rate;
+            }
+            var p = arm.Position;
+            _spinning.Add(new SpinningGate(new Vector2(p.X, p.Z), reach, angle, rate));
+        }
+        _gates.Clear();
+    }
+
+    private readonly Dictionary<ObstacleController, float> _rates = new();
+
+    private static bool IsGateArm(Collider c) => c.GetComponentInParent<ObstacleController>() is { Ry: true };
 
     // A barrier slides its block along one local axis of the barrier within ±Max: the line it covers.
     private static (Vector2, Vector2) SweepOf(Collider c)

@@ -68,3 +68,21 @@ public class BarrierCrossingTests
         Assert.Equal(astride, CarDriver.Astride(Car, new Pose2(rearAxleX, 4.5f, MathF.PI / 2f), Block));
     }
 }
+
+/// <summary>When a turning gate's arm (2.6 m from its post, pointing along +z, turning a quarter turn a second)
+/// is over a spot the car will take.</summary>
+public class TurningGateTests
+{
+    private static readonly SpinningGate Gate = new(Vector2.Zero, 2.6f, 0f, MathF.PI / 2f);
+
+    [Theory]
+    [InlineData(0f, 2f, 0f, true)] // under the arm now
+    [InlineData(2f, 0f, 0f, false)] // a quarter turn ahead of it
+    [InlineData(2f, 0f, 1f, true)] // ... where it is a second later
+    [InlineData(0f, -2f, 1f, false)] // behind it: three quarters of a turn away
+    [InlineData(0f, 4.5f, 0f, false)] // beyond its reach
+    public void The_arm_sweeps_a_spot_only_when_it_gets_there(float x, float z, float seconds, bool sweeps)
+    {
+        Assert.Equal(sweeps, Gate.Sweeps(new Vector2(x, z), 0.5f, seconds, slack: 0.1f));
+    }
+}

@@ -46,7 +46,7 @@ internal static partial class LevelBuilder
         }
     }
 
-    // Gates turn an arm ("Blade") about a post beyond the aisle mouths; neighbours turn opposite ways.
+    // Gates turn one arm ("Blade") about a post beyond the aisle mouths; neighbours turn opposite ways.
     private static void Gates(SceneObject content, LevelLayout layout, LevelData level)
     {
         var slots = layout.GateSlots(level.Gates);
@@ -61,14 +61,15 @@ internal static partial class LevelBuilder
             LevelKit.Solid(post, new Vector3(0.36f, 1.22f, 0.36f));
             var arm = gate.CreateChild("Arm");
             arm.Tag = ValetTags.Blade;
+            // One arm from the post: any spot it sweeps is clear for half a turn, long enough to time a way past.
             var look = arm.CreateChild("ArmVisual");
-            look.Transform.LocalPosition = new Vector3(0f, 0.85f, 0f);
-            look.Transform.LocalScale = new Vector3(slot.Reach * 2f, 1f, 1f);
+            look.Transform.LocalPosition = new Vector3(slot.Reach * 0.5f, 0.85f, 0f);
+            look.Transform.LocalScale = new Vector3(slot.Reach, 1f, 1f);
             LevelKit.Draw(look, LevelMeshes.GateArm.Value, s_props);
             Kinematic(arm);
             var box = arm.AddComponent<BoxCollider>();
-            box.Center = new Vector3(0f, 0.85f, 0f);
-            box.Size = new Vector3(slot.Reach * 2f, 0.26f, 0.22f);
+            box.Center = new Vector3(slot.Reach * 0.5f, 0.85f, 0f);
+            box.Size = new Vector3(slot.Reach, 0.26f, 0.22f);
             var turn = gate.AddComponent<ObstacleController>();
             turn.IsMovable = true;
             turn.Ry = true;

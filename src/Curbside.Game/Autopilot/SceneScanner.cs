@@ -180,7 +180,8 @@ public sealed class SceneScanner
     public IReadOnlyList<SpinningGate> Gates => _spinning;
 
     private readonly List<SpinningGate> _spinning = new();
-    private readonly Dictionary<ObstacleController, float> _lastAngle = new();
+    private readonly Dictionary<ObstacleController, (float Angle, float Rate)> _turning = new();
+    private readonly List<BoxCollider> _boxes = new();
 
     // Reads every turning gate's arm: its pivot, its reach from there, the way it points and, over the time
     // since the last look, how fast it turns.
@@ -193,25 +194,24 @@ public sealed class SceneScanner
             var g = _gates[i];
             if (!g.IsActiveAndEnabled || !g.IsMovable || !g.Ry || g.Y_Axis is not { } arm) continue;
             var reach = 0f;
-            foreach (var box in arm.SceneObject.GetComponentsInChildren<BoxCollider>())
-                reach = MathF.Max(reach, MathF.Abs(box.Center.X) + box.Size.X * 0.5f);
+            arm.SceneObject.GetComponentsInChildren(_boxes);
+            foreach (var box in _boxes) reach = MathF.Max(reach, MathF.Abs(box.Center.X) + box.Size.X * 0.5f);
+            _boxes.Clear();
             if (reach <= 0f) continue;
             var along = arm.Right;
             var angle = MathF.Atan2(along.X, along.Z);
-            var rate = _rates.GetValueOrDefault(g);
+            _turning.TryGetValue(g, out var seen);
+            var rate = seen.Rate;
             if (dt > 1e-4f)
             {
-                if (_lastAngle.TryGetValue(g, out var before)) rate = Pose2.AngleDelta(angle, before) / dt;
-                _lastAngle[g] = angle;
-                _rates[g] = rate;
+                if (_turning.ContainsKey(g)) rate = Pose2.AngleDelta(angle, seen.Angle) / dt;
+                _turning[g] = (angle, rate);
             }
             var p = arm.Position;
             _spinning.Add(new SpinningGate(new Vector2(p.X, p.Z), reach, angle, rate));
         }
         _gates.Clear();
     }
-
-    private readonly Dictionary<ObstacleController, float> _rates = new();
 
     private static bool IsGateArm(Collider c) => c.GetComponentInParent<ObstacleController>() is { Ry: true };
 

@@ -241,8 +241,7 @@ public sealed class CarDriver
                     if (_scanner.StillMapped(thing)) continue;
                     var reach = MathF.Min(_footprint.Radius + thing.Radius + 0.35f, _nearNow[m] - 0.15f);
                     if (reach <= 0f || !Crosses(c, thing, reach)) continue;
-                    var room = MathF.Max(0f, walked - 1.2f);
-                    var allowed = room < 0.3f ? 0f : MathF.Sqrt(2f * 1.8f * room) * 0.7f;
+                    var allowed = StopWithin(walked);
                     // Something going our way ahead: follow it at its pace, a safe gap behind.
                     var along = Vector2.Dot(thing.Velocity, p.Heading * (reverse ? -1f : 1f));
                     if (along > 1f && walked > 5f) allowed = MathF.Max(allowed, along * 0.9f);
@@ -286,12 +285,18 @@ public sealed class CarDriver
                 for (var k = 0; k < CarFootprint.Circles && !hit; k++)
                     hit = gate.Sweeps(_footprint.CircleCentre(p, k), radius, t, GateSlack);
                 if (!hit) continue;
-                var room = MathF.Max(0f, walked - 1.2f);
-                cap = MathF.Min(cap, room < 0.3f ? 0f : MathF.Sqrt(2f * 1.8f * room) * 0.7f);
+                cap = MathF.Min(cap, StopWithin(walked));
                 break;
             }
         }
         return cap;
+    }
+
+    // The speed from which the car still stops a safe gap short of a spot that many metres ahead.
+    private static float StopWithin(float ahead)
+    {
+        var room = MathF.Max(0f, ahead - 1.2f);
+        return room < 0.3f ? 0f : MathF.Sqrt(2f * 1.8f * room) * 0.7f;
     }
 
     /// <summary>Seconds either side of the car's expected moment at a spot that the gate's arm must keep off it.</summary>

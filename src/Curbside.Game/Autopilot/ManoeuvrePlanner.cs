@@ -218,10 +218,9 @@ public sealed partial class ManoeuvrePlanner
         var reverse = along < 0f;
         if (reverse && !AllowReverse) return false;
         // Too close to line up by bending: only a pose already on the goal's line runs straight in.
-        if (MathF.Abs(along) < MathF.Max(1.5f, 4f * MathF.Abs(Vector2.Dot(d, p.Right))))
-        {
-            if (MathF.Abs(turn) > GoalYaw || MathF.Abs(Vector2.Dot(d, p.Right)) > GoalDistance * 0.8f) return false;
-        }
+        var across = MathF.Abs(Vector2.Dot(d, p.Right));
+        if (MathF.Abs(along) < MathF.Max(1.5f, 4f * across) && (MathF.Abs(turn) > GoalYaw || across > GoalDistance * 0.8f))
+            return false;
         var sign = reverse ? -1f : 1f;
         var m0 = p.Heading * (length * sign);
         var m1 = goal.Heading * (length * sign);

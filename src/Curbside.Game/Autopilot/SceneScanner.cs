@@ -28,9 +28,7 @@ public sealed class SceneScanner
     /// <summary>Slower than this (m/s) a moving thing counts as standing.</summary>
     public const float StandingSpeed = 0.3f;
 
-    /// <summary>Where the things that move but stood still were put on the map by the last <see cref="Fill"/>.</summary>
-    public IReadOnlyList<Vector2> MappedStanding => _mapped;
-
+    // Where the things that move but stood still were put on the map by the last Fill.
     private readonly List<Vector2> _mapped = new();
 
     /// <summary>Whether <paramref name="thing"/> still stands where the last <see cref="Fill"/> put it on the map.</summary>
@@ -157,19 +155,18 @@ public sealed class SceneScanner
 
     private readonly List<Vector2> _posts = new();
 
-
     // Where the block of a sliding barrier covers a crossing most of the time, the plan should cross elsewhere
     // (by the aisle's edge), where the block leaves a gap often enough to wait for.
     private static void TollSweep(OccupancyGrid grid, Collider c, float carHalfWidth)
     {
         var (a, b) = SweepOf(c);
         if (a == b) return;
-        var dir = Vector2.Normalize(b - a);
+        var line = b - a;
+        var dir = Vector2.Normalize(line);
         var e = c.Bounds.Extents;
         var blockHalf = MathF.Abs(dir.X) * e.X + MathF.Abs(dir.Y) * e.Z;
         grid.AddSweepToll(a, b, blockHalf, carHalfWidth, 0.5f, BarrierToll);
         // Through the middle stretch the block is nearly always in the way: no plan crosses there.
-        var line = b - a;
         grid.AddBox((a + b) * 0.5f, new Vector2(0.25f, MathF.Min(MiddleWall, line.Length() * 0.5f)), MathF.Atan2(line.X, line.Y));
     }
 

@@ -25,6 +25,10 @@ public sealed partial class ValetAutopilot
     [NotCopied] private int _attempts;
     [NotCopied] private int _fitTries;
     [NotCopied] private bool _wrongCar;
+    [NotCopied] private float _doorBest;
+    [NotCopied] private float _doorSince;
+    // Cars whose door the valet could not reach (another car stands against it), until when to leave them.
+    [NotCopied] private readonly Dictionary<SceneObject, float> _doorBlocked = new();
 
     /// <summary>The car the valet sits in (the guest car he is a part of), or null on foot.</summary>
     private static SceneObject? CarAround(Transform valet)
@@ -142,6 +146,8 @@ public sealed partial class ValetAutopilot
         {
             if (_parked.Contains(kv.Key) || BayFor(kv.Value) is null) continue;
             var d = Vector3.Distance(kv.Key.Transform.Position, valet.Position);
+            // A door out of reach: any other car first (moving it may free this one).
+            if (_doorBlocked.TryGetValue(kv.Key, out var until) && until > PlaySeconds) d += 1000f;
             if (d < best)
             {
                 best = d;
@@ -175,6 +181,8 @@ public sealed partial class ValetAutopilot
         _delivering = delivering;
         _attempts = 0;
         _fitTries = 0;
+        _doorBest = float.MaxValue;
+        _doorSince = 0f;
         Enter(Phase.WalkToCar);
         _walk.WalkTo(DoorOf(car), 0.3f);
     }
@@ -200,6 +208,23 @@ public sealed partial class ValetAutopilot
             return;
         }
         Input.Stick(_walk.Tick(World, valet, View(), dt));
+        // Pushed back and forth short of the door (it faces another car a hand's breadth away): after a
+        // while without getting closer, take another car and come back to this one later.
+        var toDoor = new Vector2(door.X - valet.Position.X, door.Z - valet.Position.Z).Length();
+        if (toDoor < _doorBest - 0.25f)
+        {
+            _doorBest = toDoor;
+            _doorSince = 0f;
+        }
+        else if ((_doorSince += dt) > 6f && toDoor < 4f)
+        {
+            World.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"autopilot: cannot reach the door of car {(_numberOf.TryGetValue(car, out var n) ? n : 0)} ({toDoor:0.0} m short), another car first"));
+            _doorBlocked[car] = PlaySeconds + 20f;
+            _taskCar = null;
+            Enter(Phase.Idle);
+            return;
+        }
         // At the door without the sit control (the door trigger came back while we stood in it): step away and back.
         if ((!_walk.Active && _phaseTime > 2f) || _walk.StuckFor > 2.5f)
         {

@@ -33,6 +33,7 @@ public sealed partial class ValetAutopilot
             _numberOf.Clear();
             _parked.Clear();
             _pickups.Clear();
+            _doorBlocked.Clear();
             _unbound.Clear();
             _bays.Clear();
             _dropSeen = _pickSeen = "";
@@ -47,6 +48,7 @@ public sealed partial class ValetAutopilot
         {
             _numberOf.Remove(d);
             _parked.Remove(d);
+            _doorBlocked.Remove(d);
         }
 
         var drop = Notice(lm.CarID_Drop, ref _dropSeen);

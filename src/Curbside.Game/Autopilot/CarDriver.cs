@@ -98,6 +98,8 @@ public sealed class CarDriver
         _planner.GoalYaw = precise ? 0.04f : 0.12f;
         _goal = _geometry.PoseForCentre(centre, yaw);
         _replans = 0;
+        _escapeFor = 0f;
+        _sliderHeld = 0f;
         Failed = false;
         Arrived = false;
         return Replan();
@@ -126,6 +128,7 @@ public sealed class CarDriver
                 _follower.SetPath(_plan);
                 _stuckFor = 0f;
                 _sincePlan = 0f;
+                _startSlack = _footprint.Slack(_grid, start);
                 return true;
             }
         }
@@ -168,10 +171,20 @@ public sealed class CarDriver
             }
             return;
         }
+        if (_escapeFor > 0f)
+        {
+            _escapeFor -= dt;
+            pedal = _escapeSign * 0.6f;
+            if (_escapeFor <= 0f) ReplanOrGiveUp();
+            return;
+        }
         var pose = CurrentPose;
         var speed = Speed;
         _scanner.Track(_car.World, _car.Transform);
         var cap = HazardCap(pose, MathF.Abs(speed));
+        // Held at a barrier for long (the block never leaves the full margin free): the margin shrinks.
+        if (_heldBySlider) _sliderHeld += dt;
+        else if (MathF.Abs(speed) > 0.5f) _sliderHeld = 0f;
         _follower.Update(pose, speed, _controller.CurrentSteerLock, _geometry.Wheelbase, cap, dt, out pedal, out steer);
         if (_follower.Finished)
         {
@@ -189,7 +202,19 @@ public sealed class CarDriver
         _stuckFor = trying && MathF.Abs(speed) < 0.1f ? _stuckFor + dt : 0f;
         // Drifted closer to something than the plan allows (off the line by a bend): stop and plan again from here.
         _sincePlan += dt;
-        var scraping = _sincePlan > 1.5f && _footprint.Slack(_grid, pose) < -0.12f;
+        // (A plan that started wedged is judged against how close it started.)
+        var slack = _footprint.Slack(_grid, pose);
+        var scraping = _sincePlan > 1.5f && slack < MathF.Min(-0.12f, _startSlack - 0.05f);
+        if (_stuckFor > 1.5f && slack < 0.02f)
+        {
+            // Pushing against what it is wedged on (a trunk, a post the plan grazes): back off straight, then plan.
+            _escapeFor = EscapeSeconds;
+            _escapeSign = pedal > 0f ? -1f : 1f;
+            _stuckFor = 0f;
+            _car.World.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"autopilot: wedged at {pose.Position} (slack {slack:0.00} m), backing off"));
+            return;
+        }
         if (_stuckFor > 3f || _follower.CrossError > 1.4f || _waitFor > 10f || _standingFor > 2f || scraping)
         {
             _standingFor = 0f;
@@ -204,9 +229,13 @@ public sealed class CarDriver
     private float HazardCap(Pose2 pose, float speed)
     {
         var moving = _scanner.Moving;
+        SampleStrips(pose);
         var cap = GateCap(pose, speed);
         _heldByGate = cap < 0.05f;
         if (moving.Count == 0) return cap;
+        var slider = SliderCap(speed);
+        _heldBySlider = slider < 0.05f;
+        cap = MathF.Min(cap, slider);
         var path = _follower.Path;
         var look = 3.5f + speed * 1.6f;
         var walked = 0f;
@@ -220,8 +249,6 @@ public sealed class CarDriver
             var least = float.MaxValue;
             for (var k = 0; k < CarFootprint.Circles; k++)
                 least = MathF.Min(least, Vector2.Distance(_footprint.CircleCentre(pose, k), moving[m].Position));
-            // Already across a barrier's line: stopping there is the one thing sure to be hit, so drive on.
-            if (moving[m].Slides && Astride(_footprint, pose, moving[m])) least = 0f;
             _nearNow.Add(least);
         }
         for (var i = _follower.ClosestIndex; i < path.Count && walked < look; i++)
@@ -236,12 +263,13 @@ public sealed class CarDriver
                 for (var m = 0; m < moving.Count; m++)
                 {
                     var thing = moving[m];
+                    if (thing.Slides) continue;
                     // Standing where the plan was made round it: the map keeps the path clear of its real shape,
                     // which the round reach here would overstate (a car's is its half diagonal).
                     if (_scanner.StillMapped(thing)) continue;
                     var reach = MathF.Min(_footprint.Radius + thing.Radius + 0.35f, _nearNow[m] - 0.15f);
                     if (reach <= 0f || !Crosses(c, thing, reach)) continue;
-                    var allowed = StopWithin(walked);
+                    var allowed = StopShortOf(walked);
                     // Something going our way ahead: follow it at its pace, a safe gap behind.
                     var along = Vector2.Dot(thing.Velocity, p.Heading * (reverse ? -1f : 1f));
                     if (along > 1f && walked > 5f) allowed = MathF.Max(allowed, along * 0.9f);
@@ -280,12 +308,12 @@ public sealed class CarDriver
                 walked += Vector2.Distance(previous, p.Position);
                 previous = p.Position;
                 // When the car gets there: at its pace if it rolls, else starting from rest.
-                var t = speed > 1f ? walked / speed : MathF.Sqrt(2f * walked / 1.8f);
+                var t = Arrival(walked, speed);
                 var hit = false;
                 for (var k = 0; k < CarFootprint.Circles && !hit; k++)
                     hit = gate.Sweeps(_footprint.CircleCentre(p, k), radius, t, GateSlack);
                 if (!hit) continue;
-                cap = MathF.Min(cap, StopWithin(walked));
+                cap = MathF.Min(cap, StopShortOf(walked));
                 break;
             }
         }
@@ -293,62 +321,199 @@ public sealed class CarDriver
     }
 
     // The speed from which the car still stops a safe gap short of a spot that many metres ahead.
-    private static float StopWithin(float ahead)
+    private static float StopWithin(float ahead, float gap = 1.2f)
     {
-        var room = MathF.Max(0f, ahead - 1.2f);
-        return room < 0.3f ? 0f : MathF.Sqrt(2f * 1.8f * room) * 0.7f;
+        var room = MathF.Max(0f, ahead - gap);
+        return room < 0.2f ? 0f : MathF.Sqrt(2f * 1.8f * room) * 0.7f;
     }
+
+    // Marks, along the stretch of path ahead, where some part of the car would stand on a barrier's strip.
+    private void SampleStrips(Pose2 pose)
+    {
+        _sampleAt.Clear();
+        _sampleStrips.Clear();
+        _samplePose.Clear();
+        var moving = _scanner.Moving;
+        var any = false;
+        for (var m = 0; m < moving.Count && !any; m++) any = moving[m].Slides;
+        if (!any) return;
+        var path = _follower.Path;
+        var reverse = _follower.Reversing;
+        var walked = 0f;
+        var previous = pose.Position;
+        for (var i = _follower.ClosestIndex; i < path.Count && walked < StripLook; i++)
+        {
+            if (path[i].Reverse != reverse) break;
+            var p = i == _follower.ClosestIndex ? pose : path[i].Pose;
+            walked += Vector2.Distance(previous, p.Position);
+            previous = p.Position;
+            var mask = 0;
+            for (var m = 0; m < moving.Count && m < 32; m++)
+                if (moving[m].Slides && Astride(_footprint, p, moving[m])) mask |= 1 << m;
+            _sampleAt.Add(walked);
+            _sampleStrips.Add(mask);
+            _samplePose.Add(p);
+        }
+    }
+
+    // The speed that stops the car short of a spot that many metres ahead, but never on a barrier's strip: it
+    // stops before the strip instead, and one already on it drives off it first (waiting there for something
+    // beyond is what got cars hit by the block behind).
+    private float StopShortOf(float ahead, float gap = 1.2f)
+    {
+        var allowed = StopWithin(ahead, gap);
+        if (_sampleAt.Count == 0) return allowed;
+        var standAt = ahead - gap;
+        var k = 0;
+        while (k + 1 < _sampleAt.Count && _sampleAt[k + 1] <= standAt) k++;
+        if (_sampleStrips[k] == 0) return allowed;
+        while (k > 0 && _sampleStrips[k - 1] != 0) k--;
+        if (k == 0) return ahead < 1.5f ? allowed : MathF.Max(allowed, OffStripCrawl);
+        return MathF.Min(allowed, StopWithin(_sampleAt[k], StripGap));
+    }
+
+    /// <summary>How far ahead the path is checked for barrier strips, metres (as far as any watch looks).</summary>
+    private const float StripLook = 14f;
+
+    /// <summary>The pace at which a car on a barrier's strip leaves it when something waits beyond, m/s.</summary>
+    private const float OffStripCrawl = 1.2f;
+
+    private readonly List<float> _sampleAt = new();
+    private readonly List<int> _sampleStrips = new();
+    private readonly List<Pose2> _samplePose = new();
 
     /// <summary>Seconds either side of the car's expected moment at a spot that the gate's arm must keep off it.</summary>
     private const float GateSlack = 0.6f;
 
-    // A sliding barrier comes back: where the path meets its line, go only while the block is clear of that
-    // spot and will stay so for the time it takes to drive across. The block is taken as a stretch of the line
-    // (its half-length about its radius) and the car's circle as the chord it covers on the line.
-    internal static bool InSweep(Vector2 at, MovingThing thing, float reach)
+    // A sliding barrier's strip ahead: go on only if the block stays off the stretch of its line the car covers
+    // from now until its tail has left the strip; else stop short of the strip. A car already on a strip drives
+    // off it (stopping there is the one thing sure to be hit).
+    private float SliderCap(float speed)
+    {
+        var cap = float.MaxValue;
+        if (_sampleAt.Count == 0) return cap;
+        var moving = _scanner.Moving;
+        for (var m = 0; m < moving.Count && m < 32; m++)
+        {
+            var thing = moving[m];
+            var bit = 1 << m;
+            if (!thing.Slides || (_sampleStrips[0] & bit) != 0) continue;
+            var entry = 1;
+            while (entry < _sampleAt.Count && (_sampleStrips[entry] & bit) == 0) entry++;
+            if (entry == _sampleAt.Count) continue;
+            // Each stretch of the strip the car covers, at about the moment it covers it.
+            var patience = Math.Clamp(1f - _sliderHeld / SliderPatience, 0f, 1f);
+            var slack = CrossSlack * patience;
+            var meets = false;
+            for (var i = entry; i < _sampleAt.Count && !meets && (_sampleStrips[i] & bit) != 0; i++)
+            {
+                var at = Arrival(_sampleAt[i], speed);
+                // A strip that runs on past the look (a turn on it, or the end): the block must keep off longer.
+                var last = i + 1 == _sampleAt.Count;
+                OnStrip(_footprint, _samplePose[i], thing, out var lo, out var hi);
+                meets = BlockMeets(thing, lo, hi, MathF.Max(0f, at - slack), at + (last ? SweepWindow : slack), BlockGap * patience);
+            }
+            if (!meets) continue;
+            var allowed = StopShortOf(_sampleAt[entry], StripGap);
+            if (allowed < cap) _hazard = thing;
+            cap = MathF.Min(cap, allowed);
+        }
+        return cap;
+    }
+
+    // Seconds until the car gets that far along: at its pace if it rolls, else starting from rest.
+    private static float Arrival(float ahead, float speed) => speed > 1f ? ahead / speed : MathF.Sqrt(2f * ahead / 1.8f);
+
+    /// <summary>Whether the block, sliding on at its seen pace and turning at the line's ends, comes within a
+    /// safe gap of the stretch <paramref name="lo"/> to <paramref name="hi"/> of its line between
+    /// <paramref name="from"/> and <paramref name="to"/> seconds from now. A block seen standing (turning at an
+    /// end) is taken to set off at once.</summary>
+    internal static bool BlockMeets(MovingThing thing, float lo, float hi, float from, float to, float gap = BlockGap)
     {
         var line = thing.SweepB - thing.SweepA;
         var length = line.Length();
-        if (length < 1e-3f) return Near(at, thing.Position, reach);
-        var dir = line / length;
-        var circle = MathF.Max(0.3f, reach - thing.Radius);
-        var t = Vector2.Dot(at - thing.SweepA, dir);
-        // How far the circle reaches past the block's faces, and so the stretch of the line it covers.
-        var lateral = MathF.Max(0f, MathF.Abs(Vector2.Dot(at - thing.SweepA, new Vector2(dir.Y, -dir.X))) - BlockHalfThickness);
-        if (lateral > circle) return false;
-        var w = MathF.Sqrt(circle * circle - lateral * lateral) + thing.Radius;
+        var dir = line / MathF.Max(length, 1e-3f);
         var s = Vector2.Dot(thing.Position - thing.SweepA, dir);
-        var gap = MathF.Abs(s - t) - w;
-        if (gap < 0f) return true;
         var v = Vector2.Dot(thing.Velocity, dir);
-        if (MathF.Abs(v) < 0.1f) return false;
-        float back;
-        if (MathF.Sign(v) == MathF.Sign(t - s)) back = gap / MathF.Abs(v);
-        else
+        if (MathF.Abs(v) < 0.3f) v = s < length * 0.5f ? AssumedSlide : -AssumedSlide;
+        var reach = thing.Radius + gap;
+        for (var t = 0f; t <= to; t += 0.1f)
         {
-            var end = v > 0f ? length : 0f;
-            back = MathF.Max(0f, MathF.Abs(end - s) + MathF.Abs(end - t) - w) / MathF.Abs(v);
+            if (t >= from && s - reach < hi && s + reach > lo) return true;
+            s += v * 0.1f;
+            if (s > length) { s = 2f * length - s; v = -v; }
+            else if (s < 0f) { s = -s; v = -v; }
         }
-        return back < SweepWindow;
+        return false;
     }
 
-    /// <summary>Whether some part of the car stands on the strip a barrier's block slides along.</summary>
-    internal static bool Astride(CarFootprint footprint, Pose2 pose, MovingThing thing)
+    /// <summary>Seconds either side of the car's expected moment on a stretch of a strip that the block must keep off it.</summary>
+    private const float CrossSlack = 0.5f;
+
+    /// <summary>Metres kept between the block's end and the car's body.</summary>
+    private const float BlockGap = 0.3f;
+
+    /// <summary>How far short of a strip the car stops to wait for its block, metres.</summary>
+    private const float StripGap = 0.3f;
+
+    /// <summary>The pace assumed for a block seen standing, m/s (the fastest barriers slide at about this).</summary>
+    private const float AssumedSlide = 1.7f;
+
+    /// <summary>Whether some part of the car's body (its rectangle, not the rounder circles the map uses) stands
+    /// on the strip a barrier's block slides along. Between two barriers' lines there is room for a car to stand
+    /// clear of both, which the circles would not see.</summary>
+    internal static bool Astride(CarFootprint footprint, Pose2 pose, MovingThing thing) =>
+        OnStrip(footprint, pose, thing, out _, out _);
+
+    /// <summary>The stretch of a barrier's line (metres from its first end) beside which the car's body stands on
+    /// the block's strip: only the part of the car on the strip counts, so a nose poked across at the strip's
+    /// end is not taken for the whole car's length.</summary>
+    internal static bool OnStrip(CarFootprint footprint, Pose2 pose, MovingThing thing, out float lo, out float hi)
     {
+        lo = hi = 0f;
         var line = thing.SweepB - thing.SweepA;
         var length = line.Length();
         if (length < 1e-3f) return false;
         var dir = line / length;
         var normal = new Vector2(dir.Y, -dir.X);
-        for (var k = 0; k < CarFootprint.Circles; k++)
+        var car = footprint.Geometry;
+        var heading = pose.Heading;
+        var side = new Vector2(heading.Y, -heading.X) * car.HalfWidth;
+        // The body's corners in the line's frame (along, across), clipped to the band across the line.
+        Span<Vector2> poly = stackalloc Vector2[8];
+        Span<Vector2> clipped = stackalloc Vector2[8];
+        for (var c = 0; c < 4; c++)
         {
-            var d = footprint.CircleCentre(pose, k) - thing.SweepA;
-            var t = Vector2.Dot(d, dir);
-            if (MathF.Abs(Vector2.Dot(d, normal)) < footprint.Radius + BlockHalfThickness
-                && t > -thing.Radius - footprint.Radius && t < length + thing.Radius + footprint.Radius)
-                return true;
+            var corner = pose.Position + heading * (c is 0 or 3 ? car.Front : -car.Rear) + (c < 2 ? side : -side) - thing.SweepA;
+            poly[c] = new Vector2(Vector2.Dot(corner, dir), Vector2.Dot(corner, normal));
         }
-        return false;
+        var n = ClipAcross(poly, 4, clipped, BlockHalfThickness, 1f);
+        n = ClipAcross(clipped, n, poly, BlockHalfThickness, -1f);
+        if (n == 0) return false;
+        lo = float.MaxValue;
+        hi = float.MinValue;
+        for (var i = 0; i < n; i++)
+        {
+            lo = MathF.Min(lo, poly[i].X);
+            hi = MathF.Max(hi, poly[i].X);
+        }
+        return hi > -thing.Radius && lo < length + thing.Radius;
+    }
+
+    // Keeps the part of a convex polygon (x along, y across) where sign × across is below the limit.
+    private static int ClipAcross(Span<Vector2> from, int count, Span<Vector2> to, float limit, float sign)
+    {
+        var n = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var a = from[i];
+            var b = from[(i + 1) % count];
+            var da = sign * a.Y - limit;
+            var db = sign * b.Y - limit;
+            if (da <= 0f) to[n++] = a;
+            if ((da < 0f) != (db < 0f) && da != db) to[n++] = Vector2.Lerp(a, b, da / (da - db));
+        }
+        return n;
     }
 
     /// <summary>Seconds a car needs clear of a sliding barrier to drive across its line.</summary>
@@ -362,13 +527,23 @@ public sealed class CarDriver
     private bool _heldByGate;
     private float _standingFor;
     private float _sincePlan;
+    private float _startSlack;
+    private float _escapeFor;
+    private float _escapeSign;
+    private float _sliderHeld;
+    private bool _heldBySlider;
+
+    /// <summary>How long a wedged car backs off before it plans again, seconds.</summary>
+    private const float EscapeSeconds = 0.8f;
+
+    /// <summary>Seconds held at a barrier after which the car takes the block's timing at face value, with no slack.</summary>
+    private const float SliderPatience = 8f;
 
     private static bool Near(Vector2 a, Vector2 b, float reach) => Vector2.DistanceSquared(a, b) < reach * reach;
 
     // Where the thing is now or will be over the next three seconds at its present speed.
     private static bool Crosses(Vector2 at, MovingThing thing, float reach)
     {
-        if (thing.Slides) return InSweep(at, thing, reach);
         if (Near(at, thing.Position, reach)) return true;
         // Cars on the move are watched three seconds ahead, people one.
         var speed = thing.Velocity.Length();

@@ -10,20 +10,31 @@ public class SlidingBarrierTests
         new(new Vector2(0f, z), 0.9f, new Vector2(0f, speed), new Vector2(0f, 0f), new Vector2(0f, 8f));
 
     [Theory]
-    // The path meets the line at z = 1.
+    // The car's body covers z = 0.2 to 1.8 of the line while it crosses, for the next 2.4 s.
     [InlineData(1.5f, 2f, true)] // the block is on the crossing
     [InlineData(5f, -2f, true)] // it comes this way and is there within a second
     [InlineData(6f, 2f, false)] // it slides off to the far end: seconds before it is back
-    [InlineData(7.9f, 0.05f, false)] // it stands at the far end
+    [InlineData(7.9f, 0.05f, false)] // it stands at the far end (turning): even setting off now it is late
+    [InlineData(0.1f, 0f, true)] // it stands at this end, over the crossing
     public void The_car_waits_only_while_the_block_is_on_or_coming_back_to_the_crossing(float blockZ, float speed, bool waits)
     {
-        Assert.Equal(waits, CarDriver.InSweep(new Vector2(0f, 1f), Block(blockZ, speed), reach: 2.2f));
+        Assert.Equal(waits, CarDriver.BlockMeets(Block(blockZ, speed), 0.2f, 1.8f, 0f, 2.4f));
+    }
+
+    [Theory]
+    // The car will be on z = 0.2 to 1.8 only between the two moments given (seconds from now).
+    [InlineData(1.5f, 2f, 3f, 4f, false)] // over the crossing now, away by then
+    [InlineData(6f, 2f, 1f, 2f, false)] // at the far end then
+    [InlineData(6f, 2f, 3f, 4f, true)] // turned at the far end and back on the crossing by then
+    public void Only_the_moment_the_car_is_on_the_crossing_counts(float blockZ, float speed, float from, float to, bool meets)
+    {
+        Assert.Equal(meets, CarDriver.BlockMeets(Block(blockZ, speed), 0.2f, 1.8f, from, to));
     }
 
     [Fact]
-    public void A_path_well_beside_the_line_is_never_held()
+    public void A_crossing_past_the_blocks_reach_is_never_held()
     {
-        Assert.False(CarDriver.InSweep(new Vector2(4f, 1f), Block(1f, 2f), reach: 2.2f));
+        Assert.False(CarDriver.BlockMeets(Block(7f, 2f), 10f, 11.5f, 0f, 10f));
     }
 }
 
@@ -62,10 +73,20 @@ public class BarrierCrossingTests
     [InlineData(1.2f, true)] // only the tail is left on it
     [InlineData(2.8f, false)] // the tail has just left it
     [InlineData(-5.5f, false)] // still short of it
+    [InlineData(-4.0f, false)] // the nose a hand's breadth short of the block: room to wait there
     [InlineData(5.5f, false)] // clear beyond it
     public void A_car_on_the_blocks_strip_counts_as_astride_and_drives_on(float rearAxleX, bool astride)
     {
         Assert.Equal(astride, CarDriver.Astride(Car, new Pose2(rearAxleX, 4.5f, MathF.PI / 2f), Block));
+    }
+
+    [Fact]
+    public void Only_the_part_of_the_car_on_the_strip_counts_along_the_line()
+    {
+        // Heading north-east, only the front right corner (at about x = -0.13, z = 1.73) pokes onto the strip.
+        Assert.True(CarDriver.OnStrip(Car, new Pose2(-3.2f, 0f, MathF.PI / 4f), Block, out var lo, out var hi));
+        Assert.InRange(lo, 1.4f, 1.7f);
+        Assert.InRange(hi, 1.75f, 2.05f);
     }
 }
 

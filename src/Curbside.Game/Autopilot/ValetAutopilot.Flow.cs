@@ -125,10 +125,12 @@ public sealed partial class ValetAutopilot
     private bool ChooseTask(LevelManager lm, Transform valet)
     {
         var bay = PickUpBay();
+        var toPark = CarToPark(valet);
         // Only deliveries count toward the task, so a waiting guest comes first; but a fourth car at the drop
         // point loses the level, so with three there the drop point is cleared first. (Each waiting car also
-        // holds the next guest back by a quarter of a minute, so the fourth is never close behind.)
-        var crowded = CarsWaitingAtDrop() >= 3;
+        // holds the next guest back by a quarter of a minute, so the fourth is never close behind.) Cars still
+        // queueing with their guests at the wheel cannot be cleared: then the guests are served.
+        var crowded = toPark is not null && CarsWaitingAtDrop() >= 3;
         foreach (var number in _pickups)
         {
             if (crowded) break;
@@ -140,13 +142,20 @@ public sealed partial class ValetAutopilot
                 return true;
             }
         }
+        if (toPark is null) return false;
+        Start(toPark, delivering: false);
+        return true;
+    }
+
+    // The nearest car left at the drop point with a bay to go to; one whose door was out of reach lately last.
+    private SceneObject? CarToPark(Transform valet)
+    {
         SceneObject? nearest = null;
         var best = float.MaxValue;
         foreach (var kv in _numberOf)
         {
             if (_parked.Contains(kv.Key) || BayFor(kv.Value) is null) continue;
             var d = Vector3.Distance(kv.Key.Transform.Position, valet.Position);
-            // A door out of reach: any other car first (moving it may free this one).
             if (_doorBlocked.TryGetValue(kv.Key, out var until) && until > PlaySeconds) d += 1000f;
             if (d < best)
             {
@@ -154,9 +163,7 @@ public sealed partial class ValetAutopilot
                 nearest = kv.Key;
             }
         }
-        if (nearest is null) return false;
-        Start(nearest, delivering: false);
-        return true;
+        return nearest;
     }
 
     /// <summary>Guest cars standing in the drop area that nobody has driven away yet.</summary>

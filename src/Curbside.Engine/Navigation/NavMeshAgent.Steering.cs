@@ -14,6 +14,9 @@ public sealed partial class NavMeshAgent
         var dt = Time.DeltaTime;
         var nav = NavigationWorld.Of(World);
         _position = Transform.Position;
+        // How fast it really goes (its body may be held where its wish points).
+        if (dt > 0f) _actualSpeed = FlatDistance(_position, _seenAt) / dt;
+        _seenAt = _position;
         if (!_hasPath)
         {
             _desired = Vector3.Zero;
@@ -78,6 +81,11 @@ public sealed partial class NavMeshAgent
         var remaining = RemainingDistance;
         var stop = MathF.Max(StoppingDistance, 0.05f);
         if (remaining <= stop) return Vector3.Zero;
+        // Held a step short of a spot others stand on (guests crowding one waiting point): stop leaning on
+        // them for a while (pressing on boxes in whoever is called away from the crowd), then try again.
+        _heldShortFor = remaining < CrowdedReach && _actualSpeed < 0.05f ? _heldShortFor + Time.DeltaTime : 0f;
+        if (_heldShortFor > HeldShortPatience + HeldShortRest) _heldShortFor = 0f;
+        else if (_heldShortFor > HeldShortPatience) return Vector3.Zero;
         var target = _corners[_next];
         var to = new Vector3(target.X - _position.X, 0f, target.Z - _position.Z);
         var length = to.Length();
@@ -105,6 +113,12 @@ public sealed partial class NavMeshAgent
     /// people standing still.</summary>
     [NotCopied] private float _blockedFor;
     [NotCopied] private float _pushFor;
+    [NotCopied] private float _actualSpeed;
+    [NotCopied] private float _heldShortFor;
+    private const float CrowdedReach = 1.2f;
+    private const float HeldShortPatience = 1f;
+    private const float HeldShortRest = 3f;
+    [NotCopied] private Vector3 _seenAt;
     private const float BlockedPatience = 0.75f;
     private const float PushSeconds = 2f;
 
@@ -119,7 +133,9 @@ public sealed partial class NavMeshAgent
             if (ReferenceEquals(other, this) || other.AgentType != AgentType) continue;
             var p = other.Transform.Position;
             if (FlatDistance(p, _position) > NeighbourReach) continue;
-            if (_pushFor > 0f && other.CurrentVelocity.LengthSquared() < 0.01f) continue;
+            // Pushing past: people who stand, or who only lean toward a spot they cannot reach (guests
+            // crowding one waiting point all ask to step onto it), are walked through.
+            if (_pushFor > 0f && (other.CurrentVelocity.LengthSquared() < 0.01f || other._actualSpeed < 0.1f)) continue;
             near[count++] = new NavNeighbour(p, other.CurrentVelocity, other.Radius);
         }
         if (count == 0) return desired;

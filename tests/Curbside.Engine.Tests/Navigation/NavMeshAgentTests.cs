@@ -76,6 +76,24 @@ public sealed class NavMeshAgentTests
     }
 
     [Fact]
+    public void An_agent_held_a_step_short_of_its_goal_stops_leaning_on_it_but_walks_when_sent_further()
+    {
+        // A guest pressed against others on one waiting point: its body does not move, so after a moment it
+        // stops asking to (and stops boxing in the others); sent somewhere far, it asks to walk again.
+        using var world = TestWorld.Create();
+        NavigationWorld.Of(world).Bake(new Vector3(-10f, 0f, -10f), new Vector3(10f, 0f, 10f));
+        var held = MakeAgent(world, new Vector3(0.6f, 0f, 0f), moves: false);
+        Assert.True(held.SetDestination(Vector3.Zero));
+        world.Frame(0.02f);
+        Assert.True(held.DesiredVelocity.LengthSquared() > 0.01f);
+        world.RunFrames(100, 0.02f);
+        Assert.Equal(Vector3.Zero, held.DesiredVelocity);
+        Assert.True(held.SetDestination(new Vector3(6f, 0f, 0f)));
+        world.Frame(0.02f);
+        Assert.True(held.DesiredVelocity.X > 0.1f);
+    }
+
+    [Fact]
     public void Enabling_and_disabling_an_obstacle_makes_the_agent_plan_again()
     {
         using var world = TestWorld.Create();

@@ -89,13 +89,16 @@ public sealed class CarDriver
         }
     }
 
-    /// <summary>Plans a drive that ends with the car's middle at <paramref name="centre"/> facing <paramref name="yaw"/>.</summary>
-    public bool DriveTo(Vector2 centre, float yaw, bool precise = false)
+    /// <summary>Plans a drive that ends with the car's middle at <paramref name="centre"/> facing <paramref name="yaw"/>:
+    /// <paramref name="precise"/> within a hand's breadth (a fit), <paramref name="roomy"/> only well inside a
+    /// marked bay, else within a third of a metre.</summary>
+    public bool DriveTo(Vector2 centre, float yaw, bool precise = false, bool roomy = false)
     {
         if (_car is null) return false;
-        // A fit (the pick-up bay) asks for the pose within a hand's breadth; a bay only for the car's middle.
-        _planner.GoalDistance = precise ? 0.15f : 0.35f;
-        _planner.GoalYaw = precise ? 0.04f : 0.12f;
+        // A fit (the pick-up bay) asks for the pose within a hand's breadth; a parking bay only needs the car in
+        // it, and every extra shunt to square it up costs the level seconds.
+        _planner.GoalDistance = precise ? 0.15f : roomy ? 0.6f : 0.35f;
+        _planner.GoalYaw = precise ? 0.04f : roomy ? 0.25f : 0.12f;
         _goal = _geometry.PoseForCentre(centre, yaw);
         _replans = 0;
         _escapeFor = 0f;

@@ -262,7 +262,7 @@ public sealed partial class ValetAutopilot
             var f = bay.Transform.Forward;
             // Short of the middle: the bay only needs the car's middle inside, and the sign post stands past its end.
             var p = bay.Transform.Position - f * 0.5f;
-            _driver.DriveTo(new Vector2(p.X, p.Z), Pose2.YawOf(f));
+            _driver.DriveTo(new Vector2(p.X, p.Z), Pose2.YawOf(f), roomy: true);
         }
     }
 

@@ -108,7 +108,7 @@ public sealed class CarDriver
         return Replan();
     }
 
-    private static readonly float[] s_margins = [0.25f, 0.12f, 0.06f];
+    private static readonly float[] s_margins = [0.3f, 0.18f, 0.1f];
 
     private bool Replan()
     {

@@ -67,6 +67,20 @@ public sealed partial class CollisionHandler
         if (moveable && other.CompareTag(ValetTags.PickArea) && MyParkingManager is not null) MyParkingManager = null;
     }
 
+    // An arriving car that found the lane at the drop point blocked and came round another way reaches the end
+    // of its arrival drive without having crossed the drop point, and would wait there for ever: it counts as
+    // having passed it, so its guest hands it over where it stands.
+    protected override void Update()
+    {
+        if (Valet_DropPoint || !Is_AI || AiDriveScript.IsMissing()) return;
+        var ai = AiDriveScript.carComponents.IsPresent() ? AiDriveScript.carComponents.AI_CarController : null;
+        if (ai.IsMissing() || !ai.HasArrived || ai.Target is null) return;
+        var settings = ValetGame.Controller(this)?.LevelSettings;
+        if (settings.IsMissing() || settings.Destinations.Count == 0 || ai.Target != settings.Destinations[0]) return;
+        Valet_DropPoint = true;
+        AiDriveScript.Enabled = true;
+    }
+
     // Repeats on every step while the car fits, so a guest sent elsewhere in between comes back.
     private void SummonGuest()
     {

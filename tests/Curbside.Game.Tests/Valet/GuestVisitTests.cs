@@ -64,6 +64,32 @@ public class GuestVisitTests
     }
 
     [Fact]
+    public void A_car_that_comes_round_to_its_arrival_point_from_beyond_still_hands_over()
+    {
+        // Seen in play: the lane at the drop point blocked, a guest drove round the car park and reached the
+        // point past the drop point from the far side, never crossing it, and waited there with the queue behind.
+        using var g = new GameWorld();
+        g.Prefs.SetInt("HowToPlay", 1);
+        g.Prefs.SetInt("MySelected_Level", 0);
+        var lm = g.Open(1);
+        lm.Random = new Random(11);
+        g.Seconds(lm.Counter_Texture.Length + 0.05f);
+        Assert.True(g.Click(lm.StartGame!));
+        g.Frames(3);
+        var car = Assert.Single(lm.car);
+        var record = car.GetComponentInChildren<CarComponents>(includeInactive: true)!;
+        var guest = record.OwnerDrivingScript!;
+        Assert.True(Until(g, () => guest.IsDriving, 6f), "the guest gets in");
+        var arrival = lm.LevelSettings!.Destinations[0];
+        var body = record.Car_Rigidbody!;
+        body.Velocity = System.Numerics.Vector3.Zero;
+        body.Position = arrival.Position + new System.Numerics.Vector3(9f, 0.05f, 0f);
+        body.Rotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, -MathF.PI / 2f);
+        Assert.True(Until(g, () => guest.Reached_Valet_DropPoint, 40f), "the guest hands the car over");
+        Assert.Equal(lm.CarID_Drop!.Text, record.CarID.ToString());
+    }
+
+    [Fact]
     public void The_keys_walk_the_valet_through_the_on_screen_joystick_and_e_gets_in_at_the_car()
     {
         using var g = new GameWorld();

@@ -19,10 +19,9 @@ public class GuestVisitTests
         return done();
     }
 
-    [Fact]
-    public void The_first_guest_of_level_0_rides_to_the_drop_point_hands_the_car_over_and_walks_into_the_hotel()
+    // Level 0 in the gameplay scene, started: its first car has just come, with its guest.
+    private static (LevelManager Lm, CarComponents Record) StartLevel0(GameWorld g)
     {
-        using var g = new GameWorld();
         g.Prefs.SetInt("HowToPlay", 1);
         g.Prefs.SetInt("MySelected_Level", 0);
         var lm = g.Open(1);
@@ -30,10 +29,16 @@ public class GuestVisitTests
         g.Seconds(lm.Counter_Texture.Length + 0.05f);
         Assert.True(g.Click(lm.StartGame!));
         g.Frames(3);
-
-        // The first car comes at once, draws a number of the level and brings its guest.
         var car = Assert.Single(lm.car);
-        var record = car.GetComponentInChildren<CarComponents>(includeInactive: true)!;
+        return (lm, car.GetComponentInChildren<CarComponents>(includeInactive: true)!);
+    }
+
+    [Fact]
+    public void The_first_guest_of_level_0_rides_to_the_drop_point_hands_the_car_over_and_walks_into_the_hotel()
+    {
+        using var g = new GameWorld();
+        // The first car comes at once, draws a number of the level and brings its guest.
+        var (lm, record) = StartLevel0(g);
         Assert.Contains(record.CarID, new[] { 1, 2, 3 });
         Assert.DoesNotContain(record.CarID, lm.CarId);
         var guest = record.OwnerDrivingScript!;
@@ -69,15 +74,7 @@ public class GuestVisitTests
         // Seen in play: the lane at the drop point blocked, a guest drove round the car park and reached the
         // point past the drop point from the far side, never crossing it, and waited there with the queue behind.
         using var g = new GameWorld();
-        g.Prefs.SetInt("HowToPlay", 1);
-        g.Prefs.SetInt("MySelected_Level", 0);
-        var lm = g.Open(1);
-        lm.Random = new Random(11);
-        g.Seconds(lm.Counter_Texture.Length + 0.05f);
-        Assert.True(g.Click(lm.StartGame!));
-        g.Frames(3);
-        var car = Assert.Single(lm.car);
-        var record = car.GetComponentInChildren<CarComponents>(includeInactive: true)!;
+        var (lm, record) = StartLevel0(g);
         var guest = record.OwnerDrivingScript!;
         Assert.True(Until(g, () => guest.IsDriving, 6f), "the guest gets in");
         var arrival = lm.LevelSettings!.Destinations[0];

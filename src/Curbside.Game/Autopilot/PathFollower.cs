@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Curbside.Game.Autopilot;
 
 /// <summary>
-/// Drives a planned path: pure pursuit on the rear axle (the same steering law forwards and backwards),
+/// Drives a planned path: the rear axle steered along the path's own bends, pulled back onto the line when off it
+/// (mirrored for backing up),
 /// a speed held for the bends and brought down to a stop at every change of direction and at the end, and a
 /// pedal that never asks for reverse by accident. Feed it the car's pose and speed each frame; it answers
 /// with the pedal and steering a player would give. Reuses its path list. Main thread only.
@@ -106,8 +107,9 @@ public sealed class PathFollower
         var last = _segmentEnd == _path.Count - 1;
         if (ahead <= ArriveDistance)
         {
-            // Stop, then take the next stretch.
-            pedal = 0f;
+            // Stop, then take the next stretch: brake rather than coast, or the car rolls on past the end.
+            var rolling = reverse ? -forwardSpeed : forwardSpeed;
+            pedal = rolling > 0.15f ? (reverse ? 0.7f : -0.7f) : 0f;
             steer = 0f;
             if (MathF.Abs(forwardSpeed) < 0.08f) _stoppedFor += dt;
             else _stoppedFor = 0f;
@@ -126,15 +128,12 @@ public sealed class PathFollower
         }
 
         var speed = MathF.Abs(forwardSpeed);
-        var lookAhead = Math.Clamp(1.3f + speed * 0.55f, 1.6f, 5.5f);
-        var aim = PointAhead(pose.Position, lookAhead);
-        var local = aim - pose.Position;
-        var lx = Vector2.Dot(local, pose.Right);
-        var distance = MathF.Max(0.5f, local.Length());
-        var curvature = 2f * lx / (distance * distance);
+        var curvature = SteerCurvature(pose, reverse, speed);
         var wheel = MathF.Atan(wheelbase * curvature) * (180f / MathF.PI);
         steer = Math.Clamp(wheel / MathF.Max(1f, steerLockDegrees), -1f, 1f);
 
+        // Bends as far ahead as the car needs to slow for them.
+        var lookAhead = Math.Clamp(1.3f + speed * 0.55f, 1.6f, 5.5f);
         var bend = MathF.Max(MathF.Abs(curvature), PathCurvatureAhead(lookAhead * 2f));
         var wanted = reverse ? ReverseSpeed : CruiseSpeed;
         if (bend > 1e-3f) wanted = MathF.Min(wanted, MathF.Sqrt(LateralAcceleration / bend));
@@ -153,6 +152,39 @@ public sealed class PathFollower
         else if (error < -0.5f && signed > 0.6f) push = -Math.Clamp(-0.5f * error, 0.2f, 1f);
         else push = 0f;
         pedal = reverse ? -push : push;
+    }
+
+    // The path's own bend a moment ahead (the wheel takes that long to turn), plus a pull back onto the line
+    // that settles within a few metres without overshoot. (Aiming at a point ahead instead starts every bend
+    // early and cuts its inside corner, where the parked cars and posts are.)
+    private float SteerCurvature(Pose2 pose, bool reverse, float speed)
+    {
+        var at = _path[_closest].Pose;
+        var offset = Vector2.Dot(pose.Position - at.Position, at.Right);
+        var yawOff = Pose2.AngleDelta(pose.Yaw, at.Yaw);
+        var settle = Math.Clamp(1.2f + 0.45f * speed, 1.6f, 4f);
+        var k1 = 1f / (settle * settle);
+        var k2 = 2f / settle;
+        var bend = PathCurvatureAt(0.3f + 0.2f * speed, reverse);
+        var turn = MathF.Sin(Math.Clamp(yawOff, -1.2f, 1.2f));
+        return reverse ? bend - k1 * offset + k2 * turn : bend - k1 * offset - k2 * turn;
+    }
+
+    // Signed curvature (yaw per metre of signed travel) of the stretch about that far on from the closest point.
+    private float PathCurvatureAt(float distance, bool reverse)
+    {
+        var walked = 0f;
+        for (var i = _closest + 1; i <= _segmentEnd; i++)
+        {
+            var a = _path[i - 1].Pose;
+            var b = _path[i].Pose;
+            var step = Vector2.Distance(a.Position, b.Position);
+            walked += step;
+            if (walked < distance && i < _segmentEnd) continue;
+            if (step < 1e-4f) return 0f;
+            return Pose2.AngleDelta(b.Yaw, a.Yaw) / (reverse ? -step : step);
+        }
+        return 0f;
     }
 
     private void FindSegmentEnd()
@@ -182,25 +214,6 @@ public sealed class PathFollower
             }
         }
         CrossError = MathF.Sqrt(best);
-    }
-
-    // The point lookAhead metres along the stretch from the closest point; past its end, straight on along
-    // the last heading, so the wheels come straight as the car arrives.
-    private Vector2 PointAhead(Vector2 from, float lookAhead)
-    {
-        var reverse = _path[_segmentStart].Reverse;
-        var previous = _path[_closest].Pose.Position;
-        var left = lookAhead;
-        for (var i = _closest + 1; i <= _segmentEnd; i++)
-        {
-            var next = _path[i].Pose.Position;
-            var step = Vector2.Distance(previous, next);
-            if (step >= left && step > 1e-4f) return previous + (next - previous) * (left / step);
-            left -= step;
-            previous = next;
-        }
-        var end = _path[_segmentEnd].Pose;
-        return previous + end.Heading * (reverse ? -left : left);
     }
 
     private float PathCurvatureAhead(float distance)

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Curbside.Engine.Packages.Vehicles;
 using Curbside.Game.Autopilot;
 
 namespace Curbside.Game.Tests.Autopilot;
@@ -29,5 +31,74 @@ public class PathFollowerTests
         Assert.False(follower.Finished);
         Assert.True(pedal > 0f);
         Assert.True(follower.Remaining > 10f, $"remaining {follower.Remaining} m");
+    }
+
+    // Straight on, a quarter turn of radius 6 m, straight on again: the bend a car meets at an aisle's end.
+    private static List<PathPoint> Corner(bool reverse, float turn)
+    {
+        var path = new List<PathPoint>();
+        var p = new Pose2(0f, 0f, 0f);
+        var sign = reverse ? -1f : 1f;
+        path.Add(new PathPoint(p, reverse));
+        for (var i = 0; i < 30; i++) path.Add(new PathPoint(p = ManoeuvrePlanner.Advance(p, sign * 0.33f, 0f), reverse));
+        for (var i = 0; i < 29; i++) path.Add(new PathPoint(p = ManoeuvrePlanner.Advance(p, sign * 0.33f, turn / 6f), reverse));
+        for (var i = 0; i < 24; i++) path.Add(new PathPoint(p = ManoeuvrePlanner.Advance(p, sign * 0.33f, 0f), reverse));
+        return path;
+    }
+
+    [Theory]
+    [InlineData(false, 1f)]
+    [InlineData(false, -1f)]
+    [InlineData(true, 1f)]
+    public void A_real_car_keeps_to_the_line_through_a_bend_rather_than_cutting_its_corner(bool reverse, float turn)
+    {
+        var w = new DrivingWorld();
+        var car = w.PlayerCar(Vector2.Zero, 0f);
+        w.Settle();
+        w.Driver.Take(car);
+        var controller = car.GetComponent<CarController>()!;
+        var path = Corner(reverse, turn);
+        var start = w.Driver.CurrentPose;
+        // The path is laid from where the car's rear axle stands.
+        for (var i = 0; i < path.Count; i++)
+        {
+            var q = path[i].Pose;
+            path[i] = new PathPoint(new Pose2(q.X + start.X, q.Z + start.Z, q.Yaw), path[i].Reverse);
+        }
+        var follower = new PathFollower();
+        follower.SetPath(path);
+        var worst = 0f;
+        var where = 0;
+        for (var frame = 0; frame < 1500 && !follower.Finished; frame++)
+        {
+            follower.Update(w.Driver.CurrentPose, w.Driver.Speed, controller.CurrentSteerLock, w.Driver.Geometry.Wheelbase, float.MaxValue, DrivingWorld.Dt, out var pedal, out var steer);
+            w.Input.Drive(pedal, steer);
+            w.World.Frame(DrivingWorld.Dt);
+            var off = OffLine(path, w.Driver.CurrentPose.Position);
+            // (The very end is judged by where the car stops.)
+            if (follower.Remaining > 0.5f && off > worst)
+            {
+                worst = off;
+                where = follower.ClosestIndex;
+            }
+        }
+        Assert.True(follower.Finished);
+        // The plans keep 0.3 m from things at best: a quarter of a metre is all the follower may take of it.
+        Assert.True(worst < 0.25f, $"strayed {worst:0.00} m from the line by point {where} of {path.Count}");
+        Assert.InRange(Vector2.Distance(w.Driver.CurrentPose.Position, path[^1].Pose.Position), 0f, 0.2f);
+    }
+
+    // How far a point stands from the path's polyline.
+    private static float OffLine(List<PathPoint> path, Vector2 at)
+    {
+        var least = float.MaxValue;
+        for (var i = 1; i < path.Count; i++)
+        {
+            var a = path[i - 1].Pose.Position;
+            var ab = path[i].Pose.Position - a;
+            var t = Math.Clamp(Vector2.Dot(at - a, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
+            least = MathF.Min(least, Vector2.Distance(at, a + ab * t));
+        }
+        return least;
     }
 }

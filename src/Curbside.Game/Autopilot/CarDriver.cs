@@ -114,6 +114,7 @@ public sealed class CarDriver
     {
         if (_car is null) return false;
         _scanner.Fill(_car.World, _grid, _car.Transform, _geometry.HalfWidth + 0.2f);
+        _planner.Strips = _scanner.Strips;
         var start = CurrentPose;
         // A roomy margin first, then a tight one; a car already closer than that to something starts anyway.
         for (var attempt = 0; attempt < s_margins.Length; attempt++)
@@ -122,8 +123,9 @@ public sealed class CarDriver
             _planner.Margin = m;
             // Starting wedged against something (a person, a car pushed into ours): the first metres may stay as close.
             _planner.StartMargin = MathF.Min(m, _footprint.Slack(_grid, start) - 0.02f);
-            // The tighter tries may search longer.
-            _planner.ExpansionBudget = attempt == 0 ? 30_000 : 50_000;
+            // The tighter tries may search longer, and longer again each time this drive found nothing: a long way
+            // round into a bay off a narrow aisle can take more than the usual budget.
+            _planner.ExpansionBudget = attempt == 0 ? 30_000 : 50_000 * (1 + Math.Min(_replans, 4));
             // Boxed in: the last try uses nearly the full lock.
             _planner.SteerShare = attempt == s_margins.Length - 1 ? 0.95f : 0.8f;
             if (_planner.Plan(_footprint, MinTurnRadius, start, _goal, _plan))
@@ -251,7 +253,7 @@ public sealed class CarDriver
         {
             var least = float.MaxValue;
             for (var k = 0; k < CarFootprint.Circles; k++)
-                least = MathF.Min(least, Vector2.Distance(_footprint.CircleCentre(pose, k), moving[m].Position));
+                least = MathF.Min(least, moving[m].GapTo(_footprint.CircleCentre(pose, k), moving[m].Position));
             _nearNow.Add(least);
         }
         for (var i = _follower.ClosestIndex; i < path.Count && walked < look; i++)
@@ -270,7 +272,7 @@ public sealed class CarDriver
                     // Standing where the plan was made round it: the map keeps the path clear of its real shape,
                     // which the round reach here would overstate (a car's is its half diagonal).
                     if (_scanner.StillMapped(thing)) continue;
-                    var reach = MathF.Min(_footprint.Radius + thing.Radius + 0.35f, _nearNow[m] - 0.15f);
+                    var reach = MathF.Min(_footprint.Radius + 0.35f, _nearNow[m] - 0.15f);
                     if (reach <= 0f || !Crosses(c, thing, reach)) continue;
                     var allowed = StopShortOf(walked);
                     // Something going our way ahead: follow it at its pace, a safe gap behind.
@@ -352,7 +354,7 @@ public sealed class CarDriver
             previous = p.Position;
             var mask = 0;
             for (var m = 0; m < moving.Count && m < 32; m++)
-                if (moving[m].Slides && Astride(_footprint, p, moving[m])) mask |= 1 << m;
+                if (moving[m].Slides && BarrierStrip.Astride(_footprint, p, moving[m])) mask |= 1 << m;
             _sampleAt.Add(walked);
             _sampleStrips.Add(mask);
             _samplePose.Add(p);
@@ -413,7 +415,7 @@ public sealed class CarDriver
                 var at = Arrival(_sampleAt[i], speed);
                 // A strip that runs on past the look (a turn on it, or the end): the block must keep off longer.
                 var last = i + 1 == _sampleAt.Count;
-                OnStrip(_footprint, _samplePose[i], thing, out var lo, out var hi);
+                BarrierStrip.OnStrip(_footprint, _samplePose[i], thing, out var lo, out var hi);
                 meets = BlockMeets(thing, lo, hi, MathF.Max(0f, at - slack), at + (last ? SweepWindow : slack), BlockGap * patience);
             }
             if (!meets) continue;
@@ -462,68 +464,8 @@ public sealed class CarDriver
     /// <summary>The pace assumed for a block seen standing, m/s (the fastest barriers slide at about this).</summary>
     private const float AssumedSlide = 1.7f;
 
-    /// <summary>Whether some part of the car's body (its rectangle, not the rounder circles the map uses) stands
-    /// on the strip a barrier's block slides along. Between two barriers' lines there is room for a car to stand
-    /// clear of both, which the circles would not see.</summary>
-    internal static bool Astride(CarFootprint footprint, Pose2 pose, MovingThing thing) =>
-        OnStrip(footprint, pose, thing, out _, out _);
-
-    /// <summary>The stretch of a barrier's line (metres from its first end) beside which the car's body stands on
-    /// the block's strip: only the part of the car on the strip counts, so a nose poked across at the strip's
-    /// end is not taken for the whole car's length.</summary>
-    internal static bool OnStrip(CarFootprint footprint, Pose2 pose, MovingThing thing, out float lo, out float hi)
-    {
-        lo = hi = 0f;
-        var line = thing.SweepB - thing.SweepA;
-        var length = line.Length();
-        if (length < 1e-3f) return false;
-        var dir = line / length;
-        var normal = new Vector2(dir.Y, -dir.X);
-        var car = footprint.Geometry;
-        var heading = pose.Heading;
-        var side = new Vector2(heading.Y, -heading.X) * car.HalfWidth;
-        // The body's corners in the line's frame (along, across), clipped to the band across the line.
-        Span<Vector2> poly = stackalloc Vector2[8];
-        Span<Vector2> clipped = stackalloc Vector2[8];
-        for (var c = 0; c < 4; c++)
-        {
-            var corner = pose.Position + heading * (c is 0 or 3 ? car.Front : -car.Rear) + (c < 2 ? side : -side) - thing.SweepA;
-            poly[c] = new Vector2(Vector2.Dot(corner, dir), Vector2.Dot(corner, normal));
-        }
-        var n = ClipAcross(poly, 4, clipped, BlockHalfThickness, 1f);
-        n = ClipAcross(clipped, n, poly, BlockHalfThickness, -1f);
-        if (n == 0) return false;
-        lo = float.MaxValue;
-        hi = float.MinValue;
-        for (var i = 0; i < n; i++)
-        {
-            lo = MathF.Min(lo, poly[i].X);
-            hi = MathF.Max(hi, poly[i].X);
-        }
-        return hi > -thing.Radius && lo < length + thing.Radius;
-    }
-
-    // Keeps the part of a convex polygon (x along, y across) where sign × across is below the limit.
-    private static int ClipAcross(Span<Vector2> from, int count, Span<Vector2> to, float limit, float sign)
-    {
-        var n = 0;
-        for (var i = 0; i < count; i++)
-        {
-            var a = from[i];
-            var b = from[(i + 1) % count];
-            var da = sign * a.Y - limit;
-            var db = sign * b.Y - limit;
-            if (da <= 0f) to[n++] = a;
-            if ((da < 0f) != (db < 0f) && da != db) to[n++] = Vector2.Lerp(a, b, da / (da - db));
-        }
-        return n;
-    }
-
     /// <summary>Seconds a car needs clear of a sliding barrier to drive across its line.</summary>
     private const float SweepWindow = 2.4f;
-
-    /// <summary>Half the thickness of a barrier's block across its line, metres.</summary>
-    private const float BlockHalfThickness = 0.3f;
 
     private readonly List<float> _nearNow = new();
     private MovingThing _hazard;
@@ -542,18 +484,17 @@ public sealed class CarDriver
     /// <summary>Seconds held at a barrier after which the car takes the block's timing at face value, with no slack.</summary>
     private const float SliderPatience = 8f;
 
-    private static bool Near(Vector2 a, Vector2 b, float reach) => Vector2.DistanceSquared(a, b) < reach * reach;
-
-    // Where the thing is now or will be over the next three seconds at its present speed.
+    // Whether the thing comes within reach of the spot (from its body), where it is now or over the next
+    // seconds at its present speed.
     private static bool Crosses(Vector2 at, MovingThing thing, float reach)
     {
-        if (Near(at, thing.Position, reach)) return true;
+        if (thing.GapTo(at, thing.Position) < reach) return true;
         // Cars on the move are watched three seconds ahead, people one.
         var speed = thing.Velocity.Length();
         if (speed < 0.5f) return false;
         var horizon = thing.Radius > 1.5f && speed > 2f ? 3f : 1f;
         for (var t = 0.5f; t <= horizon; t += 0.5f)
-            if (Near(at, thing.Position + thing.Velocity * t, reach)) return true;
+            if (thing.GapTo(at, thing.Position + thing.Velocity * t) < reach) return true;
         return false;
     }
 }

@@ -18,6 +18,8 @@ public sealed partial class ManoeuvrePlanner
     private const float SwitchCost = 3f;
     private const float SteerCost = 0.15f;
     private const float HeuristicWeight = 1.6f;
+    // A change of direction with the body on a barrier's strip: worth a long way round.
+    private const float StripSwitchCost = 25f;
 
     private readonly OccupancyGrid _grid;
     private readonly int _w;
@@ -75,6 +77,9 @@ public sealed partial class ManoeuvrePlanner
     public float GoalDistance { get; set; } = 0.35f;
     public float GoalYaw { get; set; } = 0.12f;
 
+    /// <summary>Sliding barriers' strips: turning back on one stops the car there, where its block comes.</summary>
+    public IReadOnlyList<MovingThing>? Strips { get; set; }
+
     /// <summary>Whether backing up is allowed.</summary>
     public bool AllowReverse { get; set; } = true;
 
@@ -121,6 +126,15 @@ public sealed partial class ManoeuvrePlanner
                 result = n;
                 break;
             }
+            var switchCost = SwitchCost;
+            var strips = Strips;
+            if (n != root && strips is not null)
+                for (var i = 0; i < strips.Count; i++)
+                    if (BarrierStrip.Astride(car, p, strips[i]))
+                    {
+                        switchCost += StripSwitchCost;
+                        break;
+                    }
             for (var dir = 0; dir < (AllowReverse ? 2 : 1); dir++)
             {
                 var reverse = dir == 1;
@@ -130,7 +144,7 @@ public sealed partial class ManoeuvrePlanner
                     var margin = _g[n] < EscapeDistance ? MathF.Min(Margin, StartMargin) : Margin;
                     if (!Step(car, p, reverse, kMax * s * 0.5f, margin, out var next)) continue;
                     var cost = StepLength * (reverse ? ReverseCost : 1f) + SteerCost * MathF.Abs(s) * StepLength;
-                    if (n != root && _reverse[n] != reverse) cost += SwitchCost;
+                    if (n != root && _reverse[n] != reverse) cost += switchCost;
                     if (_steer[n] != s) cost += 0.1f;
                     // Crossing a sliding barrier's line where its block nearly always stands costs a long wait.
                     cost += _grid.Toll(car.CircleCentre(next, CarFootprint.Circles / 2)) * StepLength;

@@ -40,6 +40,11 @@ public sealed class SceneScanner
         return false;
     }
 
+    private readonly List<MovingThing> _strips = new();
+
+    /// <summary>The lines sliding barriers sweep, from the last <see cref="Fill"/> (where each block stands is not kept).</summary>
+    public IReadOnlyList<MovingThing> Strips => _strips;
+
     /// <summary>Things that move, from the last <see cref="Track"/>.</summary>
     public IReadOnlyList<MovingThing> Moving => _moving;
 
@@ -55,6 +60,7 @@ public sealed class SceneScanner
     {
         grid.Clear();
         _mapped.Clear();
+        _strips.Clear();
         world.FindObjectsOfType(_colliders);
         for (var i = 0; i < _colliders.Count; i++)
         {
@@ -114,7 +120,7 @@ public sealed class SceneScanner
             }
             _seenNow[c] = at;
             var (sweepA, sweepB) = SweepOf(c);
-            _moving.Add(new MovingThing(at, radius, velocity, sweepA, sweepB));
+            _moving.Add(new MovingThing(at, radius, velocity, sweepA, sweepB, new Vector2(b.Extents.X, b.Extents.Z)));
         }
         _lastSeen.Clear();
         foreach (var kv in _seenNow) _lastSeen[kv.Key] = kv.Value;
@@ -157,13 +163,14 @@ public sealed class SceneScanner
 
     // Where the block of a sliding barrier covers a crossing most of the time, the plan should cross elsewhere
     // (by the aisle's edge), where the block leaves a gap often enough to wait for.
-    private static void TollSweep(OccupancyGrid grid, Collider c, float carHalfWidth)
+    private void TollSweep(OccupancyGrid grid, Collider c, float carHalfWidth)
     {
         var (a, b) = SweepOf(c);
         if (a == b) return;
+        var e = c.Bounds.Extents;
+        _strips.Add(new MovingThing((a + b) * 0.5f, MathF.Sqrt(e.X * e.X + e.Z * e.Z), Vector2.Zero, a, b));
         var line = b - a;
         var dir = Vector2.Normalize(line);
-        var e = c.Bounds.Extents;
         var blockHalf = MathF.Abs(dir.X) * e.X + MathF.Abs(dir.Y) * e.Z;
         grid.AddSweepToll(a, b, blockHalf, carHalfWidth, 0.5f, BarrierToll);
         // Through the middle stretch the block is nearly always in the way: no plan crosses there.

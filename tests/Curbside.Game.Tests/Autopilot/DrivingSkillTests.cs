@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Engine.Physics;
 using Curbside.Game.Art.Models;
 
 namespace Curbside.Game.Tests.Autopilot;
@@ -66,6 +67,38 @@ public class DrivingSkillTests
         Assert.InRange(Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(-12f, -6f)), 0f, 0.7f);
         Assert.Equal(0, w.Hits);
         Assert.NotNull(wall);
+    }
+
+    [Fact]
+    public void Keeps_going_while_traffic_passes_the_other_way_in_the_next_lane()
+    {
+        var w = new DrivingWorld();
+        var car = w.PlayerCar(new Vector2(0f, 0f), 90f);
+        // Oncoming traffic, a lane's width (3.2 m) to the side, at town pace.
+        var traffic = w.World.CreateObject("Traffic");
+        traffic.Tag = Curbside.Game.Valet.ValetTags.Traffic;
+        traffic.Transform.Position = new Vector3(45f, 0f, 3.2f);
+        traffic.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2f);
+        var box = traffic.AddComponent<BoxCollider>();
+        box.Size = new Vector3(1.86f, 1.5f, 4.6f);
+        box.Center = new Vector3(0f, 0.75f, 0f);
+        traffic.AddComponent<Rigidbody>().IsKinematic = true;
+        w.Settle();
+        w.Driver.Take(car);
+        Assert.True(w.Driver.DriveTo(new Vector2(32f, 0f), MathF.PI / 2f));
+        var slowest = float.MaxValue;
+        for (var frame = 0; frame < 1500 && !w.Driver.Arrived && !w.Driver.Failed; frame++)
+        {
+            w.Driver.Tick(DrivingWorld.Dt, out var pedal, out var steer);
+            w.Input.Drive(pedal, steer);
+            traffic.Transform.Position += new Vector3(-5f * DrivingWorld.Dt, 0f, 0f);
+            w.World.Frame(DrivingWorld.Dt);
+            var x = car.Transform.Position.X;
+            if (x > 4f && x < 24f) slowest = MathF.Min(slowest, MathF.Abs(w.Driver.Speed));
+        }
+        Assert.True(w.Driver.Arrived);
+        Assert.Equal(0, w.Hits);
+        Assert.True(slowest > 1.5f, $"slowed to {slowest:0.0} m/s for the car going by");
     }
 
     [Fact]

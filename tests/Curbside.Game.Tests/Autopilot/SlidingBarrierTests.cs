@@ -77,14 +77,14 @@ public class BarrierCrossingTests
     [InlineData(5.5f, false)] // clear beyond it
     public void A_car_on_the_blocks_strip_counts_as_astride_and_drives_on(float rearAxleX, bool astride)
     {
-        Assert.Equal(astride, CarDriver.Astride(Car, new Pose2(rearAxleX, 4.5f, MathF.PI / 2f), Block));
+        Assert.Equal(astride, BarrierStrip.Astride(Car, new Pose2(rearAxleX, 4.5f, MathF.PI / 2f), Block));
     }
 
     [Fact]
     public void Only_the_part_of_the_car_on_the_strip_counts_along_the_line()
     {
         // Heading north-east, only the front right corner (at about x = -0.13, z = 1.73) pokes onto the strip.
-        Assert.True(CarDriver.OnStrip(Car, new Pose2(-3.2f, 0f, MathF.PI / 4f), Block, out var lo, out var hi));
+        Assert.True(BarrierStrip.OnStrip(Car, new Pose2(-3.2f, 0f, MathF.PI / 4f), Block, out var lo, out var hi));
         Assert.InRange(lo, 1.4f, 1.7f);
         Assert.InRange(hi, 1.75f, 2.05f);
     }
@@ -105,5 +105,69 @@ public class TurningGateTests
     public void The_arm_sweeps_a_spot_only_when_it_gets_there(float x, float z, float seconds, bool sweeps)
     {
         Assert.Equal(sweeps, Gate.Sweeps(new Vector2(x, z), 0.5f, seconds, slack: 0.1f));
+    }
+}
+
+/// <summary>Where the planner turns back: never with the body on a barrier's strip when it can turn elsewhere.</summary>
+public class StripTurnBackTests
+{
+    private static readonly CarFootprint Car = new(new CarGeometry(2.6f, -1.3f, 3.4f, 1.1f, 0.95f));
+
+    [Fact]
+    public void Backing_out_of_a_bay_turns_back_off_the_strip_in_front_of_it()
+    {
+        // Nose-in in a bay open to the south (walls west, east and north); the aisle beyond runs east–west and a
+        // barrier's line crosses it right behind the bay. The way on is west along the aisle.
+        var grid = new OccupancyGrid(new Vector2(-30f, -30f), new Vector2(30f, 30f));
+        grid.AddBox(new Vector2(-1.6f, 2f), new Vector2(0.1f, 3f), 0f);
+        grid.AddBox(new Vector2(1.6f, 2f), new Vector2(0.1f, 3f), 0f);
+        grid.AddBox(new Vector2(0f, 5.2f), new Vector2(1.7f, 0.1f), 0f);
+        grid.AddBox(new Vector2(0f, -16f), new Vector2(30f, 0.1f), 0f);
+        var strip = new MovingThing(new Vector2(0f, -8f), 0.95f, Vector2.Zero, new Vector2(0f, -13f), new Vector2(0f, -3f));
+        var planner = new ManoeuvrePlanner(grid);
+        var start = new Pose2(0f, 1f, 0f);
+        var goal = new Pose2(-18f, -9f, -MathF.PI / 2f);
+        var path = new List<PathPoint>();
+
+        Assert.True(planner.Plan(Car, 5f, start, goal, path));
+        Assert.Contains(TurnBacks(path), p => BarrierStrip.Astride(Car, p, strip));
+
+        planner.Strips = [strip];
+        Assert.True(planner.Plan(Car, 5f, start, goal, path));
+        var turns = TurnBacks(path);
+        Assert.NotEmpty(turns);
+        Assert.DoesNotContain(turns, p => BarrierStrip.Astride(Car, p, strip));
+    }
+
+    private static List<Pose2> TurnBacks(List<PathPoint> path)
+    {
+        var turns = new List<Pose2>();
+        for (var i = 1; i < path.Count; i++)
+            if (path[i].Reverse != path[i - 1].Reverse) turns.Add(path[i - 1].Pose);
+        return turns;
+    }
+}
+
+/// <summary>How near a spot is to a moving thing's body: a car on the road is long and narrow, not round.</summary>
+public class MovingThingGapTests
+{
+    // A car driving east along z = 0: 4.6 m long, 1.9 m wide (its box reaches 2.6 m as a circle).
+    private static readonly MovingThing Car = new(Vector2.Zero, 2.6f, new Vector2(5f, 0f), HalfSize: new Vector2(2.3f, 0.95f));
+
+    [Theory]
+    [InlineData(0f, 3f, 2.05f)] // beside it, the width of a lane away: clear by two metres
+    [InlineData(3f, 0f, 0.7f)] // ahead of its nose
+    [InlineData(3.3f, 1.95f, 1.41f)] // off its front corner
+    [InlineData(1f, 0.5f, -0.45f)] // inside it
+    public void The_gap_is_measured_from_its_box(float x, float z, float gap)
+    {
+        Assert.Equal(gap, Car.GapTo(new Vector2(x, z), Car.Position), 2);
+    }
+
+    [Fact]
+    public void A_thing_of_unknown_shape_is_taken_as_round()
+    {
+        var person = new MovingThing(new Vector2(1f, 1f), 0.4f, Vector2.Zero);
+        Assert.Equal(0.6f, person.GapTo(new Vector2(1f, 2f), person.Position), 3);
     }
 }

@@ -22,6 +22,10 @@ public readonly struct CarFootprint
     public CarGeometry Geometry { get; }
     public float Radius { get; }
 
+    /// <summary>How far the circles stand out beyond the body's sides (most at each circle's middle), metres:
+    /// a car sliding past a post along its flank sees its slack rise and fall by this much.</summary>
+    public float Bulge => Radius - Geometry.HalfWidth;
+
     /// <summary>Distance of the first circle's centre ahead of the rear axle (negative: behind it).</summary>
     public float First { get; }
     public float Step { get; }

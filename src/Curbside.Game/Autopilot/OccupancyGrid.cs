@@ -4,14 +4,14 @@ namespace Curbside.Game.Autopilot;
 
 /// <summary>
 /// A top-down map of what a car must not touch: cells of <see cref="CellSize"/> metres marked blocked, and
-/// for every cell the distance to the nearest blocked cell (outside the map counts as blocked). Refilled
+/// for every cell the nearest blocked cell, from which distances are measured (outside the map counts as blocked). Refilled
 /// before each plan; its buffers are made once. Main thread only.
 /// </summary>
 public sealed class OccupancyGrid
 {
-    private const float Far = 1e6f;
     private readonly bool[] _blocked;
-    private readonly float[] _distance;
+    private readonly int[] _nearest;
+    private readonly Vector2[] _centre;
     private readonly float[] _toll;
     private bool _dirty = true;
     private bool _anyToll;
@@ -25,7 +25,10 @@ public sealed class OccupancyGrid
         Width = (int)MathF.Ceiling((max.X - min.X) / cellSize);
         Height = (int)MathF.Ceiling((max.Y - min.Y) / cellSize);
         _blocked = new bool[Width * Height];
-        _distance = new float[Width * Height];
+        _nearest = new int[Width * Height];
+        _centre = new Vector2[Width * Height];
+        for (var z = 0; z < Height; z++)
+            for (var x = 0; x < Width; x++) _centre[z * Width + x] = CellCentre(x, z);
         _toll = new float[Width * Height];
     }
 
@@ -145,56 +148,63 @@ public sealed class OccupancyGrid
     {
         if (_dirty) BuildDistances();
         int x = CellX(p.X), z = CellZ(p.Y);
-        if (x < 0 || z < 0 || x >= Width || z >= Height) return 0f;
-        return _distance[z * Width + x];
+        if (x < 0 || z < 0 || x >= Width || z >= Height || _blocked[z * Width + x]) return 0f;
+        // Measured from the point itself to its cell's nearest blocked cell: the cell's own distance can be off
+        // by half a cell, which is most of the margin a plan keeps.
+        var n = _nearest[z * Width + x];
+        var max = Max;
+        var edge = MathF.Min(MathF.Min(p.X - Min.X, max.X - p.X), MathF.Min(p.Y - Min.Y, max.Y - p.Y));
+        if (n < 0) return edge;
+        var d = Vector2.Max(Vector2.Abs(p - _centre[n]) - new Vector2(CellSize * 0.5f), Vector2.Zero);
+        return MathF.Min(d.Length(), edge);
     }
 
-    // Two chamfer passes (steps 1 and √2), good to a few per cent; the map edge counts as blocked.
+    // For every cell the nearest blocked cell, carried over from its neighbours in two sweeps (each with a
+    // return run along the row). (Distances stepped by 1 and √2 instead overstate slants by up to 8 %.)
     private void BuildDistances()
     {
         _dirty = false;
         int w = Width, h = Height;
-        const float diag = 1.41421356f;
+        for (var i = 0; i < _nearest.Length; i++) _nearest[i] = _blocked[i] ? i : -1;
         for (var z = 0; z < h; z++)
+        {
             for (var x = 0; x < w; x++)
             {
-                var i = z * w + x;
-                if (_blocked[i]) { _distance[i] = 0f; continue; }
-                var edge = MathF.Min(MathF.Min(x, z), MathF.Min(w - 1 - x, h - 1 - z)) + 1f;
-                _distance[i] = edge;
-            }
-        for (var z = 0; z < h; z++)
-            for (var x = 0; x < w; x++)
-            {
-                var i = z * w + x;
-                var d = _distance[i];
-                if (d == 0f) continue;
-                if (x > 0) d = MathF.Min(d, _distance[i - 1] + 1f);
+                if (x > 0) Take(x, z, x - 1, z);
                 if (z > 0)
                 {
-                    d = MathF.Min(d, _distance[i - w] + 1f);
-                    if (x > 0) d = MathF.Min(d, _distance[i - w - 1] + diag);
-                    if (x < w - 1) d = MathF.Min(d, _distance[i - w + 1] + diag);
+                    Take(x, z, x, z - 1);
+                    if (x > 0) Take(x, z, x - 1, z - 1);
+                    if (x < w - 1) Take(x, z, x + 1, z - 1);
                 }
-                _distance[i] = d;
             }
+            for (var x = w - 2; x >= 0; x--) Take(x, z, x + 1, z);
+        }
         for (var z = h - 1; z >= 0; z--)
+        {
             for (var x = w - 1; x >= 0; x--)
             {
-                var i = z * w + x;
-                var d = _distance[i];
-                if (d == 0f) continue;
-                if (x < w - 1) d = MathF.Min(d, _distance[i + 1] + 1f);
+                if (x < w - 1) Take(x, z, x + 1, z);
                 if (z < h - 1)
                 {
-                    d = MathF.Min(d, _distance[i + w] + 1f);
-                    if (x < w - 1) d = MathF.Min(d, _distance[i + w + 1] + diag);
-                    if (x > 0) d = MathF.Min(d, _distance[i + w - 1] + diag);
+                    Take(x, z, x, z + 1);
+                    if (x < w - 1) Take(x, z, x + 1, z + 1);
+                    if (x > 0) Take(x, z, x - 1, z + 1);
                 }
-                _distance[i] = d;
             }
-        // Cell steps to metres, measured from the blocked cell's edge rather than its centre.
-        for (var i = 0; i < _distance.Length; i++)
-            _distance[i] = _distance[i] == 0f ? 0f : MathF.Max(0f, (_distance[i] - 0.5f) * CellSize);
+            for (var x = 1; x < w; x++) Take(x, z, x - 1, z);
+        }
+    }
+
+    // Cell (x, z) takes its neighbour's nearest blocked cell when that is nearer than its own.
+    private void Take(int x, int z, int nx, int nz)
+    {
+        var candidate = _nearest[nz * Width + nx];
+        if (candidate < 0) return;
+        var i = z * Width + x;
+        var own = _nearest[i];
+        if (own == i) return;
+        if (own < 0 || Vector2.DistanceSquared(_centre[candidate], _centre[i]) < Vector2.DistanceSquared(_centre[own], _centre[i]))
+            _nearest[i] = candidate;
     }
 }

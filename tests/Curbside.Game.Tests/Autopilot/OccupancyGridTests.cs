@@ -1,0 +1,60 @@
+using System.Numerics;
+using Curbside.Game.Autopilot;
+
+namespace Curbside.Game.Tests.Autopilot;
+
+public class OccupancyGridTests
+{
+    // The plans keep 0.1 to 0.3 m from things: the map's distances must be good to a few centimetres anywhere in
+    // a cell and at any slant, or the margin is gone before the car moves.
+    [Fact]
+    public void Clearance_is_the_distance_to_the_nearest_blocked_cell_to_within_a_few_centimetres()
+    {
+        var grid = new OccupancyGrid(new Vector2(-12f, -12f), new Vector2(12f, 12f));
+        grid.AddBox(new Vector2(-3f, 1f), new Vector2(0.9f, 2.3f), 0.6f);
+        grid.AddBox(new Vector2(4f, -2f), new Vector2(0.9f, 2.3f), 0f);
+        grid.AddCircle(new Vector2(2f, 5f), 0.3f);
+        var random = new Random(7);
+        var worstOver = 0f;
+        var worstUnder = 0f;
+        var at = "";
+        for (var n = 0; n < 400; n++)
+        {
+            var p = new Vector2(random.NextSingle() * 16f - 8f, random.NextSingle() * 16f - 8f);
+            if (grid.IsBlocked(p)) continue;
+            var truth = DistanceToBlocked(grid, p);
+            // Near things only: that is where the margin is judged (a car's circles need a metre or more).
+            if (truth < 0.5f || truth > 2.5f) continue;
+            var error = grid.Clearance(p) - truth;
+            if (error > worstOver) at = $"{p} truth {truth:0.000}";
+            worstOver = MathF.Max(worstOver, error);
+            worstUnder = MathF.Min(worstUnder, error);
+        }
+        Assert.True(worstOver < 0.05f, $"overstated by {worstOver:0.000} m at {at}");
+        Assert.True(worstUnder > -0.03f, $"understated by {-worstUnder:0.000} m");
+    }
+
+    [Fact]
+    public void The_map_edge_counts_as_blocked()
+    {
+        var grid = new OccupancyGrid(new Vector2(0f, 0f), new Vector2(10f, 10f));
+        Assert.InRange(grid.Clearance(new Vector2(0.6f, 5f)), 0.55f, 0.65f);
+        Assert.Equal(0f, grid.Clearance(new Vector2(-1f, 5f)));
+    }
+
+    private static float DistanceToBlocked(OccupancyGrid grid, Vector2 p)
+    {
+        var least = float.MaxValue;
+        var half = grid.CellSize * 0.5f;
+        for (var z = 0; z < grid.Height; z++)
+            for (var x = 0; x < grid.Width; x++)
+            {
+                if (!grid.IsBlockedCell(x, z)) continue;
+                var d = Vector2.Max(Vector2.Abs(p - grid.CellCentre(x, z)) - new Vector2(half), Vector2.Zero);
+                least = MathF.Min(least, d.Length());
+            }
+        var m = grid.Min;
+        var edge = MathF.Min(MathF.Min(p.X - m.X, grid.Max.X - p.X), MathF.Min(p.Y - m.Y, grid.Max.Y - p.Y));
+        return MathF.Min(least, edge);
+    }
+}

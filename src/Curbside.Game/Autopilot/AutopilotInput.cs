@@ -15,6 +15,9 @@ public sealed class AutopilotInput(World world)
 {
     public const string HandbrakeButton = "Handbrake";
 
+    /// <summary>The furthest the autopilot pushes the steering stick.</summary>
+    public const float FullLock = 0.995f;
+
     private readonly World _world = world ?? throw new ArgumentNullException(nameof(world));
 
     /// <summary>Clicks made so far.</summary>
@@ -30,7 +33,9 @@ public sealed class AutopilotInput(World world)
     /// <summary>Driving: pedal forwards (+) or backwards (−), steering right (+) or left (−).</summary>
     public void Drive(float pedal, float steer, bool handbrake = false)
     {
-        Stick(new Vector2(steer, pedal));
+        // A stick held a hair short of full lock: the car reads a full -1 or 1 as a key and ramps the wheels in
+        // over a third of a second, which is just when a tight turn out of a bay needs them.
+        Stick(new Vector2(Math.Clamp(steer, -FullLock, FullLock), pedal));
         _world.Input.SetVirtualButton(HandbrakeButton, handbrake);
     }
 

@@ -26,6 +26,8 @@ public sealed class CarDriver
     private float _stuckFor;
     private float _waitFor;
     private int _replans;
+    private float _driveSeconds, _heldSeconds, _searchSeconds;
+    private int _plans;
 
     public CarDriver() : this(new Vector2(LevelLayout.NavMin.X, LevelLayout.NavMin.Z), new Vector2(LevelLayout.NavMax.X, LevelLayout.NavMax.Z)) { }
 
@@ -103,6 +105,8 @@ public sealed class CarDriver
         _replans = 0;
         _escapeFor = 0f;
         _sliderHeld = 0f;
+        _driveSeconds = _heldSeconds = _searchSeconds = 0f;
+        _plans = 0;
         Failed = false;
         Arrived = false;
         return Replan();
@@ -110,19 +114,26 @@ public sealed class CarDriver
 
     private static readonly float[] s_margins = [0.3f, 0.18f, 0.1f];
 
+    /// <summary>The least clearance a plan keeps by its goal, metres: a goal tighter than that is not taken.</summary>
+    private const float MinGoalMargin = 0.05f;
+
     private bool Replan()
     {
         if (_car is null) return false;
         _scanner.Fill(_car.World, _grid, _car.Transform, _geometry.HalfWidth + 0.2f);
         _planner.Strips = _scanner.Strips;
         var start = CurrentPose;
+        var goalSlack = _footprint.Slack(_grid, _goal);
         // A roomy margin first, then a tight one; a car already closer than that to something starts anyway.
         for (var attempt = 0; attempt < s_margins.Length; attempt++)
         {
             var m = s_margins[attempt];
             _planner.Margin = m;
-            // Starting wedged against something (a person, a car pushed into ours): the first metres may stay as close.
-            _planner.StartMargin = MathF.Min(m, _footprint.Slack(_grid, start) - 0.02f);
+            // Starting wedged against something (a person, a car pushed into ours): the first metres may stay as
+            // close, give or take the rise and fall of the circles' edge along the flank.
+            _planner.StartMargin = MathF.Min(m, _footprint.Slack(_grid, start) - 0.02f - _footprint.Bulge);
+            // A goal closer to things than the margin (a narrow bay) is still driven right into, not stopped short of.
+            _planner.GoalMargin = MathF.Min(m, MathF.Max(MinGoalMargin, goalSlack - 0.02f));
             // The tighter tries may search longer, and longer again each time this drive found nothing: a long way
             // round into a bay off a narrow aisle can take more than the usual budget.
             _planner.ExpansionBudget = attempt == 0 ? 30_000 : 50_000 * (1 + Math.Min(_replans, 4));
@@ -130,7 +141,10 @@ public sealed class CarDriver
             _planner.SteerShare = attempt == s_margins.Length - 1 ? 0.95f : 0.8f;
             if (_planner.Plan(_footprint, MinTurnRadius, start, _goal, _plan))
             {
+                _plans++;
                 _follower.SetPath(_plan);
+                _car.World.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"autopilot: planned {_follower.Length:0.0} m in {_follower.Stretches} stretches ({_planner.LastExpanded} nodes, margin {m:0.00} m)"));
                 _stuckFor = 0f;
                 _sincePlan = 0f;
                 _startSlack = _footprint.Slack(_grid, start);
@@ -164,8 +178,10 @@ public sealed class CarDriver
         pedal = 0f;
         steer = 0f;
         if (_car is null || _controller is null || Arrived) return;
+        _driveSeconds += dt;
         if (!_follower.HasPath)
         {
+            _searchSeconds += dt;
             // Nothing found yet: wait a moment (something may move away) and look again.
             _waitFor += dt;
             // Each failed search costs real time: look again less often the more often it failed.
@@ -196,8 +212,12 @@ public sealed class CarDriver
             Arrived = true;
             pedal = 0f;
             steer = 0f;
+            // Where a drive's seconds went: the level's clock is what the autopilot has least of.
+            _car.World.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"autopilot: drive took {_driveSeconds:0.0} s ({_heldSeconds:0.0} s held for moving things, {_searchSeconds:0.0} s without a plan, {_plans} plans)"));
             return;
         }
+        if (cap < 0.05f) _heldSeconds += dt;
         if (cap < 0.05f) _waitFor += dt;
         else _waitFor = 0f;
         // Held up by something that stands (traffic waiting for us): after a moment, plan round it instead.
@@ -212,9 +232,12 @@ public sealed class CarDriver
         var scraping = _sincePlan > 1.5f && slack < MathF.Min(-0.12f, _startSlack - 0.05f);
         if (_stuckFor > 1.5f && slack < 0.02f)
         {
-            // Pushing against what it is wedged on (a trunk, a post the plan grazes): back off straight, then plan.
+            // Pushing against what it is wedged on (a trunk, a post the plan grazes): back off straight, then plan;
+            // the way that opens up more room (away from what it pushes on, unless that is worse behind).
             _escapeFor = EscapeSeconds;
-            _escapeSign = pedal > 0f ? -1f : 1f;
+            var onward = _footprint.Slack(_grid, ManoeuvrePlanner.Advance(pose, 0.5f, 0f));
+            var backward = _footprint.Slack(_grid, ManoeuvrePlanner.Advance(pose, -0.5f, 0f));
+            _escapeSign = MathF.Abs(onward - backward) < 0.02f ? (pedal > 0f ? -1f : 1f) : onward > backward ? 1f : -1f;
             _stuckFor = 0f;
             _car.World.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"autopilot: wedged at {pose.Position} (slack {slack:0.00} m), backing off"));
@@ -489,10 +512,11 @@ public sealed class CarDriver
     private static bool Crosses(Vector2 at, MovingThing thing, float reach)
     {
         if (thing.GapTo(at, thing.Position) < reach) return true;
-        // Cars on the move are watched three seconds ahead, people one.
+        // Cars on the move are watched three seconds ahead, people one; traffic that halts for a car across its
+        // lane only as far as it takes to see us (waiting for every car in sight of a crossing costs minutes).
         var speed = thing.Velocity.Length();
         if (speed < 0.5f) return false;
-        var horizon = thing.Radius > 1.5f && speed > 2f ? 3f : 1f;
+        var horizon = thing.Radius > 1.5f && speed > 2f && !thing.Yields ? 3f : 1f;
         for (var t = 0.5f; t <= horizon; t += 0.5f)
             if (thing.GapTo(at, thing.Position + thing.Velocity * t) < reach) return true;
         return false;

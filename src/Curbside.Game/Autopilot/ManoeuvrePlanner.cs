@@ -70,6 +70,11 @@ public sealed partial class ManoeuvrePlanner
     public float StartMargin { get; set; } = 0.3f;
     public float EscapeDistance { get; set; } = 2.5f;
 
+    /// <summary>Clearance kept within <see cref="GoalReach"/> metres of the goal, for a goal that stands closer
+    /// than <see cref="Margin"/> to something (a bay between two cars, a gap by a kerb).</summary>
+    public float GoalMargin { get; set; } = 0.3f;
+    public float GoalReach { get; set; } = 2f;
+
     /// <summary>Share of the steering lock the plan uses, leaving the rest for following it.</summary>
     public float SteerShare { get; set; } = 0.8f;
 
@@ -126,6 +131,7 @@ public sealed partial class ManoeuvrePlanner
                 result = n;
                 break;
             }
+            var nearGoal = Vector2.DistanceSquared(p.Position, goal.Position) < GoalReach * GoalReach;
             var switchCost = SwitchCost;
             var strips = Strips;
             if (n != root && strips is not null)
@@ -142,6 +148,7 @@ public sealed partial class ManoeuvrePlanner
                 {
                     if (_count >= MaxNodes) break;
                     var margin = _g[n] < EscapeDistance ? MathF.Min(Margin, StartMargin) : Margin;
+                    if (nearGoal) margin = MathF.Min(margin, GoalMargin);
                     if (!Step(car, p, reverse, kMax * s * 0.5f, margin, out var next)) continue;
                     var cost = StepLength * (reverse ? ReverseCost : 1f) + SteerCost * MathF.Abs(s) * StepLength;
                     if (n != root && _reverse[n] != reverse) cost += switchCost;
@@ -250,7 +257,7 @@ public sealed partial class ManoeuvrePlanner
             var yaw = i == steps ? goal.Yaw : MathF.Atan2(tangent.X * sign, tangent.Y * sign);
             var q = new Pose2(at.X, at.Y, yaw);
             var ds = Vector2.Distance(previous.Position, q.Position);
-            if (ds > 1e-4f && MathF.Abs(Pose2.AngleDelta(q.Yaw, previous.Yaw)) / ds > kMax * 1.05f || !car.IsClear(_grid, q, Margin))
+            if (ds > 1e-4f && MathF.Abs(Pose2.AngleDelta(q.Yaw, previous.Yaw)) / ds > kMax * 1.05f || !car.IsClear(_grid, q, MarginAt(q, goal)))
             {
                 shot.Clear();
                 return false;
@@ -260,6 +267,9 @@ public sealed partial class ManoeuvrePlanner
         }
         return true;
     }
+
+    private float MarginAt(Pose2 q, Pose2 goal) =>
+        Vector2.DistanceSquared(q.Position, goal.Position) < GoalReach * GoalReach ? MathF.Min(Margin, GoalMargin) : Margin;
 
     /// <summary>The longest run and the widest turn the final smooth run may take, metres and radians.</summary>
     private const float MaxShotLength = 12f;

@@ -53,15 +53,24 @@ public sealed class PathFollower
     /// <summary>For the log: which stretch is driven, of how many points.</summary>
     public string SegmentInfo => $"{_segmentStart}-{_segmentEnd}/{_path.Count} closest {_closest}";
 
+    /// <summary>Metres of the whole path, and how many stretches (changes of direction plus one) it has.</summary>
+    public float Length => _arc.Count == 0 ? 0f : _arc[^1];
+    public int Stretches { get; private set; }
+
     public void SetPath(List<PathPoint> path)
     {
         _path.Clear();
         _path.AddRange(path);
         _arc.Clear();
         var total = 0f;
+        Stretches = _path.Count == 0 ? 0 : 1;
         for (var i = 0; i < _path.Count; i++)
         {
-            if (i > 0) total += Vector2.Distance(_path[i - 1].Pose.Position, _path[i].Pose.Position);
+            if (i > 0)
+            {
+                total += Vector2.Distance(_path[i - 1].Pose.Position, _path[i].Pose.Position);
+                if (_path[i].Reverse != _path[i - 1].Reverse) Stretches++;
+            }
             _arc.Add(total);
         }
         _segmentStart = 0;

@@ -23,6 +23,8 @@ public sealed class SceneScanner
     private readonly Dictionary<Collider, Vector2> _lastSeen = new();
     private readonly Dictionary<Collider, Vector2> _seenNow = new();
     private readonly HashSet<Collider> _standing = new();
+    // Where the last Fill put each thing on the map (things that moved then are left out).
+    private readonly Dictionary<Collider, Vector2> _mappedAt = new();
     private float _lastTime = -1f;
 
     /// <summary>Slower than this (m/s) a moving thing counts as standing.</summary>
@@ -60,6 +62,7 @@ public sealed class SceneScanner
     {
         grid.Clear();
         _mapped.Clear();
+        _mappedAt.Clear();
         _strips.Clear();
         world.FindObjectsOfType(_colliders);
         for (var i = 0; i < _colliders.Count; i++)
@@ -79,6 +82,7 @@ public sealed class SceneScanner
                 _mapped.Add(new Vector2(b.Center.X, b.Center.Z));
             }
             AddShape(grid, c);
+            _mappedAt[c] = new Vector2(c.Bounds.Center.X, c.Bounds.Center.Z);
         }
         CloseRowBacks(grid);
         // A turning gate's arm sweeps a disc: plans go round it where they can, and through it (timed as they
@@ -108,9 +112,12 @@ public sealed class SceneScanner
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (!Counts(c, own) || !IsMoving(c) || IsGateArm(c)) continue;
+            if (!Counts(c, own) || IsGateArm(c)) continue;
             var b = c.Bounds;
             var at = new Vector2(b.Center.X, b.Center.Z);
+            // What stands where the map has it is the map's; a guest's car that drove up after the plan and was
+            // left there (nobody drives it now) is watched where it stands until a plan maps it.
+            if (!IsMoving(c) && _mappedAt.TryGetValue(c, out var mapped) && Vector2.DistanceSquared(mapped, at) < 0.01f) continue;
             var radius = MathF.Sqrt(b.Extents.X * b.Extents.X + b.Extents.Z * b.Extents.Z);
             var velocity = Vector2.Zero;
             if (dt > 1e-4f && _lastSeen.TryGetValue(c, out var before))
@@ -120,7 +127,7 @@ public sealed class SceneScanner
             }
             _seenNow[c] = at;
             var (sweepA, sweepB) = SweepOf(c);
-            _moving.Add(new MovingThing(at, radius, velocity, sweepA, sweepB, new Vector2(b.Extents.X, b.Extents.Z)));
+            _moving.Add(new MovingThing(at, radius, velocity, sweepA, sweepB, new Vector2(b.Extents.X, b.Extents.Z), IsTraffic(c)));
         }
         _lastSeen.Clear();
         foreach (var kv in _seenNow) _lastSeen[kv.Key] = kv.Value;
@@ -241,6 +248,14 @@ public sealed class SceneScanner
     }
 
     private static bool IsPerson(Collider c) => c.GetComponentInParent<HumanoidLocomotion>() is not null;
+
+    // The loop road's traffic: it stops dead for a car across its lane a few metres ahead.
+    private static bool IsTraffic(Collider c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+            if (t.SceneObject.Tag == ValetTags.Traffic) return true;
+        return false;
+    }
 
     /// <summary>Traffic, moving obstacles, people and cars on their own wheels (not parked).</summary>
     private static bool IsMoving(Collider c)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Engine.Core;
 using Curbside.Engine.Physics;
 using Curbside.Game.Art.Models;
 
@@ -75,14 +76,7 @@ public class DrivingSkillTests
         var w = new DrivingWorld();
         var car = w.PlayerCar(new Vector2(0f, 0f), 90f);
         // Oncoming traffic, a lane's width (3.2 m) to the side, at town pace.
-        var traffic = w.World.CreateObject("Traffic");
-        traffic.Tag = Curbside.Game.Valet.ValetTags.Traffic;
-        traffic.Transform.Position = new Vector3(45f, 0f, 3.2f);
-        traffic.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2f);
-        var box = traffic.AddComponent<BoxCollider>();
-        box.Size = new Vector3(1.86f, 1.5f, 4.6f);
-        box.Center = new Vector3(0f, 0.75f, 0f);
-        traffic.AddComponent<Rigidbody>().IsKinematic = true;
+        var traffic = WestboundTraffic(w, new Vector3(45f, 0f, 3.2f));
         w.Settle();
         w.Driver.Take(car);
         Assert.True(w.Driver.DriveTo(new Vector2(32f, 0f), MathF.PI / 2f));
@@ -99,6 +93,48 @@ public class DrivingSkillTests
         Assert.True(w.Driver.Arrived);
         Assert.Equal(0, w.Hits);
         Assert.True(slowest > 1.5f, $"slowed to {slowest:0.0} m/s for the car going by");
+    }
+
+    [Fact]
+    public void Crosses_the_loop_road_ahead_of_traffic_that_will_stop_for_it_rather_than_waiting_for_it_to_pass()
+    {
+        var w = new DrivingWorld();
+        var car = w.PlayerCar(new Vector2(0f, -6f), 0f);
+        // Traffic coming along a lane across the way, five seconds off; like the loop road's, it halts for a car
+        // in the four metres ahead of its nose.
+        var traffic = WestboundTraffic(w, new Vector3(25f, 0f, 3f));
+        w.Settle();
+        w.Driver.Take(car);
+        Assert.True(w.Driver.DriveTo(new Vector2(0f, 14f), 0f));
+        var crossedFirst = false;
+        for (var frame = 0; frame < 1500 && !w.Driver.Arrived && !w.Driver.Failed; frame++)
+        {
+            w.Driver.Tick(DrivingWorld.Dt, out var pedal, out var steer);
+            w.Input.Drive(pedal, steer);
+            var nose = traffic.Transform.Position.X - 2.3f;
+            var p = car.Transform.Position;
+            var inSensor = p.X < nose && p.X > nose - 4.2f - 2.3f && MathF.Abs(p.Z - 3f) < 2.3f + 1.1f;
+            if (!inSensor) traffic.Transform.Position += new Vector3(-5f * DrivingWorld.Dt, 0f, 0f);
+            w.World.Frame(DrivingWorld.Dt);
+            if (car.Transform.Position.Z > 6.5f && traffic.Transform.Position.X > 3f) crossedFirst = true;
+        }
+        Assert.True(w.Driver.Arrived);
+        Assert.Equal(0, w.Hits);
+        Assert.True(crossedFirst, "waited for the traffic to go by");
+    }
+
+    // A loop-road car heading west (−x); the test moves it.
+    private static SceneObject WestboundTraffic(DrivingWorld w, Vector3 at)
+    {
+        var traffic = w.World.CreateObject("Traffic");
+        traffic.Tag = Curbside.Game.Valet.ValetTags.Traffic;
+        traffic.Transform.Position = at;
+        traffic.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2f);
+        var box = traffic.AddComponent<BoxCollider>();
+        box.Size = new Vector3(1.86f, 1.5f, 4.6f);
+        box.Center = new Vector3(0f, 0.75f, 0f);
+        traffic.AddComponent<Rigidbody>().IsKinematic = true;
+        return traffic;
     }
 
     [Fact]

@@ -51,6 +51,37 @@ public class SceneScannerTests
         Assert.False(scanner.StillMapped(seen with { Position = seen.Position + new Vector2(0f, 2f) }));
     }
 
+    [Fact]
+    public void A_car_left_standing_where_the_map_does_not_have_it_is_watched_until_the_next_fill()
+    {
+        var world = new World(new DebugLog(capture: true)) { RethrowExceptions = true };
+        // A guest's car the map saw far off, driven up meanwhile and left (its body stands by itself again).
+        var car = world.CreateObject("GuestCar");
+        car.Transform.Position = new Vector3(-20f, 0f, 0f);
+        var box = car.AddComponent<BoxCollider>();
+        box.Size = new Vector3(1.9f, 1.5f, 4.5f);
+        box.Center = new Vector3(0f, 0.75f, 0f);
+        car.AddComponent<Rigidbody>().IsKinematic = true;
+        var cone = world.CreateObject("Cone");
+        cone.Transform.Position = new Vector3(0f, 0f, 8f);
+        cone.AddComponent<BoxCollider>().Size = new Vector3(0.4f, 0.75f, 0.4f);
+        var scanner = new SceneScanner();
+        var grid = new OccupancyGrid(new Vector2(-30f, -30f), new Vector2(30f, 30f));
+        world.Frame(0.02f);
+        scanner.Fill(world, grid, own: null);
+        car.Transform.Position = new Vector3(4f, 0f, 0f);
+        world.Frame(0.02f);
+        scanner.Track(world, own: null);
+        var seen = Assert.Single(scanner.Moving);
+        Assert.InRange(seen.Position.X, 3.9f, 4.1f);
+        Assert.False(scanner.StillMapped(seen));
+        // Once a plan maps it there, it is the map's again (and the cone never was the watch's).
+        scanner.Fill(world, grid, own: null);
+        scanner.Track(world, own: null);
+        Assert.Empty(scanner.Moving);
+        Assert.True(grid.IsBlocked(new Vector2(4f, 1f)));
+    }
+
     private static void Post(World world, Vector2 at)
     {
         var post = world.CreateObject(LevelBuilder.SignPostName);

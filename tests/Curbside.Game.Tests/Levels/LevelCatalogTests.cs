@@ -24,7 +24,7 @@ public class LevelCatalogTests
         Assert.Equal(1, tutorial.Task);
         Assert.Equal(0, tutorial.TrafficCars + tutorial.Barriers + tutorial.Gates + tutorial.AlarmCars);
         // Per hotel: more guests, tighter bays, less time per guest, more hazards.
-        double PerGuest(LevelData l) => (l.Minutes * 59 + l.Seconds) / (double)l.Task;
+        double PerGuest(LevelData l) => (l.Minutes * 60 + l.Seconds) / (double)l.Task;
         for (var h = 1; h < 5; h++)
         {
             var prev = c.Levels.Skip((h - 1) * 5).Take(5).ToList();

@@ -37,7 +37,7 @@ public readonly struct CarFootprint
     {
         var need = Radius + margin;
         for (var k = 0; k < Circles; k++)
-            if (grid.Clearance(CircleCentre(pose, k)) < need) return false;
+            if (!grid.HasClearance(CircleCentre(pose, k), need)) return false;
         return true;
     }
 

@@ -38,7 +38,7 @@ public sealed partial class ManoeuvrePlanner
                     // The guide pays the same tolls as the drive, so the search is not drawn to a costly crossing.
                     var nd = d + step * (1f + _grid.Toll(centre));
                     if (nd >= _toGoal[j]) continue;
-                    if (_grid.Clearance(centre) < need) continue;
+                    if (!_grid.HasClearance(centre, need)) continue;
                     _toGoal[j] = nd;
                     _flood.Enqueue(j, nd);
                 }

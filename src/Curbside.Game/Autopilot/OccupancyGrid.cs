@@ -11,6 +11,8 @@ public sealed class OccupancyGrid
 {
     private readonly bool[] _blocked;
     private readonly int[] _nearest;
+    // Metres from each cell's centre to its nearest blocked cell (or the map's edge).
+    private readonly float[] _distance;
     private readonly Vector2[] _centre;
     private readonly float[] _toll;
     private bool _dirty = true;
@@ -26,6 +28,7 @@ public sealed class OccupancyGrid
         Height = (int)MathF.Ceiling((max.Y - min.Y) / cellSize);
         _blocked = new bool[Width * Height];
         _nearest = new int[Width * Height];
+        _distance = new float[Width * Height];
         _centre = new Vector2[Width * Height];
         for (var z = 0; z < Height; z++)
             for (var x = 0; x < Width; x++) _centre[z * Width + x] = CellCentre(x, z);
@@ -159,6 +162,21 @@ public sealed class OccupancyGrid
         return MathF.Min(d.Length(), edge);
     }
 
+    /// <summary>Whether <paramref name="p"/> stands at least <paramref name="need"/> metres from everything blocked:
+    /// as <see cref="Clearance"/>, but most points are settled by their cell's own distance alone.</summary>
+    public bool HasClearance(Vector2 p, float need)
+    {
+        if (_dirty) BuildDistances();
+        int x = CellX(p.X), z = CellZ(p.Y);
+        if (x < 0 || z < 0 || x >= Width || z >= Height) return need <= 0f;
+        // The point is within half a cell's diagonal of its cell's centre.
+        var centre = _distance[z * Width + x];
+        var spread = CellSize * 0.7072f;
+        if (centre - spread >= need) return true;
+        if (centre + spread < need) return false;
+        return Clearance(p) >= need;
+    }
+
     // For every cell the nearest blocked cell, carried over from its neighbours in two sweeps (each with a
     // return run along the row). (Distances stepped by 1 and √2 instead overstate slants by up to 8 %.)
     private void BuildDistances()
@@ -194,6 +212,16 @@ public sealed class OccupancyGrid
             }
             for (var x = 1; x < w; x++) Take(x, z, x - 1, z);
         }
+        for (var z = 0; z < h; z++)
+            for (var x = 0; x < w; x++)
+            {
+                var i = z * w + x;
+                var edge = (MathF.Min(MathF.Min(x, z), MathF.Min(w - 1 - x, h - 1 - z)) + 0.5f) * CellSize;
+                var n = _nearest[i];
+                if (n < 0) { _distance[i] = edge; continue; }
+                var d = Vector2.Max(Vector2.Abs(_centre[i] - _centre[n]) - new Vector2(CellSize * 0.5f), Vector2.Zero);
+                _distance[i] = MathF.Min(d.Length(), edge);
+            }
     }
 
     // Cell (x, z) takes its neighbour's nearest blocked cell when that is nearer than its own.

@@ -26,6 +26,9 @@ public class OccupancyGridTests
             // Near things only: that is where the margin is judged (a car's circles need a metre or more).
             if (truth < 0.5f || truth > 2.5f) continue;
             var error = grid.Clearance(p) - truth;
+            // The quick yes-or-no answers as the measure does, a hair either side aside.
+            Assert.Equal(grid.Clearance(p) >= truth - 0.06f, grid.HasClearance(p, truth - 0.06f));
+            Assert.Equal(grid.Clearance(p) >= truth + 0.06f, grid.HasClearance(p, truth + 0.06f));
             if (error > worstOver) at = $"{p} truth {truth:0.000}";
             worstOver = MathF.Max(worstOver, error);
             worstUnder = MathF.Min(worstUnder, error);

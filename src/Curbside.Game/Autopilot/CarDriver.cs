@@ -270,14 +270,27 @@ public sealed class CarDriver
         var previous = pose.Position;
         var reverse = _follower.Reversing;
         // How near each thing is to the car now: one already beside it (a guest at the door) only counts where
-        // the path comes nearer still.
-        _nearNow.Clear();
+        // the path comes nearer still. Each thing is watched within a disc round the stretch it covers over its
+        // horizon; path points out of its reach are passed over without looking at the car's circles.
+        _reachNow.Clear();
+        _sweepAt.Clear();
+        _sweepRadius.Clear();
+        var extent = MathF.Max(MathF.Abs(_footprint.First), MathF.Abs(_footprint.First + _footprint.Step * (CarFootprint.Circles - 1)));
         for (var m = 0; m < moving.Count; m++)
         {
+            var thing = moving[m];
             var least = float.MaxValue;
             for (var k = 0; k < CarFootprint.Circles; k++)
-                least = MathF.Min(least, moving[m].GapTo(_footprint.CircleCentre(pose, k), moving[m].Position));
-            _nearNow.Add(least);
+                least = MathF.Min(least, thing.GapTo(_footprint.CircleCentre(pose, k), thing.Position));
+            var reach = MathF.Min(_footprint.Radius + 0.35f, least - 0.15f);
+            // A sliding block has its own watch; one standing where the plan was made round it is the map's (the
+            // map has its real shape, which a round reach here would overstate).
+            if (thing.Slides || _scanner.StillMapped(thing)) reach = 0f;
+            _reachNow.Add(reach);
+            var travel = thing.Velocity * WatchHorizon(thing);
+            _sweepAt.Add(thing.Position + travel * 0.5f);
+            var size = thing.HalfSize == Vector2.Zero ? thing.Radius : thing.HalfSize.Length();
+            _sweepRadius.Add(travel.Length() * 0.5f + size + reach + extent);
         }
         for (var i = _follower.ClosestIndex; i < path.Count && walked < look; i++)
         {
@@ -285,25 +298,22 @@ public sealed class CarDriver
             var p = path[i].Pose;
             walked += Vector2.Distance(previous, p.Position);
             previous = p.Position;
-            for (var k = 0; k < CarFootprint.Circles; k++)
+            for (var m = 0; m < moving.Count; m++)
             {
-                var c = _footprint.CircleCentre(p, k);
-                for (var m = 0; m < moving.Count; m++)
-                {
-                    var thing = moving[m];
-                    if (thing.Slides) continue;
-                    // Standing where the plan was made round it: the map keeps the path clear of its real shape,
-                    // which the round reach here would overstate (a car's is its half diagonal).
-                    if (_scanner.StillMapped(thing)) continue;
-                    var reach = MathF.Min(_footprint.Radius + 0.35f, _nearNow[m] - 0.15f);
-                    if (reach <= 0f || !Crosses(c, thing, reach)) continue;
-                    var allowed = StopShortOf(walked);
-                    // Something going our way ahead: follow it at its pace, a safe gap behind.
-                    var along = Vector2.Dot(thing.Velocity, p.Heading * (reverse ? -1f : 1f));
-                    if (along > 1f && walked > 5f) allowed = MathF.Max(allowed, along * 0.9f);
-                    if (allowed < cap) _hazard = thing;
-                    cap = MathF.Min(cap, allowed);
-                }
+                var reach = _reachNow[m];
+                if (reach <= 0f) continue;
+                if (Vector2.DistanceSquared(p.Position, _sweepAt[m]) > _sweepRadius[m] * _sweepRadius[m]) continue;
+                var thing = moving[m];
+                var crosses = false;
+                for (var k = 0; k < CarFootprint.Circles && !crosses; k++)
+                    crosses = Crosses(_footprint.CircleCentre(p, k), thing, reach);
+                if (!crosses) continue;
+                var allowed = StopShortOf(walked);
+                // Something going our way ahead: follow it at its pace, a safe gap behind.
+                var along = Vector2.Dot(thing.Velocity, p.Heading * (reverse ? -1f : 1f));
+                if (along > 1f && walked > 5f) allowed = MathF.Max(allowed, along * 0.9f);
+                if (allowed < cap) _hazard = thing;
+                cap = MathF.Min(cap, allowed);
             }
         }
         return cap;
@@ -407,6 +417,9 @@ public sealed class CarDriver
     private const float OffStripCrawl = 1.2f;
 
     private readonly List<float> _sampleAt = new();
+    private readonly List<float> _reachNow = new();
+    private readonly List<Vector2> _sweepAt = new();
+    private readonly List<float> _sweepRadius = new();
     private readonly List<int> _sampleStrips = new();
     private readonly List<Pose2> _samplePose = new();
 
@@ -490,7 +503,6 @@ public sealed class CarDriver
     /// <summary>Seconds a car needs clear of a sliding barrier to drive across its line.</summary>
     private const float SweepWindow = 2.4f;
 
-    private readonly List<float> _nearNow = new();
     private MovingThing _hazard;
     private bool _heldByGate;
     private float _standingFor;
@@ -512,13 +524,19 @@ public sealed class CarDriver
     private static bool Crosses(Vector2 at, MovingThing thing, float reach)
     {
         if (thing.GapTo(at, thing.Position) < reach) return true;
-        // Cars on the move are watched three seconds ahead, people one; traffic that halts for a car across its
-        // lane only as far as it takes to see us (waiting for every car in sight of a crossing costs minutes).
-        var speed = thing.Velocity.Length();
-        if (speed < 0.5f) return false;
-        var horizon = thing.Radius > 1.5f && speed > 2f && !thing.Yields ? 3f : 1f;
+        var horizon = WatchHorizon(thing);
         for (var t = 0.5f; t <= horizon; t += 0.5f)
             if (thing.GapTo(at, thing.Position + thing.Velocity * t) < reach) return true;
         return false;
+    }
+
+    // Seconds ahead a moving thing is watched: cars on the move three, people one; traffic that halts for a car
+    // across its lane only as far as it takes to see us (waiting for every car in sight of a crossing costs
+    // minutes). Things standing, none.
+    private static float WatchHorizon(MovingThing thing)
+    {
+        var speed = thing.Velocity.Length();
+        if (speed < 0.5f) return 0f;
+        return thing.Radius > 1.5f && speed > 2f && !thing.Yields ? 3f : 1f;
     }
 }

@@ -62,6 +62,9 @@ public sealed class AutoplayBench : IBench
         soak.Run(world, randomSeconds: randomSeconds);
         foreach (var line in soak.Lines) Console.WriteLine(line);
         foreach (var v in soak.Violations) Console.WriteLine("violation " + v);
+        // Live objects and heap (after a full collection) at each level's start: growth shows as a rising column.
+        foreach (var (level, objects, bytes) in soak.Samples)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"sample level={level} objects={objects} bytes={bytes}"));
         var first = soak.Samples[0];
         var again = soak.Samples[^1];
         BenchReport.Print(Name + "_soak", wall.Elapsed.TotalMilliseconds, soak.SimSeconds / wall.Elapsed.TotalSeconds, extra: string.Create(CultureInfo.InvariantCulture,

@@ -217,8 +217,11 @@ public sealed class CarDriver
                 $"autopilot: drive took {_driveSeconds:0.0} s ({_heldSeconds:0.0} s held for moving things, {_searchSeconds:0.0} s without a plan, {_plans} plans)"));
             return;
         }
-        if (cap < 0.05f) _heldSeconds += dt;
-        if (cap < 0.05f) _waitFor += dt;
+        if (cap < 0.05f)
+        {
+            _heldSeconds += dt;
+            _waitFor += dt;
+        }
         else _waitFor = 0f;
         // Held up by something that stands (traffic waiting for us): after a moment, plan round it instead.
         var standing = cap < 0.05f && !_heldByGate && _hazard.Velocity.LengthSquared() < SceneScanner.StandingSpeed * SceneScanner.StandingSpeed;

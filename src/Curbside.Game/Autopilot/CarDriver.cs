@@ -114,6 +114,9 @@ public sealed class CarDriver
 
     private static readonly float[] s_margins = [0.3f, 0.18f, 0.1f];
 
+    /// <summary>A goal whose body overlaps something by more than this (metres) is taken by something else.</summary>
+    private const float OccupiedGoal = -0.3f;
+
     /// <summary>The least clearance a plan keeps by its goal, metres: a goal tighter than that is not taken.</summary>
     private const float MinGoalMargin = 0.05f;
 
@@ -124,6 +127,14 @@ public sealed class CarDriver
         _planner.Strips = _scanner.Strips;
         var start = CurrentPose;
         var goalSlack = _footprint.Slack(_grid, _goal);
+        if (goalSlack < OccupiedGoal)
+        {
+            // Something stands in the goal (a car left in the bay): no search can end there; wait and look again.
+            _follower.Clear();
+            _car.World.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"autopilot: the goal at {_goal.X:0.00}, {_goal.Z:0.00} is taken (slack {goalSlack:0.00} m), waiting"));
+            return false;
+        }
         // A roomy margin first, then a tight one; a car already closer than that to something starts anyway.
         for (var attempt = 0; attempt < s_margins.Length; attempt++)
         {

@@ -123,6 +123,23 @@ public class DrivingSkillTests
         Assert.True(crossedFirst, "waited for the traffic to go by");
     }
 
+    [Fact]
+    public void Waits_without_searching_while_a_car_stands_in_the_goal_and_drives_there_once_it_is_gone()
+    {
+        var w = new DrivingWorld();
+        var car = w.PlayerCar(new Vector2(0f, 0f), 0f);
+        var blocker = w.Parked(new Vector2(0f, 14f), 0f);
+        w.Settle();
+        w.Driver.Take(car);
+        Assert.False(w.Driver.DriveTo(new Vector2(0f, 14f), 0f));
+        // No search was run for a goal that cannot be reached.
+        Assert.Equal(0, w.Driver.Planner.LastExpanded);
+        w.World.Destroy(blocker);
+        Assert.True(w.DriveUntilArrived(40f));
+        Assert.InRange(Vector2.Distance(new Vector2(car.Transform.Position.X, car.Transform.Position.Z), new Vector2(0f, 14f)), 0f, 0.5f);
+        Assert.Equal(0, w.Hits);
+    }
+
     // A loop-road car heading west (−x); the test moves it.
     private static SceneObject WestboundTraffic(DrivingWorld w, Vector3 at)
     {

@@ -145,9 +145,11 @@ public sealed class CarDriver
             _planner.StartMargin = MathF.Min(m, _footprint.Slack(_grid, start) - 0.02f - _footprint.Bulge);
             // A goal closer to things than the margin (a narrow bay) is still driven right into, not stopped short of.
             _planner.GoalMargin = MathF.Min(m, MathF.Max(MinGoalMargin, goalSlack - 0.02f));
-            // The tighter tries may search longer, and longer again each time this drive found nothing: a long way
-            // round into a bay off a narrow aisle can take more than the usual budget.
-            _planner.ExpansionBudget = attempt == 0 ? 30_000 : 50_000 * (1 + Math.Min(_replans, 4));
+            // The tighter tries may search longer, and the last longer again each time this drive found nothing: a
+            // long way round into a bay off a narrow aisle can take more than the usual budget. (Only the last:
+            // a car truly boxed in pays the big search once a try, not twice.)
+            _planner.ExpansionBudget = attempt == 0 ? 30_000
+                : attempt < s_margins.Length - 1 ? 50_000 : 50_000 * (1 + Math.Min(_replans, 4));
             // Boxed in: the last try uses nearly the full lock.
             _planner.SteerShare = attempt == s_margins.Length - 1 ? 0.95f : 0.8f;
             if (_planner.Plan(_footprint, MinTurnRadius, start, _goal, _plan))

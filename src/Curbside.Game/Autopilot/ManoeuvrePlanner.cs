@@ -131,7 +131,10 @@ public sealed partial class ManoeuvrePlanner
                 result = n;
                 break;
             }
-            var nearGoal = Vector2.DistanceSquared(p.Position, goal.Position) < GoalReach * GoalReach;
+            // The clearance every step out of this node keeps: less at the start for a car that starts wedged, and
+            // by the goal for a goal tighter than the margin.
+            var margin = MarginAt(p, goal);
+            if (_g[n] < EscapeDistance) margin = MathF.Min(margin, StartMargin);
             var switchCost = SwitchCost;
             var strips = Strips;
             if (n != root && strips is not null)
@@ -147,8 +150,6 @@ public sealed partial class ManoeuvrePlanner
                 for (sbyte s = -2; s <= 2; s++)
                 {
                     if (_count >= MaxNodes) break;
-                    var margin = _g[n] < EscapeDistance ? MathF.Min(Margin, StartMargin) : Margin;
-                    if (nearGoal) margin = MathF.Min(margin, GoalMargin);
                     if (!Step(car, p, reverse, kMax * s * 0.5f, margin, out var next)) continue;
                     var cost = StepLength * (reverse ? ReverseCost : 1f) + SteerCost * MathF.Abs(s) * StepLength;
                     if (n != root && _reverse[n] != reverse) cost += switchCost;

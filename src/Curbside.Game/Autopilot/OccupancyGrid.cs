@@ -154,11 +154,16 @@ public sealed class OccupancyGrid
         if (x < 0 || z < 0 || x >= Width || z >= Height || _blocked[z * Width + x]) return 0f;
         // Measured from the point itself to its cell's nearest blocked cell: the cell's own distance can be off
         // by half a cell, which is most of the margin a plan keeps.
-        var n = _nearest[z * Width + x];
+        return DistanceFrom(p, _nearest[z * Width + x]);
+    }
+
+    // Metres from p to blocked cell `nearest` (none: -1), or to the map's edge where that is nearer.
+    private float DistanceFrom(Vector2 p, int nearest)
+    {
         var max = Max;
         var edge = MathF.Min(MathF.Min(p.X - Min.X, max.X - p.X), MathF.Min(p.Y - Min.Y, max.Y - p.Y));
-        if (n < 0) return edge;
-        var d = Vector2.Max(Vector2.Abs(p - _centre[n]) - new Vector2(CellSize * 0.5f), Vector2.Zero);
+        if (nearest < 0) return edge;
+        var d = Vector2.Max(Vector2.Abs(p - _centre[nearest]) - new Vector2(CellSize * 0.5f), Vector2.Zero);
         return MathF.Min(d.Length(), edge);
     }
 
@@ -212,16 +217,7 @@ public sealed class OccupancyGrid
             }
             for (var x = 1; x < w; x++) Take(x, z, x - 1, z);
         }
-        for (var z = 0; z < h; z++)
-            for (var x = 0; x < w; x++)
-            {
-                var i = z * w + x;
-                var edge = (MathF.Min(MathF.Min(x, z), MathF.Min(w - 1 - x, h - 1 - z)) + 0.5f) * CellSize;
-                var n = _nearest[i];
-                if (n < 0) { _distance[i] = edge; continue; }
-                var d = Vector2.Max(Vector2.Abs(_centre[i] - _centre[n]) - new Vector2(CellSize * 0.5f), Vector2.Zero);
-                _distance[i] = MathF.Min(d.Length(), edge);
-            }
+        for (var i = 0; i < _distance.Length; i++) _distance[i] = DistanceFrom(_centre[i], _nearest[i]);
     }
 
     // Cell (x, z) takes its neighbour's nearest blocked cell when that is nearer than its own.

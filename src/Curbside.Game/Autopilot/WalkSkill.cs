@@ -1,6 +1,7 @@
 using System.Numerics;
 using Curbside.Engine.Core;
 using Curbside.Engine.Navigation;
+using Curbside.Engine.Physics;
 
 namespace Curbside.Game.Autopilot;
 
@@ -19,6 +20,11 @@ public sealed class WalkSkill
     private float _sinceReplan;
     private Vector3 _lastPosition;
     private float _stuckFor;
+
+    // How far from the walkable area a walker may stand and still be led back onto it, metres.
+    private const float EscapeReach = 6f;
+    private const int EscapeDirections = 16;
+    private readonly List<RaycastHit> _hits = new();
 
     public bool Active { get; private set; }
     public bool Arrived { get; private set; }
@@ -62,8 +68,15 @@ public sealed class WalkSkill
         {
             _sinceReplan = 0f;
             var finder = NavigationWorld.Of(world).GetPathfinder(NavAgentType.Walker);
-            finder.FindPath(at, _target, _corners);
             _next = 1;
+            // Boxed in further from the walkable area than the grid looks (got out between two parked cars):
+            // first walk out the way that is open, then on from there.
+            if (finder.FindPath(at, _target, _corners) == NavPathStatus.Failed && WayOut(world, walker, finder.Grid, out var exit))
+            {
+                finder.FindPath(exit, _target, _corners);
+                if (_corners.Count == 0) _corners.Add(exit);
+                _next = 0;
+            }
         }
         var moved = new Vector2(at.X - _lastPosition.X, at.Z - _lastPosition.Z).Length();
         _lastPosition = at;
@@ -105,5 +118,45 @@ public sealed class WalkSkill
         }
         var right = new Vector2(forward.Y, -forward.X);
         return new Vector2(Vector2.Dot(dir, right), Vector2.Dot(dir, forward)) * speed;
+    }
+
+    // The nearest walkable point that a straight walk reaches without running into anything: a thin block may
+    // have walkable ground just behind it, but that is not a way out.
+    private bool WayOut(World world, Transform walker, NavGrid grid, out Vector3 exit)
+    {
+        var at = walker.Position;
+        exit = at;
+        var best = float.MaxValue;
+        for (var i = 0; i < EscapeDirections; i++)
+        {
+            var angle = i * MathF.Tau / EscapeDirections;
+            var dir = new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle));
+            for (var s = 0.2f; s <= EscapeReach && s < best; s += 0.2f)
+            {
+                var p = at + dir * s;
+                if (!grid.IsWalkable(p)) continue;
+                if (Clear(world, walker, at, dir, s + 0.3f))
+                {
+                    best = s;
+                    exit = p + dir * 0.2f;
+                }
+                break;
+            }
+        }
+        return best < float.MaxValue;
+    }
+
+    // Whether a walker's breadth passes along dir for that many metres, at knee height.
+    private bool Clear(World world, Transform walker, Vector3 at, Vector3 dir, float distance)
+    {
+        var side = new Vector3(dir.Z, 0f, -dir.X) * 0.25f;
+        for (var k = -1; k <= 1; k++)
+        {
+            var origin = at + new Vector3(0f, 0.4f, 0f) + side * k;
+            world.Physics.RaycastAll(origin, dir, _hits, distance, triggers: QueryTriggerInteraction.Ignore);
+            for (var h = 0; h < _hits.Count; h++)
+                if (!_hits[h].Transform.IsChildOf(walker)) return false;
+        }
+        return true;
     }
 }

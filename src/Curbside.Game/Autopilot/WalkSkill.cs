@@ -68,15 +68,16 @@ public sealed class WalkSkill
         {
             _sinceReplan = 0f;
             var finder = NavigationWorld.Of(world).GetPathfinder(NavAgentType.Walker);
-            _next = 1;
             // Boxed in further from the walkable area than the grid looks (got out between two parked cars):
             // first walk out the way that is open, then on from there.
             if (finder.FindPath(at, _target, _corners) == NavPathStatus.Failed && WayOut(world, walker, finder.Grid, out var exit))
             {
                 finder.FindPath(exit, _target, _corners);
                 if (_corners.Count == 0) _corners.Add(exit);
-                _next = 0;
             }
+            // The route starts where the grid put him: off the walkable area (between two cars) that is the way
+            // out, and cutting straight for the next corner walks into the car beside him.
+            _next = _corners.Count > 0 && new Vector2(_corners[0].X - at.X, _corners[0].Z - at.Z).Length() > 0.3f ? 0 : 1;
         }
         var moved = new Vector2(at.X - _lastPosition.X, at.Z - _lastPosition.Z).Length();
         _lastPosition = at;

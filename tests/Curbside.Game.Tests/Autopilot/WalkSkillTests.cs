@@ -8,11 +8,14 @@ namespace Curbside.Game.Tests.Autopilot;
 
 public class WalkSkillTests
 {
-    [Fact]
-    public void A_walker_boxed_in_between_two_long_blocks_walks_out_of_the_gap_before_heading_for_his_goal()
+    [Theory]
+    // Deep in the gap: no walkable cell within the grid's own reach.
+    [InlineData(0f)]
+    // Near its end: the grid puts him on the walkable ground just outside, and the next corner lies beyond a block.
+    [InlineData(-1.6f)]
+    public void A_walker_boxed_in_between_two_long_blocks_walks_out_of_the_gap_before_heading_for_his_goal(float z)
     {
-        // Out of a car between two parked ones: every cell within the grid's reach is blocked, and the goal lies
-        // beyond a block.
+        // Out of a car between two parked ones, with the goal beyond one of them.
         var world = new World(new DebugLog(capture: true)) { RethrowExceptions = true };
         foreach (var x in new[] { -1.23f, 1.23f })
         {
@@ -22,6 +25,7 @@ public class WalkSkillTests
         }
         NavigationWorld.Of(world).Bake(new Vector3(-10f, 0f, -10f), new Vector3(10f, 0f, 10f));
         var walker = world.CreateObject("Walker").Transform;
+        walker.Position = new Vector3(0f, 0f, z);
         var walk = new WalkSkill();
         walk.WalkTo(new Vector3(6f, 0f, 0f));
 

@@ -5,7 +5,8 @@ namespace Curbside.Engine.Navigation;
 
 /// <summary>
 /// Keeps agents' paths clear of its object while enabled: its footprint is carved out of every walkable grid
-/// of the <see cref="NavigationWorld"/> (each grid grows it by its own agent radius), so agents whose paths it
+/// of the <see cref="NavigationWorld"/> (only the walkers' without <see cref="BlocksCars"/>; each grid grows it
+/// by its own agent radius), so agents whose paths it
 /// now blocks plan again, and disabling it gives the area back. A moving obstacle re-carves when it has moved
 /// more than <see cref="MoveThreshold"/> metres or turned more than <see cref="RotateThreshold"/> degrees
 /// since its last carve. Main thread only.
@@ -22,6 +23,23 @@ public sealed class NavMeshObstacle : Component
 
     /// <summary>Cylinder radius.</summary>
     public float Radius = 0.5f;
+
+    /// <summary>Whether cars' paths are kept clear of it too; cleared, only walkers plan round it.</summary>
+    public bool BlocksCars
+    {
+        get => _blocksCars;
+        set
+        {
+            if (_blocksCars == value) return;
+            _blocksCars = value;
+            if (!IsCarving) return;
+            var nav = NavigationWorld.Of(World);
+            RemoveCarves(nav);
+            ApplyCarves(nav);
+        }
+    }
+
+    private bool _blocksCars = true;
 
     public float MoveThreshold = 0.1f;
     public float RotateThreshold = 5f;
@@ -53,7 +71,7 @@ public sealed class NavMeshObstacle : Component
         var shape = Footprint();
         for (var i = 0; i < _carves.Length; i++)
         {
-            var grid = nav.PeekGrid(i);
+            var grid = Carves(i) ? nav.PeekGrid(i) : null;
             if (grid is null) continue;
             if (grid.IsCarveLive(_carves[i])) grid.MoveCarve(_carves[i], shape);
             else _carves[i] = grid.AddCarve(shape);
@@ -68,7 +86,7 @@ public sealed class NavMeshObstacle : Component
         var shape = Footprint();
         for (var i = 0; i < _carves.Length; i++)
         {
-            var grid = nav.PeekGrid(i);
+            var grid = Carves(i) ? nav.PeekGrid(i) : null;
             _carves[i] = grid is null ? default : grid.AddCarve(shape);
         }
         _generation = nav.Generation;
@@ -76,6 +94,8 @@ public sealed class NavMeshObstacle : Component
         _carvedRotation = Transform.Rotation;
         IsCarving = true;
     }
+
+    private bool Carves(int grid) => BlocksCars || grid != (int)NavAgentType.Car;
 
     internal void RemoveCarves(NavigationWorld nav)
     {

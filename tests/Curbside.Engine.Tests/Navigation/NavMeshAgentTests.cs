@@ -144,6 +144,39 @@ public sealed class NavMeshAgentTests
         Assert.True(nav.GetGrid(NavAgentType.Walker).IsWalkable(new Vector3(5f, 0f, 0f)));
     }
 
+    [Fact]
+    public void An_obstacle_for_walkers_only_leaves_the_cars_grid_alone_as_it_moves_and_through_a_rebake()
+    {
+        using var world = TestWorld.Create();
+        var nav = NavigationWorld.Of(world);
+        nav.Bake(new Vector3(-10f, 0f, -10f), new Vector3(10f, 0f, 10f));
+        var block = world.CreateObject("block");
+        var obstacle = block.AddComponent<NavMeshObstacle>();
+        obstacle.Size = new Vector3(2f, 1f, 4f);
+        Assert.False(nav.GetGrid(NavAgentType.Car).IsWalkable(Vector3.Zero));
+
+        // Switched while it carves: the cars' grid opens at once, the walkers' stays blocked.
+        obstacle.BlocksCars = false;
+        Assert.True(nav.GetGrid(NavAgentType.Car).IsWalkable(Vector3.Zero));
+        Assert.False(nav.GetGrid(NavAgentType.Walker).IsWalkable(Vector3.Zero));
+
+        block.Transform.Position = new Vector3(5f, 0f, 0f);
+        world.Frame(0.02f);
+        Assert.True(nav.GetGrid(NavAgentType.Car).IsWalkable(new Vector3(5f, 0f, 0f)));
+        Assert.False(nav.GetGrid(NavAgentType.Walker).IsWalkable(new Vector3(5f, 0f, 0f)));
+        Assert.True(nav.GetGrid(NavAgentType.Walker).IsWalkable(Vector3.Zero));
+
+        nav.Bake(new Vector3(-10f, 0f, -10f), new Vector3(10f, 0f, 10f));
+        Assert.True(nav.GetGrid(NavAgentType.Car).IsWalkable(new Vector3(5f, 0f, 0f)));
+        Assert.False(nav.GetGrid(NavAgentType.Walker).IsWalkable(new Vector3(5f, 0f, 0f)));
+        obstacle.Enabled = false;
+        Assert.True(nav.GetGrid(NavAgentType.Walker).IsWalkable(new Vector3(5f, 0f, 0f)));
+
+        obstacle.BlocksCars = true;
+        obstacle.Enabled = true;
+        Assert.False(nav.GetGrid(NavAgentType.Car).IsWalkable(new Vector3(5f, 0f, 0f)));
+    }
+
     private sealed class BakeOnStart : Component
     {
         protected override void Start() => NavigationWorld.Of(World).Bake(new Vector3(-10f, 0f, -10f), new Vector3(10f, 0f, 10f));

@@ -131,7 +131,10 @@ public static partial class CarModel
         ai.MaxSpeed = GuestTopSpeedKmh;
         ai.Enabled = false;
 
+        // It keeps the walkers' paths clear of a car left standing. Guests' cars keep to their road and queue behind
+        // it (their sensor stops them); carved out of the cars' grid it sent them round through the car park.
         var obstacle = root.AddComponent<NavMeshObstacle>();
+        obstacle.BlocksCars = false;
         obstacle.Center = new Vector3(0f, shape.Roof * 0.5f, 0f);
         obstacle.Size = new Vector3(shape.Width, shape.Roof, shape.Length);
     }

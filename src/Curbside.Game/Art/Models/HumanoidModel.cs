@@ -66,7 +66,9 @@ public static partial class HumanoidModel
         AddBody(root);
         root.AddComponent<HumanoidLocomotion>();
         root.AddComponent<HumanoidPlayerControl>();
+        // Guests walk round the valet; cars do not plan round a person.
         var obstacle = root.AddComponent<NavMeshObstacle>();
+        obstacle.BlocksCars = false;
         obstacle.Shape = NavMeshObstacleShape.Cylinder;
         obstacle.Radius = 0.35f;
         return root;

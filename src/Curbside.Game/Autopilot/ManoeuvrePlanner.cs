@@ -139,7 +139,7 @@ public sealed partial class ManoeuvrePlanner
             var strips = Strips;
             if (n != root && strips is not null)
                 for (var i = 0; i < strips.Count; i++)
-                    if (BarrierStrip.Astride(car, p, strips[i]))
+                    if (NearStrip(car, p, strips[i]))
                     {
                         switchCost += StripSwitchCost;
                         break;
@@ -174,6 +174,15 @@ public sealed partial class ManoeuvrePlanner
         path.AddRange(shot);
         return true;
     }
+
+    // On a barrier's strip, or a short way on or back from it: a turn there backs onto the strip, slowly, while
+    // the block comes.
+    private static bool NearStrip(CarFootprint car, Pose2 p, MovingThing strip) =>
+        BarrierStrip.Astride(car, p, strip)
+        || BarrierStrip.Astride(car, Advance(p, StripReach, 0f), strip)
+        || BarrierStrip.Astride(car, Advance(p, -StripReach, 0f), strip);
+
+    private const float StripReach = 1.5f;
 
     private int AddNode(Pose2 pose, float g, int parent, bool reverse, sbyte steer)
     {

@@ -6,10 +6,9 @@ namespace Curbside.Engine.Navigation;
 /// <summary>
 /// Keeps agents' paths clear of its object while enabled: its footprint is carved out of every walkable grid
 /// of the <see cref="NavigationWorld"/> (only the walkers' without <see cref="BlocksCars"/>; each grid grows it
-/// by its own agent radius), so agents whose paths it
-/// now blocks plan again, and disabling it gives the area back. A moving obstacle re-carves when it has moved
-/// more than <see cref="MoveThreshold"/> metres or turned more than <see cref="RotateThreshold"/> degrees
-/// since its last carve. Main thread only.
+/// by its own agent radius), so agents whose paths it now blocks plan again, and disabling it gives the area
+/// back. A moving obstacle re-carves when it has moved more than <see cref="MoveThreshold"/> metres or turned
+/// more than <see cref="RotateThreshold"/> degrees since its last carve. Main thread only.
 /// </summary>
 public sealed class NavMeshObstacle : Component
 {

@@ -192,6 +192,7 @@ public sealed class SceneScanner
 
     private readonly List<SpinningGate> _spinning = new();
     private readonly Dictionary<ObstacleController, (float Angle, float Rate)> _turning = new();
+    private readonly List<ObstacleController> _stale = new();
     private readonly List<BoxCollider> _boxes = new();
 
     // Reads every turning gate's arm: its pivot, its reach from there, the way it points and, over the time
@@ -220,6 +221,15 @@ public sealed class SceneScanner
             }
             var p = arm.Position;
             _spinning.Add(new SpinningGate(new Vector2(p.X, p.Z), reach, angle, rate));
+        }
+        // Gates no longer found (their level has gone) are forgotten, or each would keep its whole level alive.
+        if (_turning.Count > _gates.Count)
+        {
+            _stale.Clear();
+            foreach (var g in _turning.Keys)
+                if (!_gates.Contains(g)) _stale.Add(g);
+            for (var i = 0; i < _stale.Count; i++) _turning.Remove(_stale[i]);
+            _stale.Clear();
         }
         _gates.Clear();
     }

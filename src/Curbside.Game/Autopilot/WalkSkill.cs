@@ -155,8 +155,11 @@ public sealed class WalkSkill
         {
             var origin = at + new Vector3(0f, 0.4f, 0f) + side * k;
             world.Physics.RaycastAll(origin, dir, _hits, distance, triggers: QueryTriggerInteraction.Ignore);
-            for (var h = 0; h < _hits.Count; h++)
-                if (!_hits[h].Transform.IsChildOf(walker)) return false;
+            var blocked = false;
+            for (var h = 0; h < _hits.Count && !blocked; h++) blocked = !_hits[h].Transform.IsChildOf(walker);
+            // The hits name colliders: kept, they would keep this level alive after it is gone.
+            _hits.Clear();
+            if (blocked) return false;
         }
         return true;
     }

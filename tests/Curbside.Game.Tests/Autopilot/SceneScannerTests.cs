@@ -26,6 +26,46 @@ public class SceneScannerTests
     }
 
     [Fact]
+    public void A_gate_that_has_gone_is_forgotten_so_its_level_can_be_collected()
+    {
+        // The scanner outlives levels (the autopilot is kept across scene loads); what it remembers of a gate
+        // must not keep the gate, and with it the whole level, alive.
+        var world = new World(new DebugLog(capture: true)) { RethrowExceptions = true };
+        var scanner = new SceneScanner();
+        var gone = TrackAndDestroyGate(world, scanner);
+        for (var i = 0; i < 3; i++)
+        {
+            world.Frame(0.02f);
+            scanner.Track(world, own: null);
+        }
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(gone.IsAlive);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference TrackAndDestroyGate(World world, SceneScanner scanner)
+    {
+        var gate = world.CreateObject("Gate");
+        var arm = gate.CreateChild("Arm");
+        arm.AddComponent<BoxCollider>().Size = new Vector3(3f, 0.3f, 0.2f);
+        var turn = gate.AddComponent<Curbside.Game.Valet.ObstacleController>();
+        turn.IsMovable = true;
+        turn.Ry = true;
+        turn.Y_Axis = arm.Transform;
+        turn.Speed = 40f;
+        for (var i = 0; i < 3; i++)
+        {
+            world.Frame(0.02f);
+            scanner.Track(world, own: null);
+        }
+        Assert.Single(scanner.Gates);
+        world.Destroy(gate);
+        return new WeakReference(turn);
+    }
+
+    [Fact]
     public void Traffic_standing_still_goes_on_the_map_and_off_the_watch_until_it_moves()
     {
         var world = new World(new DebugLog(capture: true)) { RethrowExceptions = true };

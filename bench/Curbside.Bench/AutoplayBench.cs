@@ -10,8 +10,9 @@ namespace Curbside.Bench;
 /// <summary>
 /// The autopilot plays career levels headless, each in a fresh world from the gameplay scene, and one line
 /// per level gives the ratio of simulated to wall-clock seconds (the goal is at least 100) with the median
-/// frame. Arguments: level numbers (all 25 when none), or "soak" for the long run: every level back to back,
-/// then 30 simulated minutes of random input, with the game's invariants checked every frame.
+/// frame. Arguments: level numbers (all 25 when none), or "soak [SECONDS [LAPS]]" for the long run: every level
+/// back to back (LAPS times), then SECONDS (30 simulated minutes) of random input, with the game's invariants
+/// checked every frame.
 /// </summary>
 public sealed class AutoplayBench : IBench
 {
@@ -21,7 +22,8 @@ public sealed class AutoplayBench : IBench
     {
         if (args.Length > 0 && args[0] == "soak")
         {
-            Soak(args.Length > 1 ? float.Parse(args[1], CultureInfo.InvariantCulture) : 1800f);
+            Soak(args.Length > 1 ? float.Parse(args[1], CultureInfo.InvariantCulture) : 1800f,
+                args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1);
             return;
         }
         var levels = new List<int>();
@@ -53,13 +55,15 @@ public sealed class AutoplayBench : IBench
             $"level={level} sim_s={sim:0} wall_s={wallSeconds:0.00} outcome={pilot.Outcome.ToString().ToLowerInvariant()} stars={pilot.Stars} collisions={pilot.Collisions}"));
     }
 
-    private void Soak(float randomSeconds)
+    // More than one lap plays the levels again in the same world: a heap that is only sized to the biggest level
+    // stays put on the second lap, one that leaks keeps rising.
+    private void Soak(float randomSeconds, int laps)
     {
         using var world = new World(new DebugLog(capture: false));
         GameSetup.Configure(world, new GameOptions { StartScene = 1, Level = 0, Seed = 1 });
         var soak = new SoakRun();
         var wall = Stopwatch.StartNew();
-        soak.Run(world, randomSeconds: randomSeconds);
+        for (var lap = 1; lap <= laps; lap++) soak.Run(world, randomSeconds: lap == laps ? randomSeconds : 0f);
         foreach (var line in soak.Lines) Console.WriteLine(line);
         foreach (var v in soak.Violations) Console.WriteLine("violation " + v);
         // Live objects and heap (after a full collection) at each level's start: growth shows as a rising column.
@@ -68,6 +72,6 @@ public sealed class AutoplayBench : IBench
         var first = soak.Samples[0];
         var again = soak.Samples[^1];
         BenchReport.Print(Name + "_soak", wall.Elapsed.TotalMilliseconds, soak.SimSeconds / wall.Elapsed.TotalSeconds, extra: string.Create(CultureInfo.InvariantCulture,
-            $"completed={soak.Completed}/{LevelCatalog.LevelCount} violations={soak.Violations.Count} exceptions={world.ExceptionCount} objects_level0={first.Objects}->{again.Objects} bytes_level0={first.Bytes}->{again.Bytes} sim_s={soak.SimSeconds:0}"));
+            $"completed={soak.Completed}/{LevelCatalog.LevelCount * laps} violations={soak.Violations.Count} exceptions={world.ExceptionCount} objects_level0={first.Objects}->{again.Objects} bytes_level0={first.Bytes}->{again.Bytes} sim_s={soak.SimSeconds:0}"));
     }
 }

@@ -75,6 +75,7 @@ public sealed class WalkSkill
                 finder.FindPath(exit, _target, _corners);
                 if (_corners.Count == 0) _corners.Add(exit);
             }
+            EaseOffEdges(finder.Grid);
             // The route starts where the grid put him: off the walkable area (between two cars) that is the way
             // out, and cutting straight for the next corner walks into the car beside him.
             _next = _corners.Count > 0 && new Vector2(_corners[0].X - at.X, _corners[0].Z - at.Z).Length() > 0.3f ? 0 : 1;
@@ -120,6 +121,45 @@ public sealed class WalkSkill
         var right = new Vector2(forward.Y, -forward.X);
         return new Vector2(Vector2.Dot(dir, right), Vector2.Dot(dir, forward)) * speed;
     }
+
+    // The grid keeps a route only a body's breadth off what stands, so a walker who cuts a corner by a hand
+    // brushes the parked car there (and a parked car counts that as a hit): each turning corner is moved
+    // out from what it turns round, as far as the ground there is walkable.
+    private void EaseOffEdges(NavGrid grid)
+    {
+        for (var i = 1; i < _corners.Count - 1; i++)
+        {
+            var c = _corners[i];
+            var away = Vector2.Zero;
+            for (var k = 0; k < EdgeProbes; k++)
+            {
+                var angle = k * MathF.Tau / EdgeProbes;
+                var dir = new Vector2(MathF.Sin(angle), MathF.Cos(angle));
+                if (!grid.IsWalkable(c + new Vector3(dir.X, 0f, dir.Y) * EdgeProbe)) away -= dir;
+            }
+            if (away.LengthSquared() < 1e-4f) continue;
+            away = Vector2.Normalize(away);
+            for (var shift = EdgeShift; shift > 0.05f; shift -= 0.1f)
+            {
+                var moved = c + new Vector3(away.X, 0f, away.Y) * shift;
+                if (!grid.IsWalkable(moved) || !Walkable(grid, _corners[i - 1], moved) || !Walkable(grid, moved, _corners[i + 1])) continue;
+                _corners[i] = moved;
+                break;
+            }
+        }
+    }
+
+    private static bool Walkable(NavGrid grid, Vector3 from, Vector3 to)
+    {
+        var steps = (int)MathF.Ceiling(Vector3.Distance(from, to) / (grid.CellSize * 0.5f));
+        for (var k = 1; k < steps; k++)
+            if (!grid.IsWalkable(Vector3.Lerp(from, to, k / (float)steps))) return false;
+        return true;
+    }
+
+    private const int EdgeProbes = 8;
+    private const float EdgeProbe = 0.4f;
+    private const float EdgeShift = 0.35f;
 
     // The nearest walkable point that a straight walk reaches without running into anything: a thin block may
     // have walkable ground just behind it, but that is not a way out.

@@ -34,4 +34,36 @@ public class WalkSkillTests
         // (He faces +Z, so he creeps while turning round: only the direction counts.)
         Assert.True(stick.LengthSquared() > 0f && Vector2.Normalize(stick).Y < -0.95f, $"stick {stick}");
     }
+
+    [Fact]
+    public void A_walker_going_round_a_corner_keeps_a_hand_clear_of_it()
+    {
+        // The grid keeps a route just a body's breadth (0.3 m) off a parked car; walked that close, a stumble
+        // brushes it, and the car counts a hit.
+        var world = new World(new DebugLog(capture: true)) { RethrowExceptions = true };
+        var block = world.CreateObject("Car");
+        block.Transform.Position = new Vector3(0f, 0.75f, 0f);
+        block.AddComponent<BoxCollider>().Size = new Vector3(2f, 1.5f, 4.5f);
+        NavigationWorld.Of(world).Bake(new Vector3(-10f, 0f, -10f), new Vector3(10f, 0f, 10f));
+        var walker = world.CreateObject("Walker").Transform;
+        walker.Position = new Vector3(-1.5f, 0f, -6f);
+        var walk = new WalkSkill();
+        walk.WalkTo(new Vector3(1.5f, 0f, 6f));
+
+        var closest = float.MaxValue;
+        for (var frame = 0; frame < 2000 && walk.Active; frame++)
+        {
+            var stick = walk.Tick(world, walker, view: null, dt: 0.02f);
+            if (stick.LengthSquared() < 1e-8f) continue;
+            // Up on the stick is +Z without a view; a steady walking pace, whatever the stick's size.
+            var step = Vector2.Normalize(stick) * 0.03f;
+            walker.Position += new Vector3(step.X, 0f, step.Y);
+            var p = walker.Position;
+            var outside = new Vector2(MathF.Max(0f, MathF.Abs(p.X) - 1f), MathF.Max(0f, MathF.Abs(p.Z) - 2.25f));
+            closest = MathF.Min(closest, outside.Length());
+        }
+
+        Assert.True(walk.Arrived, "did not get there");
+        Assert.True(closest > 0.45f, $"came within {closest:0.00} m of the car (his body is 0.3 m round)");
+    }
 }

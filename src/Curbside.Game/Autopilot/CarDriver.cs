@@ -353,26 +353,67 @@ public sealed class CarDriver
                 inside = Vector2.Distance(_footprint.CircleCentre(pose, k), gate.Pivot) < gate.Reach + radius;
             if (inside) continue;
             var walked = 0f;
-            var previous = pose.Position;
+            var previous = pose;
             var look = 2f * gate.Reach + 8f;
+            // When the car gets to each point at the follower's pace: from its speed now, picking up speed at
+            // most SpeedUp, never faster than the stretch's top speed or its bends allow, and slowing for the
+            // stretch's end. (Taken as kept, or as rising all the way from rest, the arm came round early.)
+            var v = speed;
+            var t = 0f;
+            var top = reverse ? _follower.ReverseSpeed : _follower.CruiseSpeed;
+            var stretchEnd = false;
+            var entry = -1f;
             for (var i = _follower.ClosestIndex; i < path.Count && walked < look; i++)
             {
-                if (path[i].Reverse != reverse) break;
+                if (path[i].Reverse != reverse)
+                {
+                    stretchEnd = true;
+                    break;
+                }
                 var p = path[i].Pose;
-                walked += Vector2.Distance(previous, p.Position);
-                previous = p.Position;
-                // When the car gets there: at its pace if it rolls, else starting from rest.
-                var t = Arrival(walked, speed);
+                var ds = Vector2.Distance(previous.Position, p.Position);
+                walked += ds;
+                var most = MathF.Min(top, MathF.Sqrt(2f * _follower.Deceleration * MathF.Max(0f, _follower.Remaining - walked)) + 0.25f);
+                if (ds > 1e-3f)
+                {
+                    var bend = MathF.Abs(Pose2.AngleDelta(p.Yaw, previous.Yaw)) / ds;
+                    if (bend > 1e-3f) most = MathF.Min(most, MathF.Sqrt(_follower.LateralAcceleration / bend));
+                }
+                var next = MathF.Min(most, MathF.Sqrt(v * v + 2f * SpeedUp * ds));
+                t += ds / MathF.Max(0.3f, 0.5f * (v + next));
+                v = next;
+                previous = p;
+                if (i == path.Count - 1) stretchEnd = true;
+                if (entry < 0f)
+                    for (var k = 0; k < CarFootprint.Circles && entry < 0f; k++)
+                        if (Vector2.Distance(_footprint.CircleCentre(p, k), gate.Pivot) < gate.Reach + radius) entry = walked;
                 var hit = false;
                 for (var k = 0; k < CarFootprint.Circles && !hit; k++)
                     hit = gate.Sweeps(_footprint.CircleCentre(p, k), radius, t, GateSlack);
                 if (!hit) continue;
-                cap = MathF.Min(cap, StopShortOf(walked));
+                // Wait outside the arm's reach, not just short of where it would hit.
+                cap = MathF.Min(cap, StopShortOf(entry >= 0f ? entry : walked));
+                stretchEnd = false;
                 break;
+            }
+            // A stretch that ends within the arm's reach leaves the car standing there while it stops and sets
+            // off back: that spot must stay clear for as long.
+            if (stretchEnd)
+            {
+                var hit = false;
+                for (var k = 0; k < CarFootprint.Circles && !hit; k++)
+                    hit = gate.Sweeps(_footprint.CircleCentre(previous, k), radius, t + TurnBackSeconds * 0.5f, GateSlack + TurnBackSeconds * 0.5f);
+                if (hit) cap = MathF.Min(cap, StopShortOf(entry >= 0f ? entry : walked));
             }
         }
         return cap;
     }
+
+    /// <summary>How quickly the car picks up speed, m/s², as the gate watch reckons it.</summary>
+    private const float SpeedUp = 1.8f;
+
+    /// <summary>Seconds a car stands at a change of direction and takes to get going the other way.</summary>
+    private const float TurnBackSeconds = 2f;
 
     // The speed from which the car still stops a safe gap short of a spot that many metres ahead.
     private static float StopWithin(float ahead, float gap = 1.2f)

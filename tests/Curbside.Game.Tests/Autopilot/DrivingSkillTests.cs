@@ -198,3 +198,48 @@ public class FitTests
         Assert.Equal(0, w.Hits);
     }
 }
+
+/// <summary>The driving skill past a turning gate: the arm's sweep is timed, not driven into.</summary>
+public class TurningGateDrivingTests
+{
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(60f)]
+    [InlineData(120f)]
+    [InlineData(180f)]
+    [InlineData(240f)]
+    [InlineData(300f)]
+    public void Times_its_way_past_a_turning_gate_whose_arm_sweeps_the_road(float armStartDegrees)
+    {
+        // One arm 2.6 m long turning at the last hotel's pace, its post beside the road, the goal beyond.
+        // (Gates stand still under a modal panel, which a level finished by an earlier test may have left up.)
+        Curbside.Game.Game.Game_Manager.Instance.IsPopup = false;
+        var w = new DrivingWorld();
+        var gate = w.World.CreateObject("Gate");
+        gate.Transform.Position = new Vector3(0f, 0f, 1.4f);
+        var arm = gate.CreateChild("Arm");
+        arm.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, armStartDegrees * MathF.PI / 180f);
+        arm.AddComponent<Rigidbody>().IsKinematic = true;
+        var box = arm.AddComponent<BoxCollider>();
+        box.Center = new Vector3(1.3f, 0.85f, 0f);
+        box.Size = new Vector3(2.6f, 0.26f, 0.22f);
+        var turn = gate.AddComponent<Curbside.Game.Valet.ObstacleController>();
+        turn.IsMovable = true;
+        turn.Ry = true;
+        turn.Y_Axis = arm.Transform;
+        turn.Speed = 62f;
+        // Walls either side of the road leave no way round the arm's reach.
+        foreach (var z in new[] { -4.2f, 5.6f })
+        {
+            var wall = w.World.CreateObject("Wall");
+            wall.Transform.Position = new Vector3(0f, 0.75f, z);
+            wall.AddComponent<BoxCollider>().Size = new Vector3(16f, 1.5f, 1f);
+        }
+        var car = w.PlayerCar(new Vector2(-8f, -1.2f), 90f);
+        w.Settle();
+        w.Driver.Take(car);
+        w.Driver.DriveTo(new Vector2(12f, -1.2f), MathF.PI / 2f);
+        Assert.True(w.DriveUntilArrived(60f));
+        Assert.Equal(0, w.Hits);
+    }
+}

@@ -31,6 +31,13 @@ public static class BarrierStrip
         var normal = new Vector2(dir.Y, -dir.X);
         var car = footprint.Geometry;
         var heading = pose.Heading;
+        // Far from the strip (most poses a search tries): no need to clip the body.
+        var half = (car.Front + car.Rear) * 0.5f;
+        var reach = MathF.Sqrt(half * half + car.HalfWidth * car.HalfWidth);
+        var middle = pose.Position + heading * ((car.Front - car.Rear) * 0.5f) - thing.SweepA;
+        var acrossMiddle = MathF.Abs(Vector2.Dot(middle, normal));
+        var alongMiddle = Vector2.Dot(middle, dir);
+        if (acrossMiddle > HalfThickness + reach || alongMiddle < -thing.Radius - reach || alongMiddle > length + thing.Radius + reach) return false;
         var side = new Vector2(heading.Y, -heading.X) * car.HalfWidth;
         // The body's corners in the line's frame (along, across), clipped to the band across the line.
         Span<Vector2> poly = stackalloc Vector2[8];

@@ -10,10 +10,15 @@ public sealed partial class ManoeuvrePlanner
     // for the car's body: a guide that knows about walls and parked cars, ignoring how the car turns.
     private void Flood(CarFootprint car, Vector2 goal)
     {
-        Array.Fill(_toGoal, Unreached);
         // The car's middle line keeps at least half its width from everything: gaps narrower than the car (between
         // sign posts, say) must not draw the search.
         var need = car.Geometry.HalfWidth + 0.05f;
+        // The same map, goal and car as the last try (a tighter margin after a failed one): the same guide.
+        if (_floodVersion == _grid.Version && _goalForHeuristic == goal && _floodNeed == need) return;
+        _floodVersion = _grid.Version;
+        _floodNeed = need;
+        Array.Fill(_toGoal, Unreached);
+        _goalForHeuristic = goal;
         var gx = (int)MathF.Floor((goal.X - _grid.Min.X) / _cell);
         var gz = (int)MathF.Floor((goal.Y - _grid.Min.Y) / _cell);
         if (gx < 0 || gz < 0 || gx >= _w || gz >= _h) return;
@@ -43,10 +48,11 @@ public sealed partial class ManoeuvrePlanner
                     _flood.Enqueue(j, nd);
                 }
         }
-        _goalForHeuristic = goal;
     }
 
     private Vector2 _goalForHeuristic;
+    private int _floodVersion = -1;
+    private float _floodNeed;
 
     // Turning through an angle takes at least that much arc at the tightest turn.
     private float _turnRadius;

@@ -41,8 +41,12 @@ public sealed class OccupancyGrid
     public int Width { get; }
     public int Height { get; }
 
+    /// <summary>Goes up with every change to what is blocked or tolled, so work done on one map can be reused.</summary>
+    public int Version { get; private set; }
+
     public void Clear()
     {
+        Version++;
         Array.Clear(_blocked);
         if (_anyToll) Array.Clear(_toll);
         _anyToll = false;
@@ -60,6 +64,7 @@ public sealed class OccupancyGrid
     /// <summary>Tolls every metre driven with the car's middle within <paramref name="radius"/> of <paramref name="centre"/>.</summary>
     public void AddDiscToll(Vector2 centre, float radius, float toll)
     {
+        Version++;
         int x0 = Math.Max(0, CellX(centre.X - radius)), x1 = Math.Min(Width - 1, CellX(centre.X + radius));
         int z0 = Math.Max(0, CellZ(centre.Y - radius)), z1 = Math.Min(Height - 1, CellZ(centre.Y + radius));
         for (var z = z0; z <= z1; z++)
@@ -80,6 +85,7 @@ public sealed class OccupancyGrid
     /// </summary>
     public void AddSweepToll(Vector2 a, Vector2 b, float blockHalf, float carHalf, float band, float toll)
     {
+        Version++;
         var line = b - a;
         var length = line.Length();
         if (length < 1e-3f || !(toll > 0f)) return;
@@ -116,6 +122,7 @@ public sealed class OccupancyGrid
     /// <summary>Blocks a rectangle with half sizes <paramref name="half"/> (across, along) turned by <paramref name="yaw"/>.</summary>
     public void AddBox(Vector2 centre, Vector2 half, float yaw)
     {
+        Version++;
         var c = MathF.Cos(yaw);
         var s = MathF.Sin(yaw);
         // Along the heading (sin, cos) and across it (cos, -sin).
@@ -137,6 +144,7 @@ public sealed class OccupancyGrid
 
     public void AddCircle(Vector2 centre, float radius)
     {
+        Version++;
         int x0 = Math.Max(0, CellX(centre.X - radius)), x1 = Math.Min(Width - 1, CellX(centre.X + radius));
         int z0 = Math.Max(0, CellZ(centre.Y - radius)), z1 = Math.Min(Height - 1, CellZ(centre.Y + radius));
         var r = radius + CellSize * 0.5f;

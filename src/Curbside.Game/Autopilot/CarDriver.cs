@@ -104,6 +104,8 @@ public sealed class CarDriver
         _goal = _geometry.PoseForCentre(centre, yaw);
         _replans = 0;
         _escapeFor = 0f;
+        _leaveSign = 0f;
+        _leaveGaveUp = false;
         _sliderHeld = 0f;
         _driveSeconds = _heldSeconds = _searchSeconds = 0f;
         _plans = 0;
@@ -156,6 +158,7 @@ public sealed class CarDriver
             {
                 _plans++;
                 _follower.SetPath(_plan);
+                _leaveGaveUp = false;
                 _car.World.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                     $"autopilot: planned {_follower.Length:0.0} m in {_follower.Stretches} stretches ({_planner.LastExpanded} nodes, margin {m:0.00} m)"));
                 _stuckFor = 0f;
@@ -195,6 +198,9 @@ public sealed class CarDriver
         if (!_follower.HasPath)
         {
             _searchSeconds += dt;
+            // No way on found while standing on a barrier's strip: get off it first, the short way, whatever
+            // the plan will be (a car waiting there is where the block comes).
+            if (LeaveStrip(dt, out pedal)) return;
             // Nothing found yet: wait a moment (something may move away) and look again.
             _waitFor += dt;
             // Each failed search costs real time: look again less often the more often it failed.
@@ -268,6 +274,79 @@ public sealed class CarDriver
             ReplanOrGiveUp();
         }
     }
+
+    // Drives straight off the strip the car stands on, forwards or back, whichever is shorter without running
+    // into anything; then plans from there. False when not on a strip (or no way off is clear).
+    private bool LeaveStrip(float dt, out float pedal)
+    {
+        pedal = 0f;
+        var strips = _scanner.Strips;
+        if (strips.Count == 0 || _leaveGaveUp) return false;
+        var pose = CurrentPose;
+        if (!OnAnyStrip(pose))
+        {
+            if (_leaveSign == 0f) return false;
+            // Off it: stop, then look for a way on.
+            _leaveSign = 0f;
+            _waitFor = 0f;
+            ReplanOrGiveUp();
+            return true;
+        }
+        if (_leaveSign == 0f)
+        {
+            var ahead = WayOffStrip(pose, 1f);
+            var back = WayOffStrip(pose, -1f);
+            if (ahead == float.MaxValue && back == float.MaxValue) return false;
+            _leaveSign = ahead <= back ? 1f : -1f;
+            _leaveFor = 0f;
+            _car!.World.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"autopilot: standing on a barrier's strip without a plan, driving {(_leaveSign > 0f ? "on" : "back")} off it"));
+        }
+        _leaveFor += dt;
+        if (_leaveFor > LeaveSeconds)
+        {
+            // Held on it by something the map does not show: wait for a plan as anywhere else.
+            _leaveSign = 0f;
+            _leaveGaveUp = true;
+            return false;
+        }
+        pedal = _leaveSign * 0.5f;
+        return true;
+    }
+
+    private bool OnAnyStrip(Pose2 pose)
+    {
+        var strips = _scanner.Strips;
+        for (var i = 0; i < strips.Count; i++)
+            if (BarrierStrip.Astride(_footprint, pose, strips[i])) return true;
+        return false;
+    }
+
+    // Metres straight on (sign 1) or back (-1) to the first pose off every strip, or MaxValue when something is
+    // in the way first. (The map walls off the middle of each strip, which the car may already stand across:
+    // on the way off it may cross that wall, not run into anything deeper.)
+    private float WayOffStrip(Pose2 pose, float sign)
+    {
+        var now = MathF.Min(0f, _footprint.Slack(_grid, pose));
+        for (var d = 0.25f; d <= 5f; d += 0.25f)
+        {
+            var p = ManoeuvrePlanner.Advance(pose, sign * d, 0f);
+            var slack = _footprint.Slack(_grid, p);
+            if (slack < now - StripWallDepth) return float.MaxValue;
+            if (!OnAnyStrip(p)) return slack < now - 0.02f ? float.MaxValue : d;
+        }
+        return float.MaxValue;
+    }
+
+    /// <summary>How much deeper than it stands a car leaving a strip may pass through the strip's mapped wall, metres.</summary>
+    private const float StripWallDepth = 0.6f;
+
+    private float _leaveSign;
+    private float _leaveFor;
+    private bool _leaveGaveUp;
+
+    /// <summary>The longest a car drives off a strip before it gives up and waits for a plan, seconds.</summary>
+    private const float LeaveSeconds = 4f;
 
     /// <summary>The speed allowed by moving things on or crossing the next stretch of the path.</summary>
     private float HazardCap(Pose2 pose, float speed)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Game.Autopilot;
 using Curbside.Engine.Core;
 using Curbside.Engine.Physics;
 using Curbside.Game.Art.Models;
@@ -199,8 +200,9 @@ public class FitTests
     }
 }
 
-/// <summary>The driving skill past a turning gate: the arm's sweep is timed, not driven into.</summary>
-public class TurningGateDrivingTests
+/// <summary>The driving skill by moving obstacles: a turning gate's sweep is timed, not driven into, and a
+/// sliding barrier's strip is not stood on.</summary>
+public class MovingObstacleDrivingTests
 {
     [Theory]
     [InlineData(0f)]
@@ -240,6 +242,41 @@ public class TurningGateDrivingTests
         w.Driver.Take(car);
         w.Driver.DriveTo(new Vector2(12f, -1.2f), MathF.PI / 2f);
         Assert.True(w.DriveUntilArrived(60f));
+        Assert.Equal(0, w.Hits);
+    }
+
+    [Fact]
+    public void A_car_left_without_a_way_on_while_across_a_barriers_strip_drives_off_it_to_wait()
+    {
+        Curbside.Game.Game.Game_Manager.Instance.IsPopup = false;
+        var w = new DrivingWorld();
+        // A barrier's line runs north–south through the origin; its block is at the far end, coming slowly.
+        var barrier = w.World.CreateObject("Barrier");
+        var slider = barrier.CreateChild("Slider");
+        slider.Transform.LocalPosition = new Vector3(0f, 0f, 3.4f);
+        slider.AddComponent<Rigidbody>().IsKinematic = true;
+        var block = slider.AddComponent<BoxCollider>();
+        block.Size = new Vector3(0.5f, 0.9f, 1.8f);
+        block.Center = new Vector3(0f, 0.45f, 0f);
+        var move = barrier.AddComponent<Curbside.Game.Valet.ObstacleController>();
+        move.IsMovable = true;
+        move.Mz = true;
+        move.Z_Axis = slider.Transform;
+        move.Max = 3.5f;
+        move.Speed = 0.3f;
+        move.Toggle = true;
+        // Across the line facing east, bound for a bay where a car still stands.
+        var car = w.PlayerCar(new Vector2(0.6f, -1f), 90f);
+        w.Parked(new Vector2(14f, -1f), 90f);
+        w.Settle();
+        w.Driver.Take(car);
+        var footprint = new CarFootprint(w.Driver.Geometry);
+        Assert.False(w.Driver.DriveTo(new Vector2(14f, -1f), MathF.PI / 2f));
+        Assert.True(BarrierStrip.Astride(footprint, w.Driver.CurrentPose, w.Driver.Scanner.Strips[0]));
+
+        w.DriveUntilArrived(5f);
+
+        Assert.False(BarrierStrip.Astride(footprint, w.Driver.CurrentPose, w.Driver.Scanner.Strips[0]), $"still on the strip at {w.Driver.CurrentPose.Position}");
         Assert.Equal(0, w.Hits);
     }
 }

@@ -214,22 +214,8 @@ public class MovingObstacleDrivingTests
     public void Times_its_way_past_a_turning_gate_whose_arm_sweeps_the_road(float armStartDegrees)
     {
         // One arm 2.6 m long turning at the last hotel's pace, its post beside the road, the goal beyond.
-        // (Gates stand still under a modal panel, which a level finished by an earlier test may have left up.)
-        Curbside.Game.Game.Game_Manager.Instance.IsPopup = false;
         var w = new DrivingWorld();
-        var gate = w.World.CreateObject("Gate");
-        gate.Transform.Position = new Vector3(0f, 0f, 1.4f);
-        var arm = gate.CreateChild("Arm");
-        arm.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, armStartDegrees * MathF.PI / 180f);
-        arm.AddComponent<Rigidbody>().IsKinematic = true;
-        var box = arm.AddComponent<BoxCollider>();
-        box.Center = new Vector3(1.3f, 0.85f, 0f);
-        box.Size = new Vector3(2.6f, 0.26f, 0.22f);
-        var turn = gate.AddComponent<Curbside.Game.Valet.ObstacleController>();
-        turn.IsMovable = true;
-        turn.Ry = true;
-        turn.Y_Axis = arm.Transform;
-        turn.Speed = 62f;
+        w.TurningGate(new Vector3(0f, 0f, 1.4f), reach: 2.6f, degreesPerSecond: 62f, armStartDegrees);
         // Walls either side of the road leave no way round the arm's reach.
         foreach (var z in new[] { -4.2f, 5.6f })
         {
@@ -248,23 +234,9 @@ public class MovingObstacleDrivingTests
     [Fact]
     public void A_car_left_without_a_way_on_while_across_a_barriers_strip_drives_off_it_to_wait()
     {
-        Curbside.Game.Game.Game_Manager.Instance.IsPopup = false;
         var w = new DrivingWorld();
         // A barrier's line runs north–south through the origin; its block is at the far end, coming slowly.
-        var barrier = w.World.CreateObject("Barrier");
-        var slider = barrier.CreateChild("Slider");
-        slider.Transform.LocalPosition = new Vector3(0f, 0f, 3.4f);
-        slider.AddComponent<Rigidbody>().IsKinematic = true;
-        var block = slider.AddComponent<BoxCollider>();
-        block.Size = new Vector3(0.5f, 0.9f, 1.8f);
-        block.Center = new Vector3(0f, 0.45f, 0f);
-        var move = barrier.AddComponent<Curbside.Game.Valet.ObstacleController>();
-        move.IsMovable = true;
-        move.Mz = true;
-        move.Z_Axis = slider.Transform;
-        move.Max = 3.5f;
-        move.Speed = 0.3f;
-        move.Toggle = true;
+        w.SlidingBarrier(Vector3.Zero, reach: 3.5f, speed: 0.3f, start: 3.4f);
         // Across the line facing east, bound for a bay where a car still stands.
         var car = w.PlayerCar(new Vector2(0.6f, -1f), 90f);
         w.Parked(new Vector2(14f, -1f), 90f);

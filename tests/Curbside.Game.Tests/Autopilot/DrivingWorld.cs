@@ -4,6 +4,8 @@ using Curbside.Engine.Packages.Vehicles;
 using Curbside.Engine.Physics;
 using Curbside.Game.Art.Models;
 using Curbside.Game.Autopilot;
+using Curbside.Game.Game;
+using Curbside.Game.Valet;
 
 namespace Curbside.Game.Tests.Autopilot;
 
@@ -55,6 +57,51 @@ internal sealed class DrivingWorld
         box.Size = new Vector3(1.86f, 1.5f, 4.6f);
         box.Center = new Vector3(0f, 0.75f, 0f);
         return o;
+    }
+
+    /// <summary>A turning gate: one arm of <paramref name="reach"/> from a post at <paramref name="pivot"/>,
+    /// pointing <paramref name="startDegrees"/> round and turning at <paramref name="degreesPerSecond"/>.</summary>
+    public SceneObject TurningGate(Vector3 pivot, float reach, float degreesPerSecond, float startDegrees)
+    {
+        var gate = MovingObstacle("Gate", pivot, "Arm", out var arm, out var turn);
+        arm.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, startDegrees * MathF.PI / 180f);
+        var box = arm.AddComponent<BoxCollider>();
+        box.Center = new Vector3(reach * 0.5f, 0.85f, 0f);
+        box.Size = new Vector3(reach, 0.26f, 0.22f);
+        turn.Ry = true;
+        turn.Y_Axis = arm.Transform;
+        turn.Speed = degreesPerSecond;
+        return gate;
+    }
+
+    /// <summary>A sliding barrier: a block sliding along z within ±<paramref name="reach"/> of <paramref name="at"/>,
+    /// starting <paramref name="start"/> along it and moving towards −z at <paramref name="speed"/>.</summary>
+    public SceneObject SlidingBarrier(Vector3 at, float reach, float speed, float start)
+    {
+        var barrier = MovingObstacle("Barrier", at, "Slider", out var slider, out var move);
+        slider.Transform.LocalPosition = new Vector3(0f, 0f, start);
+        var block = slider.AddComponent<BoxCollider>();
+        block.Size = new Vector3(0.5f, 0.9f, 1.8f);
+        block.Center = new Vector3(0f, 0.45f, 0f);
+        move.Mz = true;
+        move.Z_Axis = slider.Transform;
+        move.Max = reach;
+        move.Speed = speed;
+        move.Toggle = true;
+        return barrier;
+    }
+
+    private SceneObject MovingObstacle(string name, Vector3 at, string part, out SceneObject moving, out ObstacleController controller)
+    {
+        // Moving obstacles stand still under a modal panel, which a level finished by an earlier test may have left up.
+        Game_Manager.Instance.IsPopup = false;
+        var root = World.CreateObject(name);
+        root.Transform.Position = at;
+        moving = root.CreateChild(part);
+        moving.AddComponent<Rigidbody>().IsKinematic = true;
+        controller = root.AddComponent<ObstacleController>();
+        controller.IsMovable = true;
+        return root;
     }
 
     /// <summary>Lets the car settle on its springs.</summary>

@@ -439,7 +439,6 @@ public sealed class CarDriver
             // stretch's end. (Taken as kept, or as rising all the way from rest, the arm came round early.)
             var v = speed;
             var t = 0f;
-            var top = reverse ? _follower.ReverseSpeed : _follower.CruiseSpeed;
             var stretchEnd = false;
             var entry = -1f;
             for (var i = _follower.ClosestIndex; i < path.Count && walked < look; i++)
@@ -452,12 +451,8 @@ public sealed class CarDriver
                 var p = path[i].Pose;
                 var ds = Vector2.Distance(previous.Position, p.Position);
                 walked += ds;
-                var most = MathF.Min(top, MathF.Sqrt(2f * _follower.Deceleration * MathF.Max(0f, _follower.Remaining - walked)) + 0.25f);
-                if (ds > 1e-3f)
-                {
-                    var bend = MathF.Abs(Pose2.AngleDelta(p.Yaw, previous.Yaw)) / ds;
-                    if (bend > 1e-3f) most = MathF.Min(most, MathF.Sqrt(_follower.LateralAcceleration / bend));
-                }
+                var bend = ds > 1e-3f ? MathF.Abs(Pose2.AngleDelta(p.Yaw, previous.Yaw)) / ds : 0f;
+                var most = _follower.SpeedFor(reverse, bend, _follower.Remaining - walked);
                 var next = MathF.Min(most, MathF.Sqrt(v * v + 2f * SpeedUp * ds));
                 t += ds / MathF.Max(0.3f, 0.5f * (v + next));
                 v = next;

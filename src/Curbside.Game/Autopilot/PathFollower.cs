@@ -144,10 +144,7 @@ public sealed class PathFollower
         // Bends as far ahead as the car needs to slow for them.
         var lookAhead = Math.Clamp(1.3f + speed * 0.55f, 1.6f, 5.5f);
         var bend = MathF.Max(MathF.Abs(curvature), PathCurvatureAhead(lookAhead * 2f));
-        var wanted = reverse ? ReverseSpeed : CruiseSpeed;
-        if (bend > 1e-3f) wanted = MathF.Min(wanted, MathF.Sqrt(LateralAcceleration / bend));
-        // The very end is crept up to: it is where the fit is judged.
-        wanted = MathF.Min(wanted, MathF.Sqrt(2f * Deceleration * Remaining) + (last ? 0.1f : 0.25f));
+        var wanted = SpeedFor(reverse, bend, Remaining, last);
         // Far off the line: slow down and let the steering bring it back.
         if (CrossError > 0.6f) wanted = MathF.Min(wanted, 1.5f);
         wanted = MathF.Min(wanted, speedCap);
@@ -161,6 +158,16 @@ public sealed class PathFollower
         else if (error < -0.5f && signed > 0.6f) push = -Math.Clamp(-0.5f * error, 0.2f, 1f);
         else push = 0f;
         pedal = reverse ? -push : push;
+    }
+
+    /// <summary>The speed held with <paramref name="bend"/> (yaw per metre) ahead and <paramref name="left"/>
+    /// metres to the stretch's end: the top speed, slower in bends, and slowing for the end (the very end of the
+    /// drive, where the fit is judged, is crept up to).</summary>
+    public float SpeedFor(bool reverse, float bend, float left, bool last = false)
+    {
+        var speed = reverse ? ReverseSpeed : CruiseSpeed;
+        if (bend > 1e-3f) speed = MathF.Min(speed, MathF.Sqrt(LateralAcceleration / bend));
+        return MathF.Min(speed, MathF.Sqrt(2f * Deceleration * MathF.Max(0f, left)) + (last ? 0.1f : 0.25f));
     }
 
     // The path's own bend a moment ahead (the wheel takes that long to turn), plus a pull back onto the line

@@ -142,19 +142,11 @@ public sealed class WalkSkill
             for (var shift = EdgeShift; shift > 0.05f; shift -= 0.1f)
             {
                 var moved = c + new Vector3(away.X, 0f, away.Y) * shift;
-                if (!grid.IsWalkable(moved) || !Walkable(grid, _corners[i - 1], moved) || !Walkable(grid, moved, _corners[i + 1])) continue;
+                if (!grid.IsWalkable(moved) || !grid.HasLineOfSight(_corners[i - 1], moved) || !grid.HasLineOfSight(moved, _corners[i + 1])) continue;
                 _corners[i] = moved;
                 break;
             }
         }
-    }
-
-    private static bool Walkable(NavGrid grid, Vector3 from, Vector3 to)
-    {
-        var steps = (int)MathF.Ceiling(Vector3.Distance(from, to) / (grid.CellSize * 0.5f));
-        for (var k = 1; k < steps; k++)
-            if (!grid.IsWalkable(Vector3.Lerp(from, to, k / (float)steps))) return false;
-        return true;
     }
 
     private const int EdgeProbes = 8;

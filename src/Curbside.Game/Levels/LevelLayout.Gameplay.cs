@@ -48,24 +48,29 @@ public sealed partial class LevelLayout
     public static readonly Vector3 NavMax = new(60f, 0f, 45f);
 
     private float MouthX => RowHalfLength + 3.2f;
-    private float GateX => RowHalfLength + 7.5f;
+    private float GateX => RowHalfLength + 8.5f;
+    private float IslandX => RowHalfLength + 0.8f;
+
+    /// <summary>Top of the row-end islands' kerbs: a raised bed no car should mount.</summary>
+    public const float IslandHeight = 0.22f;
     private float SouthBackZ => SouthRowZ - BayDepth * 0.5f;
 
     /// <summary>The first <paramref name="count"/> prop spots, in order of how much they crowd the route:
-    /// cones at the aisle mouths, planters at the row ends, cones at the car-park entry, barrels in the loop's
+    /// cones at the aisle mouths (off the islands' tips), planters on the islands' far ends, cones at the car-park entry, barrels in the loop's
     /// inner corners, bins behind the south row, then further bins and cones round the edges.</summary>
     public List<PropSpot> PropSpots(int count)
     {
         var all = new List<PropSpot>(48);
         foreach (var side in Sides)
         {
-            all.Add(new PropSpot(new Vector3(side * MouthX, 0f, AisleZ + 2.6f), 0f, PropKind.Cone));
-            all.Add(new PropSpot(new Vector3(side * MouthX, 0f, AisleZ - 2.6f), 0f, PropKind.Cone));
+            all.Add(new PropSpot(new Vector3(side * IslandX, 0f, AisleZ + 2.6f), 0f, PropKind.Cone));
+            all.Add(new PropSpot(new Vector3(side * IslandX, 0f, AisleZ - 2.6f), 0f, PropKind.Cone));
         }
         foreach (var side in Sides)
         {
-            all.Add(new PropSpot(new Vector3(side * (RowHalfLength + 2.5f), 0f, NorthRowZ), 0f, PropKind.Planter));
-            all.Add(new PropSpot(new Vector3(side * (RowHalfLength + 2.5f), 0f, SouthRowZ), 0f, PropKind.Planter));
+            // On the beds, clear of the lane between a row's end and the gate.
+            all.Add(new PropSpot(new Vector3(side * IslandX, IslandHeight, NorthRowZ + 2f), 0f, PropKind.Planter));
+            all.Add(new PropSpot(new Vector3(side * IslandX, IslandHeight, SouthRowZ - 2f), 0f, PropKind.Planter));
         }
         foreach (var side in Sides)
         {
@@ -95,12 +100,12 @@ public sealed partial class LevelLayout
     /// <summary>Planted islands close both ends of each row: centre and size (x across, z along the bay).</summary>
     public List<(Vector3 Center, Vector3 Size)> RowEndIslands()
     {
-        var size = new Vector3(1.4f, 0.15f, BayDepth - 0.2f);
+        var size = new Vector3(1.4f, IslandHeight, BayDepth - 0.2f);
         var all = new List<(Vector3, Vector3)>(4);
         foreach (var side in Sides)
         {
-            all.Add((new Vector3(side * (RowHalfLength + 0.8f), 0f, NorthRowZ), size));
-            all.Add((new Vector3(side * (RowHalfLength + 0.8f), 0f, SouthRowZ), size));
+            all.Add((new Vector3(side * IslandX, 0f, NorthRowZ), size));
+            all.Add((new Vector3(side * IslandX, 0f, SouthRowZ), size));
         }
         return all;
     }

@@ -24,8 +24,8 @@ public sealed class PathFollower
     public float ReverseSpeed { get; set; } = 2.2f;
 
     /// <summary>Planned braking, m/s², and sideways acceleration allowed in bends.</summary>
-    public float Deceleration { get; set; } = 1.6f;
-    public float LateralAcceleration { get; set; } = 2.2f;
+    public float Deceleration { get; set; } = 3.0f;
+    public float LateralAcceleration { get; set; } = 3.4f;
 
     /// <summary>Closer than this to the end of a stretch counts as there, metres.</summary>
     public float ArriveDistance { get; set; } = 0.12f;
@@ -155,6 +155,9 @@ public sealed class PathFollower
         float push;
         if (wanted <= 0.01f) push = signed > 0.6f ? -1f : 0f;
         else if (error > 0f) push = Math.Clamp(0.45f * error + 0.25f, 0f, 1f);
+        // Held back by something ahead (a barrier's block, a gate): brake to the pace it allows rather than
+        // coast, or the car rolls on into the very spot it was to stop short of.
+        else if (speedCap < signed - 0.15f && signed > 0.2f) push = -Math.Clamp(0.8f * (signed - speedCap), 0.3f, 1f);
         else if (error < -0.5f && signed > 0.6f) push = -Math.Clamp(-0.5f * error, 0.2f, 1f);
         else push = 0f;
         pedal = reverse ? -push : push;

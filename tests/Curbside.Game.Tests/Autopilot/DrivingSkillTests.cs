@@ -231,6 +231,50 @@ public class MovingObstacleDrivingTests
         Assert.Equal(0, w.Hits);
     }
 
+    [Theory]
+    [InlineData(-2.1f)]
+    [InlineData(-1.2f)]
+    [InlineData(-0.4f)]
+    [InlineData(0.4f)]
+    [InlineData(1.2f)]
+    [InlineData(2.1f)]
+    public void Backs_out_of_a_bay_between_two_barrier_lines_and_drives_off_without_a_block_catching_it(float blockStart)
+    {
+        // An aisle between two rows with walled backs; barriers slide across it on the lines either side of the
+        // bay (x = 0 and 7.2), their blocks out of step. The way out backs across the first line and sets off
+        // east, still astride it, then crosses the second.
+        var w = new DrivingWorld();
+        w.SlidingBarrier(new Vector3(0f, 0f, 0.25f), reach: 2.15f, speed: 1.5f, start: blockStart);
+        w.SlidingBarrier(new Vector3(7.2f, 0f, 0.25f), reach: 2.15f, speed: 1.5f, start: -blockStart);
+        foreach (var x in new[] { -5.4f, -1.8f, 5.4f, 9f })
+            w.Parked(new Vector2(x, 6.8f), 0f);
+        foreach (var x in new[] { -5.4f, -1.8f, 1.8f, 5.4f, 9f })
+            w.Parked(new Vector2(x, -6.3f), 180f);
+        foreach (var z in new[] { 10.1f, -9.6f })
+        {
+            var wall = w.World.CreateObject("Wall");
+            wall.Transform.Position = new Vector3(3f, 0.75f, z);
+            wall.AddComponent<BoxCollider>().Size = new Vector3(30f, 1.5f, 0.6f);
+        }
+        var car = w.PlayerCar(new Vector2(1.8f, 6.8f), 0f);
+        w.Settle();
+        w.Driver.Take(car);
+        Assert.True(w.Driver.DriveTo(new Vector2(14f, 0.25f), MathF.PI / 2f));
+        var footprint = new CarFootprint(w.Driver.Geometry);
+        var astride = 0f;
+        for (var i = 0; i < 3000 && !w.Driver.Arrived && !w.Driver.Failed; i++)
+        {
+            w.Driver.Tick(DrivingWorld.Dt, out var pedal, out var steer);
+            w.Input.Drive(pedal, steer);
+            w.World.Frame(DrivingWorld.Dt);
+            foreach (var strip in w.Driver.Scanner.Strips)
+                if (BarrierStrip.Astride(footprint, w.Driver.CurrentPose, strip)) astride += DrivingWorld.Dt;
+        }
+        Assert.True(w.Driver.Arrived);
+        Assert.True(astride > 1f, "the way out never crossed a barrier's line");
+        Assert.Equal(0, w.Hits);
+    }
+
     [Fact]
     public void A_car_left_without_a_way_on_while_across_a_barriers_strip_drives_off_it_to_wait()
     {

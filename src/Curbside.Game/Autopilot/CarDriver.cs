@@ -114,7 +114,24 @@ public sealed class CarDriver
         return Replan();
     }
 
-    private static readonly float[] s_margins = [0.3f, 0.18f, 0.1f];
+    /// <summary>The clearance plans keep from things at the least, would rather keep, and would rather keep at
+    /// the very least where they cannot keep the roomy one, metres.</summary>
+    private const float TightMargin = 0.1f;
+    private const float RoomyMargin = 0.3f;
+    private const float SnugMargin = 0.18f;
+
+    // The least clearance the new plan keeps from things, away from its start and goal (for the log).
+    private float PlanSlack()
+    {
+        var least = float.MaxValue;
+        for (var i = 0; i < _plan.Count; i += 3)
+        {
+            var p = _plan[i].Pose.Position;
+            if (Vector2.Distance(p, _plan[0].Pose.Position) < _planner.EscapeDistance || Vector2.Distance(p, _goal.Position) < _planner.GoalReach) continue;
+            least = MathF.Min(least, _footprint.Slack(_grid, _plan[i].Pose));
+        }
+        return least == float.MaxValue ? 0f : least;
+    }
 
     /// <summary>A goal whose body overlaps something by more than this (metres) is taken by something else.</summary>
     private const float OccupiedGoal = -0.3f;
@@ -137,30 +154,29 @@ public sealed class CarDriver
                 $"autopilot: the goal at {_goal.X:0.00}, {_goal.Z:0.00} is taken (slack {goalSlack:0.00} m), waiting"));
             return false;
         }
-        // A roomy margin first, then a tight one; a car already closer than that to something starts anyway.
-        for (var attempt = 0; attempt < s_margins.Length; attempt++)
+        // One search keeps a roomy margin where it can and a tight one where it must; a car boxed in tries again
+        // with nearly the full lock. A car already closer than the margin to something starts anyway.
+        for (var attempt = 0; attempt < 2; attempt++)
         {
-            var m = s_margins[attempt];
-            _planner.Margin = m;
+            _planner.Margin = TightMargin;
+            _planner.RoomyMargin = RoomyMargin;
+            _planner.SnugMargin = SnugMargin;
             // Starting wedged against something (a person, a car pushed into ours): the first metres may stay as
             // close, give or take the rise and fall of the circles' edge along the flank.
-            _planner.StartMargin = MathF.Min(m, _footprint.Slack(_grid, start) - 0.02f - _footprint.Bulge);
+            _planner.StartMargin = MathF.Min(TightMargin, _footprint.Slack(_grid, start) - 0.02f - _footprint.Bulge);
             // A goal closer to things than the margin (a narrow bay) is still driven right into, not stopped short of.
-            _planner.GoalMargin = MathF.Min(m, MathF.Max(MinGoalMargin, goalSlack - 0.02f));
-            // The tighter tries may search longer, and the last longer again each time this drive found nothing: a
-            // long way round into a bay off a narrow aisle can take more than the usual budget. (Only the last:
-            // a car truly boxed in pays the big search once a try, not twice.)
-            _planner.ExpansionBudget = attempt == 0 ? 30_000
-                : attempt < s_margins.Length - 1 ? 50_000 : 50_000 * (1 + Math.Min(_replans, 4));
-            // Boxed in: the last try uses nearly the full lock.
-            _planner.SteerShare = attempt == s_margins.Length - 1 ? 0.95f : 0.8f;
+            _planner.GoalMargin = MathF.Min(TightMargin, MathF.Max(MinGoalMargin, goalSlack - 0.02f));
+            // The second try may search longer, and longer again each time this drive found nothing: a long way
+            // round into a bay off a narrow aisle can take more than the usual budget.
+            _planner.ExpansionBudget = attempt == 0 ? 80_000 : 50_000 * (1 + Math.Min(_replans, 4));
+            _planner.SteerShare = attempt == 0 ? 0.8f : 0.95f;
             if (_planner.Plan(_footprint, MinTurnRadius, start, _goal, _plan))
             {
                 _plans++;
                 _follower.SetPath(_plan);
                 _leaveGaveUp = false;
                 _car.World.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                    $"autopilot: planned {_follower.Length:0.0} m in {_follower.Stretches} stretches ({_planner.LastExpanded} nodes, margin {m:0.00} m)"));
+                    $"autopilot: planned {_follower.Length:0.0} m in {_follower.Stretches} stretches ({_planner.LastExpanded} nodes, margin {PlanSlack():0.00} m)"));
                 _stuckFor = 0f;
                 _sincePlan = 0f;
                 _startSlack = _footprint.Slack(_grid, start);

@@ -65,6 +65,17 @@ public sealed partial class ManoeuvrePlanner
     /// <summary>Clearance kept from everything blocked while planning, metres.</summary>
     public float Margin { get; set; } = 0.3f;
 
+    /// <summary>Clearances the plan would rather keep, metres, above <see cref="Margin"/>: a step that keeps less
+    /// than <see cref="RoomyMargin"/> costs <see cref="TightCost"/> more a metre, and less than
+    /// <see cref="SnugMargin"/> that again. So one search keeps its room where it can and closes in only where
+    /// it must (the way into a narrow bay), where tries at a set margin each spent a whole budget failing
+    /// before one fitted. At or below <see cref="Margin"/> (the default, 0): no preference.</summary>
+    public float RoomyMargin { get; set; }
+    public float SnugMargin { get; set; }
+
+    /// <summary>Extra cost per metre of a step tighter than <see cref="RoomyMargin"/> (and again for <see cref="SnugMargin"/>), metres of driving.</summary>
+    public const float TightCost = 4f;
+
     /// <summary>Clearance kept over the first <see cref="EscapeDistance"/> metres of driving, for a car that
     /// starts closer than <see cref="Margin"/> to something (or touching it: negative).</summary>
     public float StartMargin { get; set; } = 0.3f;
@@ -152,6 +163,9 @@ public sealed partial class ManoeuvrePlanner
                     if (_count >= MaxNodes) break;
                     if (!Step(car, p, reverse, kMax * s * 0.5f, margin, out var next)) continue;
                     var cost = StepLength * (reverse ? ReverseCost : 1f) + SteerCost * MathF.Abs(s) * StepLength;
+                    // Tighter than it would rather be (where the margin is not already eased for the start or goal).
+                    if (margin >= Margin && RoomyMargin > Margin && !car.IsClear(_grid, next, RoomyMargin))
+                        cost += TightCost * StepLength * (SnugMargin > Margin && !car.IsClear(_grid, next, SnugMargin) ? 2f : 1f);
                     if (n != root && _reverse[n] != reverse) cost += switchCost;
                     if (_steer[n] != s) cost += 0.1f;
                     // Crossing a sliding barrier's line where its block nearly always stands costs a long wait.

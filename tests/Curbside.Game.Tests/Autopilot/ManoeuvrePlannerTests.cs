@@ -29,6 +29,40 @@ public class ManoeuvrePlannerTests
         Assert.All(path, p => Assert.True(Car.IsClear(grid, p.Pose, 0f)));
     }
 
+    [Fact]
+    public void One_search_keeps_its_room_where_it_can_and_squeezes_through_where_it_must()
+    {
+        // A 4 m thick wall across the way north with a corridor straight ahead that leaves the car only a
+        // tight margin, and (the first time) a wide gap 9 m to the east.
+        var grid = new OccupancyGrid(new Vector2(-25f, -25f), new Vector2(25f, 25f));
+        var snug = Car.Radius + 0.22f;
+        var start = new Pose2(0f, -18f, 0f);
+        var goal = new Pose2(0f, 18f, 0f);
+        var path = new List<PathPoint>();
+        var planner = new ManoeuvrePlanner(grid) { ExpansionBudget = 80_000, Margin = 0.1f, RoomyMargin = 0.3f, SnugMargin = 0.18f };
+
+        ThickWall(grid, (-snug, snug), (9f - 3f, 9f + 3f));
+        Assert.True(planner.Plan(Car, 5f, start, goal, path));
+        Assert.Contains(path, p => p.Pose.X > 6f);
+
+        grid.Clear();
+        ThickWall(grid, (-snug, snug));
+        Assert.True(planner.Plan(Car, 5f, start, goal, path), "no way through the corridor");
+        Assert.All(path, p => Assert.True(Car.IsClear(grid, p.Pose, 0.1f)));
+        Assert.DoesNotContain(path, p => MathF.Abs(p.Pose.X) > 3f);
+    }
+
+    // A wall 4 m thick along z = 0 from the map's west edge to its east edge, open over the given spans of x.
+    private static void ThickWall(OccupancyGrid grid, params (float From, float To)[] gaps)
+    {
+        var x = -25f;
+        foreach (var (from, to) in gaps.OrderBy(g => g.From).Append((25f, 25f)))
+        {
+            if (from > x) grid.AddBox(new Vector2((x + from) * 0.5f, 0f), new Vector2((from - x) * 0.5f, 2f), 0f);
+            x = to;
+        }
+    }
+
     private const int Budget = 20000;
 
     private static void Wall(OccupancyGrid grid, float gapAtX)

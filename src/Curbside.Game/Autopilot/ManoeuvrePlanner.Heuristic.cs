@@ -13,10 +13,17 @@ public sealed partial class ManoeuvrePlanner
         // The car's middle line keeps at least half its width from everything: gaps narrower than the car (between
         // sign posts, say) must not draw the search.
         var need = car.Geometry.HalfWidth + 0.05f;
-        // The same map, goal and car as the last try (a tighter margin after a failed one): the same guide.
-        if (_floodVersion == _grid.Version && _goalForHeuristic == goal && _floodNeed == need) return;
+        // Where the car cannot keep the clearance it would rather keep, the guide pays the same extra as the
+        // drive: a squeeze every way to the goal has (the mouth of a narrow bay) is then foreseen, not found
+        // by searching everywhere else first.
+        var roomy = RoomyMargin > Margin ? car.Radius + RoomyMargin : 0f;
+        var snug = SnugMargin > Margin ? car.Radius + SnugMargin : 0f;
+        // The same map, goal, car and margins as the last try: the same guide.
+        if (_floodVersion == _grid.Version && _goalForHeuristic == goal && _floodNeed == need && _floodRoomy == roomy && _floodSnug == snug) return;
         _floodVersion = _grid.Version;
         _floodNeed = need;
+        _floodRoomy = roomy;
+        _floodSnug = snug;
         Array.Fill(_toGoal, Unreached);
         _goalForHeuristic = goal;
         var gx = (int)MathF.Floor((goal.X - _grid.Min.X) / _cell);
@@ -44,6 +51,11 @@ public sealed partial class ManoeuvrePlanner
                     var nd = d + step * (1f + _grid.Toll(centre));
                     if (nd >= _toGoal[j]) continue;
                     if (!_grid.HasClearance(centre, need)) continue;
+                    if (roomy > 0f && !_grid.HasClearance(centre, roomy))
+                    {
+                        nd += step * TightCost * (snug > 0f && !_grid.HasClearance(centre, snug) ? 2f : 1f);
+                        if (nd >= _toGoal[j]) continue;
+                    }
                     _toGoal[j] = nd;
                     _flood.Enqueue(j, nd);
                 }
@@ -53,6 +65,8 @@ public sealed partial class ManoeuvrePlanner
     private Vector2 _goalForHeuristic;
     private int _floodVersion = -1;
     private float _floodNeed;
+    private float _floodRoomy;
+    private float _floodSnug;
 
     // Turning through an angle takes at least that much arc at the tightest turn.
     private float _turnRadius;

@@ -156,16 +156,16 @@ public sealed class CarDriver
         }
         // One search keeps a roomy margin where it can and a tight one where it must; a car boxed in tries again
         // with nearly the full lock. A car already closer than the margin to something starts anyway.
+        _planner.Margin = TightMargin;
+        _planner.RoomyMargin = RoomyMargin;
+        _planner.SnugMargin = SnugMargin;
+        // Starting wedged against something (a person, a car pushed into ours): the first metres may stay as
+        // close, give or take the rise and fall of the circles' edge along the flank.
+        _planner.StartMargin = MathF.Min(TightMargin, _footprint.Slack(_grid, start) - 0.02f - _footprint.Bulge);
+        // A goal closer to things than the margin (a narrow bay) is still driven right into, not stopped short of.
+        _planner.GoalMargin = MathF.Min(TightMargin, MathF.Max(MinGoalMargin, goalSlack - 0.02f));
         for (var attempt = 0; attempt < 2; attempt++)
         {
-            _planner.Margin = TightMargin;
-            _planner.RoomyMargin = RoomyMargin;
-            _planner.SnugMargin = SnugMargin;
-            // Starting wedged against something (a person, a car pushed into ours): the first metres may stay as
-            // close, give or take the rise and fall of the circles' edge along the flank.
-            _planner.StartMargin = MathF.Min(TightMargin, _footprint.Slack(_grid, start) - 0.02f - _footprint.Bulge);
-            // A goal closer to things than the margin (a narrow bay) is still driven right into, not stopped short of.
-            _planner.GoalMargin = MathF.Min(TightMargin, MathF.Max(MinGoalMargin, goalSlack - 0.02f));
             // The second try may search longer, and longer again each time this drive found nothing: a long way
             // round into a bay off a narrow aisle can take more than the usual budget.
             _planner.ExpansionBudget = attempt == 0 ? 80_000 : 50_000 * (1 + Math.Min(_replans, 4));

@@ -53,7 +53,7 @@ public sealed partial class ManoeuvrePlanner
                     if (!_grid.HasClearance(centre, need)) continue;
                     if (roomy > 0f && !_grid.HasClearance(centre, roomy))
                     {
-                        nd += step * TightCost * (snug > 0f && !_grid.HasClearance(centre, snug) ? 2f : 1f);
+                        nd += step * TightToll(snug > 0f && !_grid.HasClearance(centre, snug));
                         if (nd >= _toGoal[j]) continue;
                     }
                     _toGoal[j] = nd;

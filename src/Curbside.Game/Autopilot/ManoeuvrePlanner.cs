@@ -76,6 +76,10 @@ public sealed partial class ManoeuvrePlanner
     /// <summary>Extra cost per metre of a step tighter than <see cref="RoomyMargin"/> (and again for <see cref="SnugMargin"/>), metres of driving.</summary>
     public const float TightCost = 4f;
 
+    // The extra a metre costs where the roomy margin is not kept, twice that where the snug one is not either.
+    // (The drive's steps and the guide to the goal pay the same.)
+    private static float TightToll(bool evenSnugLost) => evenSnugLost ? 2f * TightCost : TightCost;
+
     /// <summary>Clearance kept over the first <see cref="EscapeDistance"/> metres of driving, for a car that
     /// starts closer than <see cref="Margin"/> to something (or touching it: negative).</summary>
     public float StartMargin { get; set; } = 0.3f;
@@ -165,7 +169,7 @@ public sealed partial class ManoeuvrePlanner
                     var cost = StepLength * (reverse ? ReverseCost : 1f) + SteerCost * MathF.Abs(s) * StepLength;
                     // Tighter than it would rather be (where the margin is not already eased for the start or goal).
                     if (margin >= Margin && RoomyMargin > Margin && !car.IsClear(_grid, next, RoomyMargin))
-                        cost += TightCost * StepLength * (SnugMargin > Margin && !car.IsClear(_grid, next, SnugMargin) ? 2f : 1f);
+                        cost += StepLength * TightToll(SnugMargin > Margin && !car.IsClear(_grid, next, SnugMargin));
                     if (n != root && _reverse[n] != reverse) cost += switchCost;
                     if (_steer[n] != s) cost += 0.1f;
                     // Crossing a sliding barrier's line where its block nearly always stands costs a long wait.

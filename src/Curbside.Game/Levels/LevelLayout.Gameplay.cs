@@ -56,8 +56,9 @@ public sealed partial class LevelLayout
     private float SouthBackZ => SouthRowZ - BayDepth * 0.5f;
 
     /// <summary>The first <paramref name="count"/> prop spots, in order of how much they crowd the route:
-    /// cones at the aisle mouths (off the islands' tips), planters on the islands' far ends, cones at the car-park entry, barrels in the loop's
-    /// inner corners, bins behind the south row, then further bins and cones round the edges.</summary>
+    /// cones at the aisle mouths (off the islands' tips), planters on the islands' far ends, cones at the car-park
+    /// entry, barrels in the loop's inner corners, bins behind the south row, then further bins and cones round
+    /// the edges.</summary>
     public List<PropSpot> PropSpots(int count)
     {
         var all = new List<PropSpot>(48);

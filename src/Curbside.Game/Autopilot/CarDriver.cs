@@ -368,7 +368,7 @@ public sealed class CarDriver
     private float HazardCap(Pose2 pose, float speed)
     {
         var moving = _scanner.Moving;
-        SampleStrips(pose);
+        SampleStrips(pose, speed);
         var cap = GateCap(pose, speed);
         _heldByGate = cap < 0.05f;
         if (moving.Count == 0) return cap;
@@ -465,13 +465,8 @@ public sealed class CarDriver
                     break;
                 }
                 var p = path[i].Pose;
-                var ds = Vector2.Distance(previous.Position, p.Position);
-                walked += ds;
-                var bend = ds > 1e-3f ? MathF.Abs(Pose2.AngleDelta(p.Yaw, previous.Yaw)) / ds : 0f;
-                var most = _follower.SpeedFor(reverse, bend, _follower.Remaining - walked);
-                var next = MathF.Min(most, MathF.Sqrt(v * v + 2f * SpeedUp * ds));
-                t += ds / MathF.Max(0.3f, 0.5f * (v + next));
-                v = next;
+                walked += Vector2.Distance(previous.Position, p.Position);
+                t += PaceStep(previous, p, reverse, walked, ref v);
                 previous = p;
                 if (i == path.Count - 1) stretchEnd = true;
                 if (entry < 0f)
@@ -499,7 +494,21 @@ public sealed class CarDriver
         return cap;
     }
 
-    /// <summary>How quickly the car picks up speed, m/s², as the gate watch reckons it.</summary>
+    // Seconds the car takes from one path point to the next, <paramref name="walked"/> metres on, at the follower's
+    // pace: picking up speed at most SpeedUp from <paramref name="v"/> (updated), never faster than the stretch's
+    // top speed or its bends allow, and slowing for the stretch's end.
+    private float PaceStep(Pose2 from, Pose2 to, bool reverse, float walked, ref float v)
+    {
+        var ds = Vector2.Distance(from.Position, to.Position);
+        var bend = ds > 1e-3f ? MathF.Abs(Pose2.AngleDelta(to.Yaw, from.Yaw)) / ds : 0f;
+        var most = _follower.SpeedFor(reverse, bend, _follower.Remaining - walked);
+        var next = MathF.Min(most, MathF.Sqrt(v * v + 2f * SpeedUp * ds));
+        var dt = ds / MathF.Max(0.3f, 0.5f * (v + next));
+        v = next;
+        return dt;
+    }
+
+    /// <summary>How quickly the car picks up speed, m/s², as the watches reckon it.</summary>
     private const float SpeedUp = 1.8f;
 
     /// <summary>Seconds a car stands at a change of direction and takes to get going the other way.</summary>
@@ -513,9 +522,10 @@ public sealed class CarDriver
     }
 
     // Marks, along the stretch of path ahead, where some part of the car would stand on a barrier's strip.
-    private void SampleStrips(Pose2 pose)
+    private void SampleStrips(Pose2 pose, float speed)
     {
         _sampleAt.Clear();
+        _sampleTime.Clear();
         _sampleStrips.Clear();
         _samplePose.Clear();
         var moving = _scanner.Moving;
@@ -525,17 +535,22 @@ public sealed class CarDriver
         var path = _follower.Path;
         var reverse = _follower.Reversing;
         var walked = 0f;
-        var previous = pose.Position;
+        var previous = pose;
+        // When the car gets to each point going on now: the barrier watch asks whether it can cross at that pace.
+        var v = speed;
+        var t = 0f;
         for (var i = _follower.ClosestIndex; i < path.Count && walked < StripLook; i++)
         {
             if (path[i].Reverse != reverse) break;
             var p = i == _follower.ClosestIndex ? pose : path[i].Pose;
-            walked += Vector2.Distance(previous, p.Position);
-            previous = p.Position;
+            walked += Vector2.Distance(previous.Position, p.Position);
+            t += PaceStep(previous, p, reverse, walked, ref v);
+            previous = p;
             var mask = 0;
             for (var m = 0; m < moving.Count && m < 32; m++)
                 if (moving[m].Slides && BarrierStrip.Astride(_footprint, p, moving[m])) mask |= 1 << m;
             _sampleAt.Add(walked);
+            _sampleTime.Add(t);
             _sampleStrips.Add(mask);
             _samplePose.Add(p);
         }
@@ -564,6 +579,7 @@ public sealed class CarDriver
     private const float OffStripCrawl = 1.2f;
 
     private readonly List<float> _sampleAt = new();
+    private readonly List<float> _sampleTime = new();
     private readonly List<float> _reachNow = new();
     private readonly List<Vector2> _sweepAt = new();
     private readonly List<float> _sweepRadius = new();
@@ -595,7 +611,7 @@ public sealed class CarDriver
             var meets = false;
             for (var i = entry; i < _sampleAt.Count && !meets && (_sampleStrips[i] & bit) != 0; i++)
             {
-                var at = Arrival(_sampleAt[i], speed);
+                var at = _sampleTime[i];
                 // A strip that runs on past the look (a turn on it, or the end): the block must keep off longer.
                 var last = i + 1 == _sampleAt.Count;
                 BarrierStrip.OnStrip(_footprint, _samplePose[i], thing, out var lo, out var hi);
@@ -609,8 +625,6 @@ public sealed class CarDriver
         return cap;
     }
 
-    // Seconds until the car gets that far along: at its pace if it rolls, else starting from rest.
-    private static float Arrival(float ahead, float speed) => speed > 1f ? ahead / speed : MathF.Sqrt(2f * ahead / 1.8f);
 
     /// <summary>Whether the block, sliding on at its seen pace and turning at the line's ends, comes within a
     /// safe gap of the stretch <paramref name="lo"/> to <paramref name="hi"/> of its line between
@@ -625,9 +639,9 @@ public sealed class CarDriver
         var v = Vector2.Dot(thing.Velocity, dir);
         if (MathF.Abs(v) < 0.3f) v = s < length * 0.5f ? AssumedSlide : -AssumedSlide;
         var reach = thing.Radius + gap;
-        for (var t = 0f; t <= to; t += 0.1f)
+        for (var t = 0f; t <= to + 0.05f; t += 0.1f)
         {
-            if (t >= from && s - reach < hi && s + reach > lo) return true;
+            if (t + 0.05f >= from && s - reach < hi && s + reach > lo) return true;
             s += v * 0.1f;
             if (s > length) { s = 2f * length - s; v = -v; }
             else if (s < 0f) { s = -s; v = -v; }

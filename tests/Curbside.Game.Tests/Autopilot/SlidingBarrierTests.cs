@@ -26,6 +26,8 @@ public class SlidingBarrierTests
     [InlineData(1.5f, 2f, 3f, 4f, false)] // over the crossing now, away by then
     [InlineData(6f, 2f, 1f, 2f, false)] // at the far end then
     [InlineData(6f, 2f, 3f, 4f, true)] // turned at the far end and back on the crossing by then
+    [InlineData(1.5f, 2f, 0.23f, 0.23f, true)] // a window of no width (a car out of patience) is still looked at
+    [InlineData(6f, 2f, 1.23f, 1.23f, false)]
     public void Only_the_moment_the_car_is_on_the_crossing_counts(float blockZ, float speed, float from, float to, bool meets)
     {
         Assert.Equal(meets, CarDriver.BlockMeets(Block(blockZ, speed), 0.2f, 1.8f, from, to));

@@ -16,7 +16,9 @@ internal static partial class LevelBuilder
         DoubleSided = true,
     };
 
-    // Barriers slide across the aisle, each a kinematic block that pushes the car it meets; their phases differ.
+    // Barriers slide across the aisle, each a kinematic block that pushes the car it meets. They slide in step:
+    // neighbouring lines stand too close for a car to wait between them, and blocks out of step never leave the
+    // same edge of the aisle free at once for long enough to cross them all.
     private static void Barriers(SceneObject content, LevelLayout layout, LevelData level)
     {
         var slots = layout.BarrierSlots(level.Barriers);
@@ -27,7 +29,7 @@ internal static partial class LevelBuilder
             var slot = slots[i];
             var barrier = LevelKit.Child(root, "Barrier_" + i, slot.Position);
             var slider = barrier.CreateChild("Slider");
-            slider.Transform.LocalPosition = new Vector3(0f, 0f, -slot.Reach + (i * 0.37f % 1f) * 2f * slot.Reach);
+            slider.Transform.LocalPosition = new Vector3(0f, 0f, -slot.Reach);
             LevelKit.Draw(slider, LevelMeshes.Barrier.Value, s_props);
             var beacon = slider.CreateChild("Beacon");
             beacon.Transform.LocalPosition = new Vector3(0f, 0.97f, 0f);
@@ -42,7 +44,7 @@ internal static partial class LevelBuilder
             move.Max = slot.Reach;
             // Slow enough that a car starting from the line can cross by the aisle's edge while the block is away.
             move.Speed = 0.8f + 0.2f * level.Hotel;
-            move.Toggle = i % 2 == 1;
+            move.Toggle = false;
         }
     }
 

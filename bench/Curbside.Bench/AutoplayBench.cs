@@ -30,8 +30,22 @@ public sealed class AutoplayBench : IBench
         foreach (var a in args) levels.Add(int.Parse(a, CultureInfo.InvariantCulture));
         if (levels.Count == 0)
             for (var i = 0; i < LevelCatalog.LevelCount; i++) levels.Add(i);
+        WarmUp();
         foreach (var level in levels) Level(level);
     }
+
+    // The first level played in a process also pays for compiling the game's code (the walk, the planner, the
+    // physics): a minute of level 0, untimed, first, so each line measures the simulation rather than the JIT.
+    private static void WarmUp()
+    {
+        using var world = new World(new DebugLog(capture: false));
+        GameSetup.Configure(world, new GameOptions { StartScene = 1, Level = 0, Seed = 2 });
+        var pilot = AutoplayRun.Attach(world);
+        for (var f = 0; f < (int)(WarmUpSeconds / AutoplayRun.FrameSeconds) && pilot.Outcome == AutoplayOutcome.Playing; f++)
+            world.Frame(AutoplayRun.FrameSeconds);
+    }
+
+    private const float WarmUpSeconds = 90f;
 
     private void Level(int level)
     {

@@ -494,9 +494,9 @@ public sealed class CarDriver
         return cap;
     }
 
-    // Seconds the car takes from one path point to the next, <paramref name="walked"/> metres on, at the follower's
-    // pace: picking up speed at most SpeedUp from <paramref name="v"/> (updated), never faster than the stretch's
-    // top speed or its bends allow, and slowing for the stretch's end.
+    // Seconds the car takes from one path point to the next (walked metres along) at the follower's pace: picking
+    // up speed at most SpeedUp from v (which it updates), never faster than the stretch's top speed or its bends
+    // allow, and slowing for the stretch's end.
     private float PaceStep(Pose2 from, Pose2 to, bool reverse, float walked, ref float v)
     {
         var ds = Vector2.Distance(from.Position, to.Position);
@@ -624,7 +624,6 @@ public sealed class CarDriver
         }
         return cap;
     }
-
 
     /// <summary>Whether the block, sliding on at its seen pace and turning at the line's ends, comes within a
     /// safe gap of the stretch <paramref name="lo"/> to <paramref name="hi"/> of its line between

@@ -175,7 +175,8 @@ public sealed class PathFollower
 
     // The path's own bend a moment ahead (the wheel takes that long to turn), plus a pull back onto the line
     // that settles within a few metres without overshoot. (Aiming at a point ahead instead starts every bend
-    // early and cuts its inside corner, where the parked cars and posts are.)
+    // early and cuts its inside corner, where the parked cars and posts are; so does looking much further ahead
+    // than the wheel needs: the car turns early and runs its nose out of line.)
     private float SteerCurvature(Pose2 pose, bool reverse, float speed)
     {
         var at = _path[_closest].Pose;
@@ -184,7 +185,7 @@ public sealed class PathFollower
         var settle = Math.Clamp(1.2f + 0.45f * speed, 1.6f, 4f);
         var k1 = 1f / (settle * settle);
         var k2 = 2f / settle;
-        var bend = PathCurvatureAt(0.3f + 0.2f * speed, reverse);
+        var bend = PathCurvatureAt(0.25f + 0.15f * speed, reverse);
         var turn = MathF.Sin(Math.Clamp(yawOff, -1.2f, 1.2f));
         return reverse ? bend - k1 * offset + k2 * turn : bend - k1 * offset - k2 * turn;
     }

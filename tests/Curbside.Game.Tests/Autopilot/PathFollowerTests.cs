@@ -68,23 +68,30 @@ public class PathFollowerTests
         var follower = new PathFollower();
         follower.SetPath(path);
         var worst = 0f;
+        var worstYaw = 0f;
         var where = 0;
         for (var frame = 0; frame < 1500 && !follower.Finished; frame++)
         {
             follower.Update(w.Driver.CurrentPose, w.Driver.Speed, controller.CurrentSteerLock, w.Driver.Geometry.Wheelbase, float.MaxValue, DrivingWorld.Dt, out var pedal, out var steer);
             w.Input.Drive(pedal, steer);
             w.World.Frame(DrivingWorld.Dt);
-            var off = OffLine(path, w.Driver.CurrentPose.Position);
+            var pose = w.Driver.CurrentPose;
+            var off = OffLine(path, pose.Position);
             // (The very end is judged by where the car stops.)
             if (follower.Remaining > 0.5f && off > worst)
             {
                 worst = off;
                 where = follower.ClosestIndex;
             }
+            // A car on the line but turned off it swings its nose (or tail) out of the plan's room: 7 degrees put the
+            // front corner 0.4 m out, onto the cones and posts by the entry.
+            if (follower.Remaining > 0.5f)
+                worstYaw = MathF.Max(worstYaw, MathF.Abs(Pose2.AngleDelta(pose.Yaw, path[follower.ClosestIndex].Pose.Yaw)) * 180f / MathF.PI);
         }
         Assert.True(follower.Finished);
         // The plans keep 0.3 m from things at best: a quarter of a metre is all the follower may take of it.
         Assert.True(worst < 0.25f, $"strayed {worst:0.00} m from the line by point {where} of {path.Count}");
+        Assert.True(worstYaw < 5f, $"turned {worstYaw:0.0} degrees off the line's heading");
         Assert.InRange(Vector2.Distance(w.Driver.CurrentPose.Position, path[^1].Pose.Position), 0f, 0.2f);
     }
 

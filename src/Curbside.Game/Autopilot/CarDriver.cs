@@ -450,9 +450,7 @@ public sealed class CarDriver
             var walked = 0f;
             var previous = pose;
             var look = 2f * gate.Reach + 8f;
-            // When the car gets to each point at the follower's pace: from its speed now, picking up speed at
-            // most SpeedUp, never faster than the stretch's top speed or its bends allow, and slowing for the
-            // stretch's end. (Taken as kept, or as rising all the way from rest, the arm came round early.)
+            // When the car gets to each point, going on now at the follower's pace.
             var v = speed;
             var t = 0f;
             var stretchEnd = false;
@@ -496,7 +494,8 @@ public sealed class CarDriver
 
     // Seconds the car takes from one path point to the next (walked metres along) at the follower's pace: picking
     // up speed at most SpeedUp from v (which it updates), never faster than the stretch's top speed or its bends
-    // allow, and slowing for the stretch's end.
+    // allow, and slowing for the stretch's end. (Taken as kept, or as rising all the way from rest, the watches
+    // let the car meet a gate's arm or a barrier's block it should have waited for.)
     private float PaceStep(Pose2 from, Pose2 to, bool reverse, float walked, ref float v)
     {
         var ds = Vector2.Distance(from.Position, to.Position);
@@ -536,7 +535,7 @@ public sealed class CarDriver
         var reverse = _follower.Reversing;
         var walked = 0f;
         var previous = pose;
-        // When the car gets to each point going on now: the barrier watch asks whether it can cross at that pace.
+        // When the car gets to each point, going on now at the follower's pace: can it cross at that pace?
         var v = speed;
         var t = 0f;
         for (var i = _follower.ClosestIndex; i < path.Count && walked < StripLook; i++)

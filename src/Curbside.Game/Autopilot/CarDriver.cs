@@ -167,8 +167,9 @@ public sealed class CarDriver
         for (var attempt = 0; attempt < 2; attempt++)
         {
             // The second try may search longer, and longer again each time this drive found nothing: a long way
-            // round into a bay off a narrow aisle can take more than the usual budget.
-            _planner.ExpansionBudget = attempt == 0 ? 80_000 : 50_000 * (1 + Math.Min(_replans, 4));
+            // round into a bay off a narrow aisle can take more than the usual budget (a bay between two barrier
+            // lines, some 300k nodes).
+            _planner.ExpansionBudget = attempt == 0 ? 80_000 : 100_000 * (1 + Math.Min(_replans, 5));
             _planner.SteerShare = attempt == 0 ? 0.8f : 0.95f;
             if (_planner.Plan(_footprint, MinTurnRadius, start, _goal, _plan))
             {
@@ -368,7 +369,7 @@ public sealed class CarDriver
     private float HazardCap(Pose2 pose, float speed)
     {
         var moving = _scanner.Moving;
-        SampleStrips(pose, speed);
+        _schedule.Reckon(_follower, _footprint, _scanner.Moving, pose, speed);
         var cap = GateCap(pose, speed);
         _heldByGate = cap < 0.05f;
         if (moving.Count == 0) return cap;
@@ -464,7 +465,7 @@ public sealed class CarDriver
                 }
                 var p = path[i].Pose;
                 walked += Vector2.Distance(previous.Position, p.Position);
-                t += PaceStep(previous, p, reverse, walked, ref v);
+                t += _follower.SecondsTo(previous, p, reverse, _follower.Remaining - walked, ref v);
                 previous = p;
                 if (i == path.Count - 1) stretchEnd = true;
                 if (entry < 0f)
@@ -492,24 +493,6 @@ public sealed class CarDriver
         return cap;
     }
 
-    // Seconds the car takes from one path point to the next (walked metres along) at the follower's pace: picking
-    // up speed at most SpeedUp from v (which it updates), never faster than the stretch's top speed or its bends
-    // allow, and slowing for the stretch's end. (Taken as kept, or as rising all the way from rest, the watches
-    // let the car meet a gate's arm or a barrier's block it should have waited for.)
-    private float PaceStep(Pose2 from, Pose2 to, bool reverse, float walked, ref float v)
-    {
-        var ds = Vector2.Distance(from.Position, to.Position);
-        var bend = ds > 1e-3f ? MathF.Abs(Pose2.AngleDelta(to.Yaw, from.Yaw)) / ds : 0f;
-        var most = _follower.SpeedFor(reverse, bend, _follower.Remaining - walked);
-        var next = MathF.Min(most, MathF.Sqrt(v * v + 2f * SpeedUp * ds));
-        var dt = ds / MathF.Max(0.3f, 0.5f * (v + next));
-        v = next;
-        return dt;
-    }
-
-    /// <summary>How quickly the car picks up speed, m/s², as the watches reckon it.</summary>
-    private const float SpeedUp = 1.8f;
-
     /// <summary>Seconds a car stands at a change of direction and takes to get going the other way.</summary>
     private const float TurnBackSeconds = 2f;
 
@@ -520,70 +503,29 @@ public sealed class CarDriver
         return room < 0.2f ? 0f : MathF.Sqrt(2f * 1.8f * room) * 0.7f;
     }
 
-    // Marks, along the stretch of path ahead, where some part of the car would stand on a barrier's strip.
-    private void SampleStrips(Pose2 pose, float speed)
-    {
-        _sampleAt.Clear();
-        _sampleTime.Clear();
-        _sampleStrips.Clear();
-        _samplePose.Clear();
-        var moving = _scanner.Moving;
-        var any = false;
-        for (var m = 0; m < moving.Count && !any; m++) any = moving[m].Slides;
-        if (!any) return;
-        var path = _follower.Path;
-        var reverse = _follower.Reversing;
-        var walked = 0f;
-        var previous = pose;
-        // When the car gets to each point, going on now at the follower's pace: can it cross at that pace?
-        var v = speed;
-        var t = 0f;
-        for (var i = _follower.ClosestIndex; i < path.Count && walked < StripLook; i++)
-        {
-            if (path[i].Reverse != reverse) break;
-            var p = i == _follower.ClosestIndex ? pose : path[i].Pose;
-            walked += Vector2.Distance(previous.Position, p.Position);
-            t += PaceStep(previous, p, reverse, walked, ref v);
-            previous = p;
-            var mask = 0;
-            for (var m = 0; m < moving.Count && m < 32; m++)
-                if (moving[m].Slides && BarrierStrip.Astride(_footprint, p, moving[m])) mask |= 1 << m;
-            _sampleAt.Add(walked);
-            _sampleTime.Add(t);
-            _sampleStrips.Add(mask);
-            _samplePose.Add(p);
-        }
-    }
-
     // The speed that stops the car short of a spot that many metres ahead, but never on a barrier's strip: it
     // stops before the strip instead, and one already on it drives off it first (waiting there for something
     // beyond is what got cars hit by the block behind).
     private float StopShortOf(float ahead, float gap = 1.2f)
     {
         var allowed = StopWithin(ahead, gap);
-        if (_sampleAt.Count == 0) return allowed;
+        if (_schedule.At.Count == 0) return allowed;
         var standAt = ahead - gap;
         var k = 0;
-        while (k + 1 < _sampleAt.Count && _sampleAt[k + 1] <= standAt) k++;
-        if (_sampleStrips[k] == 0) return allowed;
-        while (k > 0 && _sampleStrips[k - 1] != 0) k--;
+        while (k + 1 < _schedule.At.Count && _schedule.At[k + 1] <= standAt) k++;
+        if (_schedule.Strips[k] == 0) return allowed;
+        while (k > 0 && _schedule.Strips[k - 1] != 0) k--;
         if (k == 0) return ahead < 1.5f ? allowed : MathF.Max(allowed, OffStripCrawl);
-        return MathF.Min(allowed, StopWithin(_sampleAt[k], StripGap));
+        return MathF.Min(allowed, StopWithin(_schedule.At[k], StripGap));
     }
-
-    /// <summary>How far ahead the path is checked for barrier strips, metres (as far as any watch looks).</summary>
-    private const float StripLook = 14f;
 
     /// <summary>The pace at which a car on a barrier's strip leaves it when something waits beyond, m/s.</summary>
     private const float OffStripCrawl = 1.2f;
 
-    private readonly List<float> _sampleAt = new();
-    private readonly List<float> _sampleTime = new();
     private readonly List<float> _reachNow = new();
     private readonly List<Vector2> _sweepAt = new();
     private readonly List<float> _sweepRadius = new();
-    private readonly List<int> _sampleStrips = new();
-    private readonly List<Pose2> _samplePose = new();
+    private readonly StripSchedule _schedule = new();
 
     /// <summary>Seconds either side of the car's expected moment at a spot that the gate's arm must keep off it.</summary>
     private const float GateSlack = 0.6f;
@@ -594,30 +536,30 @@ public sealed class CarDriver
     private float SliderCap(float speed)
     {
         var cap = float.MaxValue;
-        if (_sampleAt.Count == 0) return cap;
+        if (_schedule.At.Count == 0) return cap;
         var moving = _scanner.Moving;
         for (var m = 0; m < moving.Count && m < 32; m++)
         {
             var thing = moving[m];
             var bit = 1 << m;
-            if (!thing.Slides || (_sampleStrips[0] & bit) != 0) continue;
+            if (!thing.Slides || (_schedule.Strips[0] & bit) != 0) continue;
             var entry = 1;
-            while (entry < _sampleAt.Count && (_sampleStrips[entry] & bit) == 0) entry++;
-            if (entry == _sampleAt.Count) continue;
+            while (entry < _schedule.At.Count && (_schedule.Strips[entry] & bit) == 0) entry++;
+            if (entry == _schedule.At.Count) continue;
             // Each stretch of the strip the car covers, at about the moment it covers it.
             var patience = Math.Clamp(1f - _sliderHeld / SliderPatience, 0f, 1f);
             var slack = CrossSlack * patience;
             var meets = false;
-            for (var i = entry; i < _sampleAt.Count && !meets && (_sampleStrips[i] & bit) != 0; i++)
+            for (var i = entry; i < _schedule.At.Count && !meets && (_schedule.Strips[i] & bit) != 0; i++)
             {
-                var at = _sampleTime[i];
+                var at = _schedule.Time[i];
                 // A strip that runs on past the look (a turn on it, or the end): the block must keep off longer.
-                var last = i + 1 == _sampleAt.Count;
-                BarrierStrip.OnStrip(_footprint, _samplePose[i], thing, out var lo, out var hi);
+                var last = i + 1 == _schedule.At.Count;
+                BarrierStrip.OnStrip(_footprint, _schedule.Poses[i], thing, out var lo, out var hi);
                 meets = BlockMeets(thing, lo, hi, MathF.Max(0f, at - slack), at + (last ? SweepWindow : slack), BlockGap * patience);
             }
             if (!meets) continue;
-            var allowed = StopShortOf(_sampleAt[entry], StripGap);
+            var allowed = StopShortOf(_schedule.At[entry], StripGap);
             if (allowed < cap) _hazard = thing;
             cap = MathF.Min(cap, allowed);
         }

@@ -142,9 +142,8 @@ public sealed class PathFollower
         steer = Math.Clamp(wheel / MathF.Max(1f, steerLockDegrees), -1f, 1f);
 
         // Bends as far ahead as the car needs to slow for them.
-        var lookAhead = Math.Clamp(1.3f + speed * 0.55f, 1.6f, 5.5f);
-        var bend = MathF.Max(MathF.Abs(curvature), PathCurvatureAhead(lookAhead * 2f));
-        var wanted = SpeedFor(reverse, bend, Remaining, last);
+        var wanted = SpeedFor(reverse, MathF.Abs(curvature), Remaining, last);
+        wanted = MathF.Min(wanted, BendSpeedAhead());
         // Far off the line: slow down and let the steering bring it back.
         if (CrossError > 0.6f) wanted = MathF.Min(wanted, 1.5f);
         wanted = MathF.Min(wanted, speedCap);
@@ -162,6 +161,25 @@ public sealed class PathFollower
         else push = 0f;
         pedal = reverse ? -push : push;
     }
+
+    /// <summary>Seconds the car takes from one path point to the next (<paramref name="left"/> metres short of its
+    /// stretch's end) at this follower's pace: picking up speed at most <see cref="ReckonedSpeedUp"/> from
+    /// <paramref name="v"/> (which it updates), never faster than the stretch's top speed or its bends allow, and
+    /// slowing for the stretch's end. (Taken as kept, or as rising all the way from rest, the watches let the car
+    /// meet a gate's arm or a barrier's block it should have waited for.)</summary>
+    public float SecondsTo(Pose2 from, Pose2 to, bool reverse, float left, ref float v)
+    {
+        var ds = Vector2.Distance(from.Position, to.Position);
+        var bend = ds > 1e-3f ? MathF.Abs(Pose2.AngleDelta(to.Yaw, from.Yaw)) / ds : 0f;
+        var most = SpeedFor(reverse, bend, left);
+        var next = MathF.Min(most, MathF.Sqrt(v * v + 2f * ReckonedSpeedUp * ds));
+        var dt = ds / MathF.Max(0.3f, 0.5f * (v + next));
+        v = next;
+        return dt;
+    }
+
+    /// <summary>How quickly the car picks up speed, m/s², as the watches reckon it.</summary>
+    public const float ReckonedSpeedUp = 1.8f;
 
     /// <summary>The speed held with <paramref name="bend"/> (yaw per metre) ahead and <paramref name="left"/>
     /// metres to the stretch's end: the top speed, slower in bends, and slowing for the end (the very end of the
@@ -236,18 +254,30 @@ public sealed class PathFollower
         CrossError = MathF.Sqrt(best);
     }
 
-    private float PathCurvatureAhead(float distance)
+    // The fastest the car may go now and still slow, braking gently, to each bend's own speed by the time it gets
+    // there. (Slowing for the sharpest bend anywhere in a window ahead held the car at bend speed for metres of
+    // straight before every bend.)
+    private float BendSpeedAhead()
     {
-        var most = 0f;
+        var most = float.MaxValue;
         var walked = 0f;
-        for (var i = _closest + 1; i <= _segmentEnd && walked < distance; i++)
+        for (var i = _closest + 1; i <= _segmentEnd && walked < BendLook; i++)
         {
             var a = _path[i - 1].Pose;
             var b = _path[i].Pose;
             var step = Vector2.Distance(a.Position, b.Position);
+            if (step > 1e-3f)
+            {
+                var bend = MathF.Abs(Pose2.AngleDelta(b.Yaw, a.Yaw)) / step;
+                if (bend > 1e-3f) most = MathF.Min(most, MathF.Sqrt(LateralAcceleration / bend + 2f * BendBraking * walked));
+            }
             walked += step;
-            if (step > 1e-3f) most = MathF.Max(most, MathF.Abs(Pose2.AngleDelta(b.Yaw, a.Yaw)) / step);
         }
         return most;
     }
+
+    /// <summary>Braking the car is reckoned to manage before a bend, m/s² (less than <see cref="Deceleration"/>:
+    /// the pedal follows the wanted speed a little late), and how far ahead bends are looked for, metres.</summary>
+    private const float BendBraking = 1.5f;
+    private const float BendLook = 12f;
 }

@@ -33,6 +33,25 @@ public class PathFollowerTests
         Assert.True(follower.Remaining > 10f, $"remaining {follower.Remaining} m");
     }
 
+    [Theory]
+    // 20 m straight on, then a bend of radius 5 m, taken at about 4.1 m/s; the car comes at 6 m/s.
+    [InlineData(7f, true)] // braking can wait: there is room to slow later
+    [InlineData(0.3f, false)] // at the bend's start: down to its speed now
+    public void Brakes_for_a_bend_only_when_it_must_to_be_at_the_bends_speed_there(float beforeBend, bool keepsOn)
+    {
+        var path = new List<PathPoint>();
+        var p = new Pose2(0f, 0f, 0f);
+        path.Add(new PathPoint(p, false));
+        for (var i = 0; i < 60; i++) path.Add(new PathPoint(p = ManoeuvrePlanner.Advance(p, 1f / 3f, 0f), false));
+        for (var i = 0; i < 24; i++) path.Add(new PathPoint(p = ManoeuvrePlanner.Advance(p, 1f / 3f, 1f / 5f), false));
+        var follower = new PathFollower();
+        follower.SetPath(path);
+
+        follower.Update(new Pose2(0f, 20f - beforeBend, 0f), 6f, 35f, 2.6f, float.MaxValue, 0.02f, out var pedal, out _);
+
+        Assert.Equal(keepsOn, pedal >= 0f);
+    }
+
     // Straight on, a quarter turn of radius 6 m, straight on again: the bend a car meets at an aisle's end.
     private static List<PathPoint> Corner(bool reverse, float turn)
     {

@@ -173,3 +173,53 @@ public class MovingThingGapTests
         Assert.Equal(0.6f, person.GapTo(new Vector2(1f, 2f), person.Position), 3);
     }
 }
+
+/// <summary>The barrier watch's reckoning of a turn: the car stands on a strip only until it has driven off it again.</summary>
+public class StripScheduleTests
+{
+    private static readonly CarFootprint Car = new(new CarGeometry(2.6f, -1.3f, 3.4f, 1.1f, 0.95f));
+
+    // Backing 3 m south from the origin (facing north), then 6 m north again.
+    private static PathFollower BackAndOn()
+    {
+        var path = new List<PathPoint>();
+        var p = new Pose2(0f, 0f, 0f);
+        path.Add(new PathPoint(p, true));
+        for (var i = 0; i < 9; i++) path.Add(new PathPoint(p = ManoeuvrePlanner.Advance(p, -1f / 3f, 0f), true));
+        for (var i = 0; i < 18; i++) path.Add(new PathPoint(p = ManoeuvrePlanner.Advance(p, 1f / 3f, 0f), false));
+        var follower = new PathFollower();
+        follower.SetPath(path);
+        return follower;
+    }
+
+    // A barrier's line running east–west across the way at z, its block at the far end.
+    private static MovingThing Line(float z) =>
+        new(new Vector2(3f, z), 0.9f, new Vector2(-1.6f, 0f), new Vector2(-3f, z), new Vector2(3f, z));
+
+    [Fact]
+    public void A_turn_with_the_tail_over_a_strip_is_followed_until_the_car_has_driven_off_it()
+    {
+        // The tail reaches z = -4.1 at the turn: over the strip at z = -3.8 for the last 0.6 m back and the first 0.6 m on.
+        var schedule = new StripSchedule();
+        schedule.Reckon(BackAndOn(), Car, [Line(-3.8f)], new Pose2(0f, 0f, 0f), 0f);
+
+        var deepest = 0;
+        for (var i = 1; i < schedule.At.Count; i++)
+            if (schedule.Poses[i].Z < schedule.Poses[deepest].Z) deepest = i;
+        Assert.NotEqual(0, schedule.Strips[deepest]);
+        Assert.True(deepest < schedule.At.Count - 1, "the reckoning stopped at the turn");
+        Assert.Equal(0, schedule.Strips[^1]);
+        // Off again within a couple of seconds of the turn, not left on the strip for good.
+        Assert.InRange(schedule.Time[^1] - schedule.Time[deepest], StripSchedule.TurnBackDwell, StripSchedule.TurnBackDwell + 2f);
+    }
+
+    [Fact]
+    public void A_turn_clear_of_every_strip_ends_the_reckoning()
+    {
+        var schedule = new StripSchedule();
+        schedule.Reckon(BackAndOn(), Car, [Line(-6f)], new Pose2(0f, 0f, 0f), 0f);
+
+        Assert.All(schedule.Strips, s => Assert.Equal(0, s));
+        Assert.True(schedule.Poses[^1].Z < -2.9f, "the reckoning went on past a turn off the strips");
+    }
+}

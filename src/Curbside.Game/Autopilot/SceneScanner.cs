@@ -193,6 +193,7 @@ public sealed class SceneScanner
     private readonly List<SpinningGate> _spinning = new();
     private readonly Dictionary<ObstacleController, (float Angle, float Rate)> _turning = new();
     private readonly List<ObstacleController> _stale = new();
+    private readonly Dictionary<ObstacleController, float> _reach = new();
     private readonly List<BoxCollider> _boxes = new();
 
     // Reads every turning gate's arm: its pivot, its reach from there, the way it points and, over the time
@@ -205,10 +206,15 @@ public sealed class SceneScanner
         {
             var g = _gates[i];
             if (!g.IsActiveAndEnabled || !g.IsMovable || !g.Ry || g.Y_Axis is not { } arm) continue;
-            var reach = 0f;
-            arm.SceneObject.GetComponentsInChildren(_boxes);
-            foreach (var box in _boxes) reach = MathF.Max(reach, MathF.Abs(box.Center.X) + box.Size.X * 0.5f);
-            _boxes.Clear();
+            // The arm's reach does not change: measured once (looking through its parts every frame took about a
+            // quarter of the per-frame scan).
+            if (!_reach.TryGetValue(g, out var reach))
+            {
+                arm.SceneObject.GetComponentsInChildren(_boxes);
+                foreach (var box in _boxes) reach = MathF.Max(reach, MathF.Abs(box.Center.X) + box.Size.X * 0.5f);
+                _boxes.Clear();
+                _reach[g] = reach;
+            }
             if (reach <= 0f) continue;
             var along = arm.Right;
             var angle = MathF.Atan2(along.X, along.Z);
@@ -223,12 +229,16 @@ public sealed class SceneScanner
             _spinning.Add(new SpinningGate(new Vector2(p.X, p.Z), reach, angle, rate));
         }
         // Gates no longer found (their level has gone) are forgotten, or each would keep its whole level alive.
-        if (_turning.Count > _gates.Count)
+        if (_turning.Count > _gates.Count || _reach.Count > _gates.Count)
         {
             _stale.Clear();
-            foreach (var g in _turning.Keys)
+            foreach (var g in _reach.Keys)
                 if (!_gates.Contains(g)) _stale.Add(g);
-            for (var i = 0; i < _stale.Count; i++) _turning.Remove(_stale[i]);
+            for (var i = 0; i < _stale.Count; i++)
+            {
+                _turning.Remove(_stale[i]);
+                _reach.Remove(_stale[i]);
+            }
             _stale.Clear();
         }
         _gates.Clear();

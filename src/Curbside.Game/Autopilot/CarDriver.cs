@@ -369,7 +369,7 @@ public sealed class CarDriver
     private float HazardCap(Pose2 pose, float speed)
     {
         var moving = _scanner.Moving;
-        _schedule.Reckon(_follower, _footprint, _scanner.Moving, pose, speed);
+        _schedule.Reckon(_follower, _footprint, moving, pose, speed);
         var cap = GateCap(pose, speed);
         _heldByGate = cap < 0.05f;
         if (moving.Count == 0) return cap;
@@ -553,7 +553,7 @@ public sealed class CarDriver
             for (var i = entry; i < _schedule.At.Count && !meets && (_schedule.Strips[i] & bit) != 0; i++)
             {
                 var at = _schedule.Time[i];
-                // A strip that runs on past the look (a turn on it, or the end): the block must keep off longer.
+                // A strip that runs on past the look (the path's end on it, or a second turn): the block must keep off longer.
                 var last = i + 1 == _schedule.At.Count;
                 BarrierStrip.OnStrip(_footprint, _schedule.Poses[i], thing, out var lo, out var hi);
                 meets = BlockMeets(thing, lo, hi, MathF.Max(0f, at - slack), at + (last ? SweepWindow : slack), BlockGap * patience);

@@ -82,12 +82,15 @@ public sealed class StripSchedule
         }
     }
 
-    // Metres of the stretch that starts at path point `from`.
+    // Metres of the stretch that starts at path point `from`, counted no further than its end can slow the car
+    // in the few metres reckoned after a turn (this runs every frame such a turn is in sight).
     private static float StretchLength(IReadOnlyList<PathPoint> path, int from)
     {
         var length = 0f;
-        for (var i = from + 1; i < path.Count && path[i].Reverse == path[from].Reverse; i++)
+        for (var i = from + 1; i < path.Count && path[i].Reverse == path[from].Reverse && length < EndSlowsWithin; i++)
             length += Vector2.Distance(path[i - 1].Pose.Position, path[i].Pose.Position);
         return length;
     }
+
+    private const float EndSlowsWithin = 12f;
 }

@@ -112,17 +112,26 @@ public sealed partial class LevelLayout
     }
 
     /// <summary>Barriers slide across the aisle on the lines between two bay columns: a bay straight behind
-    /// one could only be entered through its sweep, which no timing makes fair.</summary>
+    /// one could only be entered through its sweep, which no timing makes fair. At most three cross the aisle:
+    /// a fourth line there left the middle bays between lines two bays apart on both sides, where a car turning
+    /// in must stand on a strip; the fourth guards the way behind the south row instead.</summary>
     public List<ObstacleSlot> BarrierSlots(int count)
     {
         var all = new List<ObstacleSlot>(4);
-        var columns = (int)MathF.Round(RowHalfLength * 2f / BayWidth);
-        foreach (var f in new[] { -0.55f, 0.55f, -0.2f, 0.2f })
-        {
-            var k = Math.Clamp((int)MathF.Round((f + 1f) * RowHalfLength / BayWidth), 1, columns - 1);
-            all.Add(new ObstacleSlot(new Vector3(-RowHalfLength + k * BayWidth, 0f, AisleZ), AisleWidth * 0.5f - 1.6f));
-        }
+        var reach = AisleWidth * 0.5f - 1.6f;
+        foreach (var f in new[] { -0.55f, 0.55f, -0.2f })
+            all.Add(new ObstacleSlot(new Vector3(ColumnLine(f), 0f, AisleZ), reach));
+        // Its block stops short of the row's back and of the turning gate behind the row.
+        all.Add(new ObstacleSlot(new Vector3(ColumnLine(0.75f), 0f, SouthBackZ - 3.6f), reach));
         return all.GetRange(0, Math.Min(count, all.Count));
+    }
+
+    // The line between two bay columns nearest to the fraction f (-1 … 1) of the way along the rows.
+    private float ColumnLine(float f)
+    {
+        var columns = (int)MathF.Round(RowHalfLength * 2f / BayWidth);
+        var k = Math.Clamp((int)MathF.Round((f + 1f) * RowHalfLength / BayWidth), 1, columns - 1);
+        return -RowHalfLength + k * BayWidth;
     }
 
     /// <summary>Gates turn beyond the aisle mouths, then one behind the south row.</summary>

@@ -2,7 +2,8 @@ using Curbside.Game.Levels;
 
 namespace Curbside.Game.Tests.Levels;
 
-/// <summary>A sliding barrier straight in front of a bay makes that bay reachable only through its sweep.</summary>
+/// <summary>A sliding barrier straight in front of a bay makes that bay reachable only through its sweep; four
+/// across the aisle leave no room to stand between them.</summary>
 public class BarrierLayoutTests
 {
     public static TheoryData<int> LevelsWithBarriers()
@@ -20,6 +21,8 @@ public class BarrierLayoutTests
         var layout = new LevelLayout(LevelCatalog.BuiltIn.Level(level));
         var barriers = layout.BarrierSlots(layout.Level.Barriers);
         Assert.Equal(layout.Level.Barriers, barriers.Count);
+        // Four lines across the aisle leave no room to stand between the middle ones.
+        Assert.InRange(barriers.Count(b => MathF.Abs(b.Position.Z - layout.AisleZ) < 0.1f), 0, 3);
         foreach (var barrier in barriers)
         {
             Assert.InRange(barrier.Position.X, -layout.RowHalfLength + 1f, layout.RowHalfLength - 1f);

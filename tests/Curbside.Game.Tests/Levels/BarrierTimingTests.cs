@@ -26,7 +26,8 @@ public class BarrierTimingTests
         var layout = new LevelLayout(data);
         var sliders = new List<Transform>();
         Collect(content.Transform, sliders);
-        Assert.True(sliders.Count >= 3, $"level {level} has {sliders.Count} barriers");
+        sliders.RemoveAll(s => MathF.Abs(s.Parent!.Position.Z - layout.AisleZ) > 0.1f);
+        Assert.True(sliders.Count >= 3, $"level {level} has {sliders.Count} barriers in the aisle");
 
         // A car by an edge needs its width and a margin clear of the block: the block's end 2.4 m from that edge.
         var northEdge = layout.AisleZ + LevelLayout.AisleWidth * 0.5f;

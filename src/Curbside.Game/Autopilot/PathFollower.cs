@@ -179,7 +179,7 @@ public sealed class PathFollower
     }
 
     /// <summary>How quickly the car picks up speed, m/s², as the watches reckon it.</summary>
-    public const float ReckonedSpeedUp = 1.8f;
+    private const float ReckonedSpeedUp = 1.8f;
 
     /// <summary>The speed held with <paramref name="bend"/> (yaw per metre) ahead and <paramref name="left"/>
     /// metres to the stretch's end: the top speed, slower in bends, and slowing for the end (the very end of the

@@ -229,7 +229,8 @@ public sealed class SceneScanner
             _spinning.Add(new SpinningGate(new Vector2(p.X, p.Z), reach, angle, rate));
         }
         // Gates no longer found (their level has gone) are forgotten, or each would keep its whole level alive.
-        if (_turning.Count > _gates.Count || _reach.Count > _gates.Count)
+        // (Every gate watched turning has its reach measured, so the reach list holds them all.)
+        if (_reach.Count > _gates.Count)
         {
             _stale.Clear();
             foreach (var g in _reach.Keys)

@@ -27,7 +27,7 @@ public sealed class StripSchedule
     public IReadOnlyList<Pose2> Poses => _poses;
 
     /// <summary>How far ahead the path is checked for barrier strips, metres (as far as any watch looks).</summary>
-    public const float Look = 14f;
+    private const float Look = 14f;
 
     /// <summary>Seconds a car takes to come to rest at a change of direction and set off the other way.</summary>
     public const float TurnBackDwell = 0.6f;

@@ -140,10 +140,16 @@ public sealed partial class Transform
 
     private void MarkDirty()
     {
+        SceneChanges.Bump();
+        MarkTreeDirty();
+    }
+
+    private void MarkTreeDirty()
+    {
         Version++;
         if (_dirty && _children.Count == 0) return;
         _dirty = true;
-        for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+        for (var i = 0; i < _children.Count; i++) _children[i].MarkTreeDirty();
     }
 
     private void Refresh()

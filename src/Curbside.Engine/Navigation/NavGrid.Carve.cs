@@ -113,11 +113,15 @@ public sealed partial class NavGrid
         {
             var minZ = Origin.Z + z * CellSize;
             var maxZ = Origin.Z + (z + 1) * CellSize;
-            for (var x = x0; x <= x1; x++)
+            // The grown footprint is convex, so the cells it reaches in a row are one run: only the run's ends
+            // need the exact test (a moving obstacle re-carves every few frames).
+            var first = x0;
+            while (first <= x1 && !CellCovered(shape, first, minZ, maxZ, inflate, axes)) first++;
+            if (first > x1) continue;
+            var last = x1;
+            while (last > first && !CellCovered(shape, last, minZ, maxZ, inflate, axes)) last--;
+            for (var x = first; x <= last; x++)
             {
-                var min = new Vector2(Origin.X + x * CellSize, minZ);
-                var max = new Vector2(Origin.X + (x + 1) * CellSize, maxZ);
-                if (!shape.Covers(min, max, inflate, axes)) continue;
                 var i = z * Width + x;
                 var before = counts[i];
                 var after = before + delta;
@@ -133,6 +137,9 @@ public sealed partial class NavGrid
         }
         return changed;
     }
+
+    private bool CellCovered(in NavShape shape, int x, float minZ, float maxZ, float inflate, ReadOnlySpan<float> axes) =>
+        shape.Covers(new Vector2(Origin.X + x * CellSize, minZ), new Vector2(Origin.X + (x + 1) * CellSize, maxZ), inflate, axes);
 
     private int CellFloor(float offset, int cells)
     {

@@ -12,8 +12,12 @@ public sealed partial class PhysicsWorld
     /// teleported dynamic bodies. Kinematic bodies reach their transform at the next step.</summary>
     internal void SyncForQuery()
     {
+        // Nothing pending and no pose changed anywhere since the last sync: a query per collider stays cheap.
+        if (!_hasPending && _jitter is not null && _syncedStamp == SceneChanges.Stamp) return;
+        var stamp = SceneChanges.Stamp;
         ApplyPending();
         if (_jitter is null) return;
+        _syncedStamp = stamp;
         SyncColliders();
         ApplyPending();
         for (var i = 0; i < _bodies.Count; i++)
@@ -22,6 +26,8 @@ public sealed partial class PhysicsWorld
             if (!rb.IsKinematic && rb.JBody is not null && rb.Transform.Version != rb.SyncedVersion) TeleportFromTransform(rb);
         }
     }
+
+    private long _syncedStamp = -1;
 
     private void PrepareStep(float dt)
     {

@@ -96,6 +96,7 @@ public sealed partial class Rigidbody : Component
         {
             if (_isKinematic == value) return;
             _isKinematic = value;
+            SceneChanges.Bump();
             if (JBody is not { } j) return;
             j.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
             ApplyAllowedMotion();

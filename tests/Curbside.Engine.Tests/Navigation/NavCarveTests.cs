@@ -114,4 +114,52 @@ public class NavCarveTests
         Assert.Equal(0, grid.CarveCount);
         Assert.Equal(NavPathStatus.Complete, Route(finder));
     }
+
+    [Fact]
+    public void A_carve_blocks_exactly_the_cells_its_grown_footprint_reaches_and_moving_it_leaves_none_behind()
+    {
+        // Each row is rasterised as one run between its first and last reached cell; every cell is checked here
+        // against the exact test, for tilted boxes, discs and a hull, at an odd agent radius.
+        var grid = new NavGrid(Vector3.Zero, 20f, 20f, 0.25f, 0.37f);
+        var random = new Random(7);
+        var shapes = new List<NavShape>();
+        for (var n = 0; n < 12; n++)
+        {
+            var at = P(3f + (float)random.NextDouble() * 14f, 3f + (float)random.NextDouble() * 14f);
+            shapes.Add((n % 3) switch
+            {
+                0 => NavShape.Box(at, 0.2f + (float)random.NextDouble() * 2f, 0.1f + (float)random.NextDouble() * 1.2f, (float)random.NextDouble() * 6.3f),
+                1 => NavShape.Circle(at, 0.1f + (float)random.NextDouble()),
+                _ => NavShape.Polygon([at, at + P(1.7f, 0.3f), at + P(0.9f, 1.9f), at + P(-0.4f, 1.1f)]),
+            });
+        }
+        var carves = new List<NavCarveHandle>();
+        foreach (var shape in shapes) carves.Add(grid.AddCarve(shape));
+        AssertBlockedExactly(grid, shapes);
+
+        // Moving every carve a little (as obstacles do each few frames), then back, restores the same cells.
+        for (var i = 0; i < carves.Count; i++) grid.MoveCarve(carves[i], NavShape.Circle(P(10f, 10f), 0.05f + i * 0.01f));
+        for (var i = 0; i < carves.Count; i++) grid.MoveCarve(carves[i], shapes[i]);
+        AssertBlockedExactly(grid, shapes);
+        grid.ClearCarves();
+        AssertBlockedExactly(grid, []);
+    }
+
+    private static void AssertBlockedExactly(NavGrid grid, List<NavShape> shapes)
+    {
+        Span<float> axes = stackalloc float[NavShape.MaxVertices * NavShape.AxisStride];
+        for (var z = 0; z < grid.Height; z++)
+        for (var x = 0; x < grid.Width; x++)
+        {
+            var min = new Vector2(x * grid.CellSize, z * grid.CellSize);
+            var max = min + new Vector2(grid.CellSize);
+            var reached = false;
+            foreach (var shape in shapes)
+            {
+                var used = shape.PrepareAxes(axes);
+                reached |= shape.Covers(min, max, grid.AgentRadius, axes[..used]);
+            }
+            Assert.True(reached != grid.IsCellWalkable(x, z), $"cell {x}, {z}: reached {reached}");
+        }
+    }
 }

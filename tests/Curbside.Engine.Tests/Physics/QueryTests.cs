@@ -162,6 +162,30 @@ public class QueryTests
         Assert.Same(late, hit.Collider);
     }
 
+    [Fact]
+    public void Repeated_queries_stay_cheap_yet_see_a_parent_moved_or_a_body_placed_between_them()
+    {
+        // Queries skip the sync while nothing changed; each of these changes must still reach the next query.
+        var s = new PhysicsScene();
+        var post = s.World.CreateObject("post");
+        post.Transform.Position = new Vector3(3f, 0f, 0f);
+        var cap = s.Box("cap", Vector3.Zero, Vector3.One, parent: post.Transform);
+        Assert.Equal(3f, cap.Bounds.Center.X, 3);
+        Assert.Equal(3f, cap.Bounds.Center.X, 3);
+        post.Transform.Position = new Vector3(7f, 0f, 0f);
+        Assert.Equal(7f, cap.Bounds.Center.X, 3);
+        Assert.True(s.Physics.Raycast(Vector3.Zero, Vector3.UnitX, out var hit));
+        Assert.Equal(6.5f, hit.Distance, 3);
+
+        var ball = s.Sphere("ball", new Vector3(0f, 0f, 5f), 0.5f);
+        var body = ball.SceneObject.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        s.Run(1);
+        Assert.Equal(5f, ball.Bounds.Center.Z, 3);
+        ball.Transform.Position = new Vector3(0f, 0f, 9f);
+        Assert.Equal(9f, ball.Bounds.Center.Z, 3);
+    }
+
     // Scale (1.5, 1.5, 1), radius 1/3 and height 2: the radius scales to 0.5 m, the height by the scale
     // along the capsule's own axis.
     [Theory]

@@ -441,9 +441,12 @@ public sealed class CarDriver
         var path = _follower.Path;
         var reverse = _follower.Reversing;
         var radius = _footprint.Radius + 0.15f;
+        var extent = MathF.Max(MathF.Abs(_footprint.First), MathF.Abs(_footprint.First + _footprint.Step * (CarFootprint.Circles - 1)));
         for (var g = 0; g < gates.Count; g++)
         {
             var gate = gates[g];
+            // Out of reach of every point the look takes in (a path is never shorter than the straight line).
+            if (Vector2.Distance(pose.Position, gate.Pivot) > 3f * gate.Reach + 9f + extent + radius) continue;
             var inside = false;
             for (var k = 0; k < CarFootprint.Circles && !inside; k++)
                 inside = Vector2.Distance(_footprint.CircleCentre(pose, k), gate.Pivot) < gate.Reach + radius;

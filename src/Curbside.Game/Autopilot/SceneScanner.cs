@@ -64,14 +64,18 @@ public sealed class SceneScanner
         _mapped.Clear();
         _mappedAt.Clear();
         _strips.Clear();
-        world.FindObjectsOfType(_colliders);
+        // Colliders of a level that has gone are forgotten here, or their traits would keep it alive.
+        _traits.Clear();
+        world.Physics.GetColliders(_colliders);
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (!Counts(c, own) || IsGateArm(c)) continue;
+            if (!Counts(c, own)) continue;
+            var traits = TraitsOf(c);
+            if (traits.GateArm) continue;
             // People are planned round where they stand now, and watched as they move.
             // Traffic standing still (waiting for us) is planned round like a parked car.
-            if (IsMoving(c) && !IsPerson(c) && !_standing.Contains(c))
+            if (IsMoving(c, traits) && !traits.Person && !_standing.Contains(c))
             {
                 TollSweep(grid, c, carHalfWidth);
                 continue;
@@ -86,8 +90,11 @@ public sealed class SceneScanner
         }
         CloseRowBacks(grid);
         // A turning gate's arm sweeps a disc: plans go round it where they can, and through it (timed as they
-        // drive) where they must.
-        FindGates(world);
+        // drive) where they must. The gates are looked for here only: a search of the whole scene each frame
+        // cost most of the per-frame scan, and gates come and go only with their level.
+        _gates.Clear();
+        world.FindObjectsOfType(_gates);
+        ReadGates();
         for (var i = 0; i < _spinning.Count; i++)
         {
             var g = _spinning[i];
@@ -95,7 +102,6 @@ public sealed class SceneScanner
             grid.AddDiscToll(g.Pivot, g.Reach + carHalfWidth, GateToll);
         }
         _colliders.Clear();
-        _gates.Clear();
     }
 
     /// <summary>Updates the list of moving things and their speeds; call once per frame while driving.</summary>
@@ -108,16 +114,18 @@ public sealed class SceneScanner
         _seenNow.Clear();
         // Standing is judged afresh on every frame that moves time on.
         if (dt > 1e-4f) _standing.Clear();
-        world.FindObjectsOfType(_colliders);
+        world.Physics.GetColliders(_colliders);
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (!Counts(c, own) || IsGateArm(c)) continue;
+            if (!Counts(c, own)) continue;
+            var traits = TraitsOf(c);
+            if (traits.GateArm) continue;
             var b = c.Bounds;
             var at = new Vector2(b.Center.X, b.Center.Z);
             // What stands where the map has it is the map's; a guest's car that drove up after the plan and was
             // left there (nobody drives it now) is watched where it stands until a plan maps it.
-            if (!IsMoving(c) && _mappedAt.TryGetValue(c, out var mapped) && Vector2.DistanceSquared(mapped, at) < 0.01f) continue;
+            if (!IsMoving(c, traits) && _mappedAt.TryGetValue(c, out var mapped) && Vector2.DistanceSquared(mapped, at) < 0.01f) continue;
             var radius = MathF.Sqrt(b.Extents.X * b.Extents.X + b.Extents.Z * b.Extents.Z);
             var velocity = Vector2.Zero;
             if (dt > 1e-4f && _lastSeen.TryGetValue(c, out var before))
@@ -127,11 +135,11 @@ public sealed class SceneScanner
             }
             _seenNow[c] = at;
             var (sweepA, sweepB) = SweepOf(c);
-            _moving.Add(new MovingThing(at, radius, velocity, sweepA, sweepB, new Vector2(b.Extents.X, b.Extents.Z), IsTraffic(c)));
+            _moving.Add(new MovingThing(at, radius, velocity, sweepA, sweepB, new Vector2(b.Extents.X, b.Extents.Z), traits.Traffic));
         }
         _lastSeen.Clear();
         foreach (var kv in _seenNow) _lastSeen[kv.Key] = kv.Value;
-        FindGates(world, dt);
+        ReadGates(dt);
         _colliders.Clear();
     }
 
@@ -198,10 +206,11 @@ public sealed class SceneScanner
 
     // Reads every turning gate's arm: its pivot, its reach from there, the way it points and, over the time
     // since the last look, how fast it turns.
-    private void FindGates(World world, float dt = 0f)
+    private void ReadGates(float dt = 0f)
     {
         _spinning.Clear();
-        world.FindObjectsOfType(_gates);
+        // Gates destroyed with their level are dropped at once: the scanner outlives levels.
+        _gates.RemoveAll(IsGone);
         for (var i = 0; i < _gates.Count; i++)
         {
             var g = _gates[i];
@@ -242,8 +251,9 @@ public sealed class SceneScanner
             }
             _stale.Clear();
         }
-        _gates.Clear();
     }
+
+    private static readonly Predicate<ObstacleController> IsGone = g => g.IsDestroyed;
 
     private static bool IsGateArm(Collider c) => c.GetComponentInParent<ObstacleController>() is { Ry: true };
 
@@ -279,7 +289,12 @@ public sealed class SceneScanner
     }
 
     /// <summary>Traffic, moving obstacles, people and cars on their own wheels (not parked).</summary>
-    private static bool IsMoving(Collider c)
+    private static bool IsMoving(Collider c, in Traits traits) =>
+        // A car someone drives is watched even while it stands: a guest's car stopping in our way must not
+        // vanish from both the watch list and the map until the next plan.
+        traits.Mover || traits.Body is { IsKinematic: false, IsActiveAndEnabled: true };
+
+    private static bool MovesByKind(Collider c)
     {
         for (var t = c.Transform; t is not null; t = t.Parent)
         {
@@ -288,10 +303,22 @@ public sealed class SceneScanner
             if (o.GetComponent<ObstacleController>() is not null) return true;
             if (o.GetComponent<HumanoidLocomotion>() is not null) return true;
         }
-        // A car someone drives is watched even while it stands: a guest's car stopping in our way must not
-        // vanish from both the watch list and the map until the next plan.
-        var body = c.AttachedRigidbody;
-        return body is not null && !body.IsKinematic;
+        return false;
+    }
+
+    // What a collider is, judged from the objects above it. Looking that up for every collider on every frame
+    // was most of the per-frame scan; it holds until the collider is moved under another object.
+    private readonly record struct Traits(Transform? Parent, Transform Root, Rigidbody? Body, bool GateArm, bool Person, bool Traffic, bool Mover);
+
+    private readonly Dictionary<Collider, Traits> _traits = new();
+
+    private Traits TraitsOf(Collider c)
+    {
+        var t = c.Transform;
+        if (_traits.TryGetValue(c, out var known) && known.Parent == t.Parent && known.Root == t.Root) return known;
+        var traits = new Traits(t.Parent, t.Root, c.AttachedRigidbody, IsGateArm(c), IsPerson(c), IsTraffic(c), MovesByKind(c));
+        _traits[c] = traits;
+        return traits;
     }
 
     private static void AddShape(OccupancyGrid grid, Collider c)

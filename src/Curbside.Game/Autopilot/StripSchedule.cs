@@ -40,9 +40,16 @@ public sealed class StripSchedule
         _time.Clear();
         _strips.Clear();
         _poses.Clear();
-        var any = false;
-        for (var m = 0; m < moving.Count && !any; m++) any = moving[m].Slides;
-        if (!any || !follower.HasPath) return;
+        // Only strips the look can reach are tested point by point; with none in reach there is nothing to reckon.
+        var car = footprint.Geometry;
+        var bodyReach = MathF.Max(car.Front, car.Rear) + car.HalfWidth + BarrierStrip.HalfThickness + LookSlack;
+        var near = 0;
+        for (var m = 0; m < moving.Count && m < 32; m++)
+        {
+            var thing = moving[m];
+            if (thing.Slides && DistanceToLine(pose.Position, thing.SweepA, thing.SweepB) < Look + bodyReach + thing.Radius) near |= 1 << m;
+        }
+        if (near == 0 || !follower.HasPath) return;
         var path = follower.Path;
         var reverse = follower.Reversing;
         var walked = 0f;
@@ -73,7 +80,7 @@ public sealed class StripSchedule
             previous = p;
             var mask = 0;
             for (var m = 0; m < moving.Count && m < 32; m++)
-                if (moving[m].Slides && BarrierStrip.Astride(footprint, p, moving[m])) mask |= 1 << m;
+                if ((near & (1 << m)) != 0 && BarrierStrip.Astride(footprint, p, moving[m])) mask |= 1 << m;
             _at.Add(walked);
             _time.Add(t);
             _strips.Add(mask);
@@ -93,4 +100,14 @@ public sealed class StripSchedule
     }
 
     private const float EndSlowsWithin = 12f;
+
+    /// <summary>Metres the last point reckoned may lie past the look.</summary>
+    private const float LookSlack = 2f;
+
+    private static float DistanceToLine(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        var t = ab.LengthSquared() < 1e-6f ? 0f : Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(p, a + ab * t);
+    }
 }

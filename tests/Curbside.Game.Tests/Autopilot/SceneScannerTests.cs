@@ -55,6 +55,9 @@ public class SceneScannerTests
         turn.Ry = true;
         turn.Y_Axis = arm.Transform;
         turn.Speed = 40f;
+        // Gates are looked for when a plan maps the scene, then watched each frame.
+        world.Frame(0.02f);
+        scanner.Fill(world, new OccupancyGrid(new Vector2(-10f, -10f), new Vector2(10f, 10f)), own: null);
         for (var i = 0; i < 3; i++)
         {
             world.Frame(0.02f);

@@ -36,8 +36,11 @@ public readonly struct CarFootprint
     public bool IsClear(OccupancyGrid grid, Pose2 pose, float margin)
     {
         var need = Radius + margin;
+        // The heading once per pose, not per circle: the search asks this some 250 times a node.
+        var position = pose.Position;
+        var heading = pose.Heading;
         for (var k = 0; k < Circles; k++)
-            if (!grid.HasClearance(CircleCentre(pose, k), need)) return false;
+            if (!grid.HasClearance(position + heading * (First + Step * k), need)) return false;
         return true;
     }
 
@@ -45,8 +48,10 @@ public readonly struct CarFootprint
     public float Slack(OccupancyGrid grid, Pose2 pose)
     {
         var least = float.MaxValue;
+        var position = pose.Position;
+        var heading = pose.Heading;
         for (var k = 0; k < Circles; k++)
-            least = MathF.Min(least, grid.Clearance(CircleCentre(pose, k)) - Radius);
+            least = MathF.Min(least, grid.Clearance(position + heading * (First + Step * k)) - Radius);
         return least;
     }
 }

@@ -20,6 +20,7 @@ public sealed partial class ManoeuvrePlanner
         var snug = SnugMargin > Margin ? car.Radius + SnugMargin : 0f;
         // The same map, goal, car and margins as the last try: the same guide.
         if (_floodVersion == _grid.Version && _goalForHeuristic == goal && _floodNeed == need && _floodRoomy == roomy && _floodSnug == snug) return;
+        ReadCoarseCells();
         _floodVersion = _grid.Version;
         _floodNeed = need;
         _floodRoomy = roomy;
@@ -29,38 +30,83 @@ public sealed partial class ManoeuvrePlanner
         var gx = (int)MathF.Floor((goal.X - _grid.Min.X) / _cell);
         var gz = (int)MathF.Floor((goal.Y - _grid.Min.Y) / _cell);
         if (gx < 0 || gz < 0 || gx >= _w || gz >= _h) return;
-        _flood.Clear();
         var start = gz * _w + gx;
         _toGoal[start] = 0f;
-        _flood.Enqueue(start, 0f);
-        while (_flood.TryDequeue(out var i, out var d))
+        // Dial's buckets, each narrower than the shortest step: every cell in the lowest bucket is settled, so the
+        // guide is the very one a priority queue gives, at a fraction of its cost (the flood covers the map).
+        var width = _cell * 0.99f;
+        var ring = (int)(1.41421356f * _cell * (1f + _coarseTollMax + TightToll(true)) / width) + 2;
+        if (_buckets.Length < ring)
         {
-            if (d > _toGoal[i]) continue;
-            var x = i % _w;
-            var z = i / _w;
-            for (var dz = -1; dz <= 1; dz++)
-                for (var dx = -1; dx <= 1; dx++)
-                {
-                    if (dx == 0 && dz == 0) continue;
-                    int nx = x + dx, nz = z + dz;
-                    if (nx < 0 || nz < 0 || nx >= _w || nz >= _h) continue;
-                    var j = nz * _w + nx;
-                    var centre = _grid.Min + new Vector2((nx + 0.5f) * _cell, (nz + 0.5f) * _cell);
-                    var step = (dx != 0 && dz != 0 ? 1.41421356f : 1f) * _cell;
-                    // The guide pays the same tolls as the drive, so the search is not drawn to a costly crossing.
-                    var nd = d + step * (1f + _grid.Toll(centre));
-                    if (nd >= _toGoal[j]) continue;
-                    if (!_grid.HasClearance(centre, need)) continue;
-                    if (roomy > 0f && !_grid.HasClearance(centre, roomy))
+            var grown = new List<int>[ring];
+            for (var b = 0; b < ring; b++) grown[b] = b < _buckets.Length ? _buckets[b] : new List<int>();
+            _buckets = grown;
+        }
+        if (++_floodRound == int.MaxValue)
+        {
+            Array.Clear(_settled);
+            _floodRound = 1;
+        }
+        _buckets[0].Add(start);
+        var pending = 1;
+        for (long bucket = 0; pending > 0; bucket++)
+        {
+            var list = _buckets[bucket % ring];
+            for (var e = 0; e < list.Count; e++)
+            {
+                var i = list[e];
+                pending--;
+                if (_settled[i] == _floodRound) continue;
+                _settled[i] = _floodRound;
+                var d = _toGoal[i];
+                var x = i % _w;
+                var z = i / _w;
+                for (var dz = -1; dz <= 1; dz++)
+                    for (var dx = -1; dx <= 1; dx++)
                     {
-                        nd += step * TightToll(snug > 0f && !_grid.HasClearance(centre, snug));
+                        if (dx == 0 && dz == 0) continue;
+                        int nx = x + dx, nz = z + dz;
+                        if (nx < 0 || nz < 0 || nx >= _w || nz >= _h) continue;
+                        var j = nz * _w + nx;
+                        var step = (dx != 0 && dz != 0 ? 1.41421356f : 1f) * _cell;
+                        // The guide pays the same tolls as the drive, so the search is not drawn to a costly crossing.
+                        var nd = d + step * (1f + _coarseToll[j]);
                         if (nd >= _toGoal[j]) continue;
+                        var clearance = _coarseClearance[j];
+                        if (!(clearance >= need)) continue;
+                        if (roomy > 0f && !(clearance >= roomy))
+                        {
+                            nd += step * TightToll(snug > 0f && !(clearance >= snug));
+                            if (nd >= _toGoal[j]) continue;
+                        }
+                        _toGoal[j] = nd;
+                        _buckets[Math.Max(bucket + 1, (long)(nd / width)) % ring].Add(j);
+                        pending++;
                     }
-                    _toGoal[j] = nd;
-                    _flood.Enqueue(j, nd);
-                }
+            }
+            list.Clear();
         }
     }
+
+    // The flood looks at each cell up to eight times and with up to three clearances: the map is read once.
+    private void ReadCoarseCells()
+    {
+        if (_coarseVersion == _grid.Version) return;
+        _coarseVersion = _grid.Version;
+        _coarseTollMax = 0f;
+        for (var z = 0; z < _h; z++)
+            for (var x = 0; x < _w; x++)
+            {
+                var centre = _grid.Min + new Vector2((x + 0.5f) * _cell, (z + 0.5f) * _cell);
+                _coarseClearance[z * _w + x] = _grid.Clearance(centre);
+                _coarseToll[z * _w + x] = _grid.Toll(centre);
+                _coarseTollMax = MathF.Max(_coarseTollMax, _coarseToll[z * _w + x]);
+            }
+    }
+
+    private float _coarseTollMax;
+    private List<int>[] _buckets = [];
+    private int _floodRound;
 
     private Vector2 _goalForHeuristic;
     private int _floodVersion = -1;

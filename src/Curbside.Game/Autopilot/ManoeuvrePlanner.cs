@@ -26,10 +26,14 @@ public sealed partial class ManoeuvrePlanner
     private readonly int _h;
     private readonly float _cell;
     private readonly float[] _toGoal;
+    // Each coarse cell's clearance and toll at its centre, read once per map for the guide's flood.
+    private readonly float[] _coarseClearance;
+    private readonly float[] _coarseToll;
+    private int _coarseVersion = -1;
+    private readonly int[] _settled;
     private readonly int[] _stamp;
     private readonly float[] _bestG;
     private readonly PriorityQueue<int, float> _open = new();
-    private readonly PriorityQueue<int, float> _flood = new();
     private int _search;
 
     // Node store.
@@ -47,6 +51,9 @@ public sealed partial class ManoeuvrePlanner
         _w = (grid.Width + 1) / 2;
         _h = (grid.Height + 1) / 2;
         _toGoal = new float[_w * _h];
+        _coarseClearance = new float[_w * _h];
+        _coarseToll = new float[_w * _h];
+        _settled = new int[_w * _h];
         _stamp = new int[_w * _h * HeadingBins];
         _bestG = new float[_w * _h * HeadingBins];
         MaxNodes = maxNodes;

@@ -196,47 +196,72 @@ public sealed class OccupancyGrid
     {
         _dirty = false;
         int w = Width, h = Height;
-        for (var i = 0; i < _nearest.Length; i++) _nearest[i] = _blocked[i] ? i : -1;
+        var nearest = _nearest;
+        var centre = _centre;
+        for (var i = 0; i < nearest.Length; i++) nearest[i] = _blocked[i] ? i : -1;
         for (var z = 0; z < h; z++)
         {
+            var row = z * w;
             for (var x = 0; x < w; x++)
             {
-                if (x > 0) Take(x, z, x - 1, z);
+                var i = row + x;
+                // A blocked cell is its own nearest.
+                if (nearest[i] == i) continue;
+                var own = nearest[i];
+                var best = own < 0 ? float.MaxValue : Vector2.DistanceSquared(centre[own], centre[i]);
+                if (x > 0) Take(centre, centre[i], nearest[i - 1], ref own, ref best);
                 if (z > 0)
                 {
-                    Take(x, z, x, z - 1);
-                    if (x > 0) Take(x, z, x - 1, z - 1);
-                    if (x < w - 1) Take(x, z, x + 1, z - 1);
+                    Take(centre, centre[i], nearest[i - w], ref own, ref best);
+                    if (x > 0) Take(centre, centre[i], nearest[i - w - 1], ref own, ref best);
+                    if (x < w - 1) Take(centre, centre[i], nearest[i - w + 1], ref own, ref best);
                 }
+                nearest[i] = own;
             }
-            for (var x = w - 2; x >= 0; x--) Take(x, z, x + 1, z);
+            for (var x = w - 2; x >= 0; x--) TakeInto(nearest, centre, row + x, row + x + 1);
         }
         for (var z = h - 1; z >= 0; z--)
         {
+            var row = z * w;
             for (var x = w - 1; x >= 0; x--)
             {
-                if (x < w - 1) Take(x, z, x + 1, z);
+                var i = row + x;
+                if (nearest[i] == i) continue;
+                var own = nearest[i];
+                var best = own < 0 ? float.MaxValue : Vector2.DistanceSquared(centre[own], centre[i]);
+                if (x < w - 1) Take(centre, centre[i], nearest[i + 1], ref own, ref best);
                 if (z < h - 1)
                 {
-                    Take(x, z, x, z + 1);
-                    if (x < w - 1) Take(x, z, x + 1, z + 1);
-                    if (x > 0) Take(x, z, x - 1, z + 1);
+                    Take(centre, centre[i], nearest[i + w], ref own, ref best);
+                    if (x < w - 1) Take(centre, centre[i], nearest[i + w + 1], ref own, ref best);
+                    if (x > 0) Take(centre, centre[i], nearest[i + w - 1], ref own, ref best);
                 }
+                nearest[i] = own;
             }
-            for (var x = 1; x < w; x++) Take(x, z, x - 1, z);
+            for (var x = 1; x < w; x++) TakeInto(nearest, centre, row + x, row + x - 1);
         }
-        for (var i = 0; i < _distance.Length; i++) _distance[i] = DistanceFrom(_centre[i], _nearest[i]);
+        for (var i = 0; i < _distance.Length; i++) _distance[i] = DistanceFrom(centre[i], nearest[i]);
     }
 
-    // Cell (x, z) takes its neighbour's nearest blocked cell when that is nearer than its own.
-    private void Take(int x, int z, int nx, int nz)
+    // A cell (at `at`) takes a neighbour's nearest blocked cell when that is nearer than the one it has.
+    private static void Take(Vector2[] centre, Vector2 at, int candidate, ref int own, ref float best)
     {
-        var candidate = _nearest[nz * Width + nx];
         if (candidate < 0) return;
-        var i = z * Width + x;
-        var own = _nearest[i];
+        var d = Vector2.DistanceSquared(centre[candidate], at);
+        if (d < best)
+        {
+            best = d;
+            own = candidate;
+        }
+    }
+
+    private static void TakeInto(int[] nearest, Vector2[] centre, int i, int from)
+    {
+        var own = nearest[i];
         if (own == i) return;
-        if (own < 0 || Vector2.DistanceSquared(_centre[candidate], _centre[i]) < Vector2.DistanceSquared(_centre[own], _centre[i]))
-            _nearest[i] = candidate;
+        var candidate = nearest[from];
+        if (candidate < 0) return;
+        if (own < 0 || Vector2.DistanceSquared(centre[candidate], centre[i]) < Vector2.DistanceSquared(centre[own], centre[i]))
+            nearest[i] = candidate;
     }
 }

@@ -253,12 +253,9 @@ public sealed class CarDriver
                 $"autopilot: drive took {_driveSeconds:0.0} s ({_heldSeconds:0.0} s held for moving things, {_searchSeconds:0.0} s without a plan, {_plans} plans)"));
             return;
         }
-        if (cap < 0.05f)
-        {
-            _heldSeconds += dt;
-            _waitFor += dt;
-        }
-        else _waitFor = 0f;
+        var held = cap < 0.05f;
+        if (held) _heldSeconds += dt;
+        _waitFor = WaitAfter(_waitFor, held, speed, dt);
         // Held up by something that stands (traffic waiting for us): after a moment, plan round it instead.
         var standing = cap < 0.05f && !_heldByGate && _hazard.Velocity.LengthSquared() < SceneScanner.StandingSpeed * SceneScanner.StandingSpeed;
         _standingFor = standing ? _standingFor + dt : 0f;
@@ -616,6 +613,15 @@ public sealed class CarDriver
     private float _escapeSign;
     private float _sliderHeld;
     private bool _heldBySlider;
+
+    /// <summary>The speed that ends a wait, m/s.</summary>
+    private const float WaitEndsAt = 0.3f;
+
+    /// <summary>Seconds waited after one more frame: held, the wait goes on; only getting going ends it. (A watch
+    /// that let the car go for a frame now and then, too briefly to move it, held it where it stood for the rest
+    /// of the level, the wait never reaching the ten seconds that plan again.)</summary>
+    internal static float WaitAfter(float waited, bool held, float speed, float dt) =>
+        held ? waited + dt : MathF.Abs(speed) > WaitEndsAt ? 0f : waited;
 
     /// <summary>How long a wedged car backs off before it plans again, seconds.</summary>
     private const float EscapeSeconds = 0.8f;

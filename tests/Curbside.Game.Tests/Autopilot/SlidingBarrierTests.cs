@@ -22,6 +22,23 @@ public class SlidingBarrierTests
     }
 
     [Theory]
+    // A watch that lets the car go for one frame in sixty: standing, the wait runs on to the ten seconds that
+    // plan again; once the car gets going, it ends.
+    [InlineData(0f, 11f)]
+    [InlineData(0.2f, 11f)]
+    [InlineData(1f, 0f)]
+    public void A_wait_ends_only_when_the_car_gets_going(float speedWhenReleased, float waited)
+    {
+        var wait = 0f;
+        for (var frame = 1; frame <= 60 * 11; frame++)
+        {
+            var released = frame % 60 == 0;
+            wait = CarDriver.WaitAfter(wait, held: !released, released ? speedWhenReleased : 0f, 1f / 60f);
+        }
+        Assert.Equal(waited * (59f / 60f), wait, 2);
+    }
+
+    [Theory]
     // The car will be on z = 0.2 to 1.8 only between the two moments given (seconds from now).
     [InlineData(1.5f, 2f, 3f, 4f, false)] // over the crossing now, away by then
     [InlineData(6f, 2f, 1f, 2f, false)] // at the far end then

@@ -43,7 +43,9 @@ internal static partial class LevelBuilder
             move.Z_Axis = slider.Transform;
             move.Max = slot.Reach;
             // Slow enough that a car starting from the line can cross by the aisle's edge while the block is away.
-            move.Speed = 0.8f + 0.2f * level.Hotel;
+            // The last hotel's blocks keep the third's pace: its aisles hold four lines and narrower bays, and
+            // at 1.6 m/s a car backing out of a bay by a line's end found no gap in levels 22 and 23.
+            move.Speed = 0.8f + 0.2f * Math.Min(level.Hotel, 3);
             move.Toggle = false;
         }
     }

@@ -26,6 +26,10 @@ public sealed class CarDriver
     private float _stuckFor;
     private float _waitFor;
     private int _replans;
+    // Ten-second waits at barriers in this drive, and the line planned round after too many.
+    private int _sliderWaits;
+    private MovingThing? _avoid;
+    private const int AvoidAfterWaits = 2;
     private float _driveSeconds, _heldSeconds, _searchSeconds;
     private int _plans;
 
@@ -103,6 +107,8 @@ public sealed class CarDriver
         _planner.GoalYaw = precise ? 0.04f : roomy ? 0.25f : 0.12f;
         _goal = _geometry.PoseForCentre(centre, yaw);
         _replans = 0;
+        _sliderWaits = 0;
+        _avoid = null;
         _escapeFor = 0f;
         _leaveSign = 0f;
         _leaveGaveUp = false;
@@ -144,6 +150,15 @@ public sealed class CarDriver
         if (_car is null) return false;
         _scanner.Fill(_car.World, _grid, _car.Transform, _geometry.HalfWidth + 0.2f);
         _planner.Strips = _scanner.Strips;
+        // Held at barriers again and again (a block never leaves the crossing long enough): plan as if the last
+        // one's line were a wall, the long way round; where there is none, the usual way.
+        var avoiding = _avoid.HasValue;
+        if (_avoid is { } wall)
+        {
+            var line = wall.SweepB - wall.SweepA;
+            _grid.AddBox((wall.SweepA + wall.SweepB) * 0.5f, new Vector2(BarrierStrip.HalfThickness, line.Length() * 0.5f + wall.Radius),
+                MathF.Atan2(line.X, line.Y));
+        }
         var start = CurrentPose;
         var goalSlack = _footprint.Slack(_grid, _goal);
         if (goalSlack < OccupiedGoal)
@@ -183,6 +198,11 @@ public sealed class CarDriver
                 _startSlack = _footprint.Slack(_grid, start);
                 return true;
             }
+        }
+        if (avoiding)
+        {
+            _avoid = null;
+            return Replan();
         }
         _follower.Clear();
         _car.World.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
@@ -284,6 +304,11 @@ public sealed class CarDriver
             _standingFor = 0f;
             _car.World.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"autopilot: replanning ({(scraping ? "too close, " : "")}stuck {_stuckFor:0.0} s, off the line {_follower.CrossError:0.00} m, waited {_waitFor:0.0} s) at {pose.Position} segment {_follower.SegmentInfo}{(_waitFor > 10f ? $" for {_hazard}" : "")}"));
+            if (_waitFor > 10f && _heldBySlider && _hazard.Slides && ++_sliderWaits == AvoidAfterWaits)
+            {
+                _avoid = _hazard;
+                _car.World.Log.Info("autopilot: held at barriers too long, planning round this one's line");
+            }
             _waitFor = 0f;
             ReplanOrGiveUp();
         }

@@ -295,4 +295,39 @@ public class MovingObstacleDrivingTests
         Assert.False(BarrierStrip.Astride(footprint, w.Driver.CurrentPose, w.Driver.Scanner.Strips[0]), $"still on the strip at {w.Driver.CurrentPose.Position}");
         Assert.Equal(0, w.Hits);
     }
+
+    [Fact]
+    public void Held_at_one_barrier_again_and_again_it_drives_round_its_line()
+    {
+        // A short aisle between two walls with one barrier's line across it; its block sweeps the whole width
+        // too fast for the watch ever to let the car cross. The way round the walls' ends is long.
+        var w = new DrivingWorld();
+        w.SlidingBarrier(new Vector3(3f, 0f, 0f), reach: 2.15f, speed: 3f, start: 0f);
+        foreach (var z in new[] { 4.4f, -4.4f })
+        {
+            var wall = w.World.CreateObject("Wall");
+            wall.Transform.Position = new Vector3(3f, 0.75f, z);
+            wall.AddComponent<BoxCollider>().Size = new Vector3(16f, 1.5f, 0.6f);
+        }
+        var car = w.PlayerCar(new Vector2(-2f, 0f), 90f);
+        w.Settle();
+        w.Driver.Take(car);
+        Assert.True(w.Driver.DriveTo(new Vector2(9f, 0f), MathF.PI / 2f));
+        var footprint = new CarFootprint(w.Driver.Geometry);
+        var astride = 0f;
+        var seconds = 0f;
+        for (var i = 0; i < 5000 && !w.Driver.Arrived && !w.Driver.Failed; i++)
+        {
+            w.Driver.Tick(DrivingWorld.Dt, out var pedal, out var steer);
+            w.Input.Drive(pedal, steer);
+            w.World.Frame(DrivingWorld.Dt);
+            seconds += DrivingWorld.Dt;
+            foreach (var strip in w.Driver.Scanner.Strips)
+                if (BarrierStrip.Astride(footprint, w.Driver.CurrentPose, strip)) astride += DrivingWorld.Dt;
+        }
+        Assert.True(w.Driver.Arrived, $"not there after {seconds:0} s, at {w.Driver.CurrentPose.Position}: " + string.Join(" / ", w.World.Log.Captured!));
+        Assert.True(seconds > 20f, $"arrived after {seconds:0} s: the block let it cross");
+        Assert.Equal(0f, astride);
+        Assert.Equal(0, w.Hits);
+    }
 }

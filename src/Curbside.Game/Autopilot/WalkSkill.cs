@@ -25,6 +25,9 @@ public sealed class WalkSkill
     private const float EscapeReach = 6f;
     private const int EscapeDirections = 16;
     private readonly List<RaycastHit> _hits = new();
+    // Heights the way out is looked along: under a car's body, and between a pavement's kerb and an island's.
+    private const float KneeProbe = 0.4f;
+    private const float KerbProbe = 0.18f;
 
     public bool Active { get; private set; }
     public bool Arrived { get; private set; }
@@ -179,20 +182,23 @@ public sealed class WalkSkill
         return best < float.MaxValue;
     }
 
-    // Whether a walker's breadth passes along dir for that many metres, at knee height.
+    // Whether a walker's breadth passes along dir for that many metres: at knee height (a car's body stands
+    // clear of the ground) and just over a pavement's kerb (an island's is higher, and a walker does not climb
+    // it: a way out over one kept the valet pushing against it, boxed in by the car he had just parked).
     private bool Clear(World world, Transform walker, Vector3 at, Vector3 dir, float distance)
     {
         var side = new Vector3(dir.Z, 0f, -dir.X) * 0.25f;
-        for (var k = -1; k <= 1; k++)
-        {
-            var origin = at + new Vector3(0f, 0.4f, 0f) + side * k;
-            world.Physics.RaycastAll(origin, dir, _hits, distance, triggers: QueryTriggerInteraction.Ignore);
-            var blocked = false;
-            for (var h = 0; h < _hits.Count && !blocked; h++) blocked = !_hits[h].Transform.IsChildOf(walker);
-            // The hits name colliders: kept, they would keep this level alive after it is gone.
-            _hits.Clear();
-            if (blocked) return false;
-        }
+        for (var level = 0; level < 2; level++)
+            for (var k = -1; k <= 1; k++)
+            {
+                var origin = at + new Vector3(0f, level == 0 ? KneeProbe : KerbProbe, 0f) + side * k;
+                world.Physics.RaycastAll(origin, dir, _hits, distance, triggers: QueryTriggerInteraction.Ignore);
+                var blocked = false;
+                for (var h = 0; h < _hits.Count && !blocked; h++) blocked = !_hits[h].Transform.IsChildOf(walker);
+                // The hits name colliders: kept, they would keep this level alive after it is gone.
+                _hits.Clear();
+                if (blocked) return false;
+            }
         return true;
     }
 }

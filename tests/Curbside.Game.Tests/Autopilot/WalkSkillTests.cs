@@ -36,6 +36,28 @@ public class WalkSkillTests
     }
 
     [Fact]
+    public void A_walker_boxed_in_between_a_car_and_an_island_walks_out_along_the_gap_not_over_the_kerb()
+    {
+        // Out of a car parked by a row's end (a long block): the kerbed island beside him is too high to step on,
+        // though a look at knee height sees nothing there; the open way is out of the gap's end.
+        var world = new World(new DebugLog(capture: true)) { RethrowExceptions = true };
+        var island = world.CreateObject("Island");
+        island.Transform.Position = new Vector3(-1.05f, 0.11f, 3f);
+        island.AddComponent<BoxCollider>().Size = new Vector3(1.4f, 0.22f, 10f);
+        var car = world.CreateObject("Car");
+        car.Transform.Position = new Vector3(1.3f, 0.75f, 3f);
+        car.AddComponent<BoxCollider>().Size = new Vector3(1.9f, 1.5f, 12f);
+        NavigationWorld.Of(world).Bake(new Vector3(-10f, 0f, -10f), new Vector3(10f, 0f, 10f));
+        var walker = world.CreateObject("Walker").Transform;
+        walker.Position = Vector3.Zero;
+        var walk = new WalkSkill();
+        walk.WalkTo(new Vector3(-6f, 0f, 0f));
+
+        var stick = walk.Tick(world, walker, view: null, dt: 0.02f);
+        Assert.True(stick.LengthSquared() > 0f && Vector2.Normalize(stick).Y < -0.95f, $"stick {stick}");
+    }
+
+    [Fact]
     public void A_walker_going_round_a_corner_keeps_a_hand_clear_of_it()
     {
         // The grid keeps a route just a body's breadth (0.3 m) off a parked car; walked that close, a stumble

@@ -409,7 +409,7 @@ public sealed class CarDriver
         _reachNow.Clear();
         _sweepAt.Clear();
         _sweepRadius.Clear();
-        var extent = MathF.Max(MathF.Abs(_footprint.First), MathF.Abs(_footprint.First + _footprint.Step * (CarFootprint.Circles - 1)));
+        var extent = _footprint.CentreReach;
         for (var m = 0; m < moving.Count; m++)
         {
             var thing = moving[m];
@@ -463,7 +463,7 @@ public sealed class CarDriver
         var path = _follower.Path;
         var reverse = _follower.Reversing;
         var radius = _footprint.Radius + 0.15f;
-        var extent = MathF.Max(MathF.Abs(_footprint.First), MathF.Abs(_footprint.First + _footprint.Step * (CarFootprint.Circles - 1)));
+        var extent = _footprint.CentreReach;
         for (var g = 0; g < gates.Count; g++)
         {
             var gate = gates[g];

@@ -32,15 +32,15 @@ public readonly struct CarFootprint
 
     public Vector2 CircleCentre(Pose2 pose, int k) => pose.Position + pose.Heading * (First + Step * k);
 
+    /// <summary>How far the farthest circle's centre lies from the pose's point, metres.</summary>
+    public float CentreReach => MathF.Max(MathF.Abs(First), MathF.Abs(First + Step * (Circles - 1)));
+
     /// <summary>Whether the car at <paramref name="pose"/> keeps <paramref name="margin"/> metres from everything on the map.</summary>
     public bool IsClear(OccupancyGrid grid, Pose2 pose, float margin)
     {
         var need = Radius + margin;
-        // The heading once per pose, not per circle: the search asks this some 250 times a node.
-        var position = pose.Position;
-        var heading = pose.Heading;
         for (var k = 0; k < Circles; k++)
-            if (!grid.HasClearance(position + heading * (First + Step * k), need)) return false;
+            if (!grid.HasClearance(CircleCentre(pose, k), need)) return false;
         return true;
     }
 
@@ -48,10 +48,8 @@ public readonly struct CarFootprint
     public float Slack(OccupancyGrid grid, Pose2 pose)
     {
         var least = float.MaxValue;
-        var position = pose.Position;
-        var heading = pose.Heading;
         for (var k = 0; k < Circles; k++)
-            least = MathF.Min(least, grid.Clearance(position + heading * (First + Step * k)) - Radius);
+            least = MathF.Min(least, grid.Clearance(CircleCentre(pose, k)) - Radius);
         return least;
     }
 }

@@ -277,7 +277,7 @@ public sealed class CarDriver
         if (held) _heldSeconds += dt;
         _waitFor = WaitAfter(_waitFor, held, speed, dt);
         // Held up by something that stands (traffic waiting for us): after a moment, plan round it instead.
-        var standing = cap < 0.05f && !_heldByGate && _hazard.Velocity.LengthSquared() < SceneScanner.StandingSpeed * SceneScanner.StandingSpeed;
+        var standing = held && !_heldByGate && _hazard.Velocity.LengthSquared() < SceneScanner.StandingSpeed * SceneScanner.StandingSpeed;
         _standingFor = standing ? _standingFor + dt : 0f;
         var trying = MathF.Abs(pedal) > 0.05f;
         _stuckFor = trying && MathF.Abs(speed) < 0.1f ? _stuckFor + dt : 0f;

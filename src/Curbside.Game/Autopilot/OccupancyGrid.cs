@@ -255,13 +255,13 @@ public sealed class OccupancyGrid
         }
     }
 
+    // The same for a cell's one neighbour `from` (the return run along a row).
     private static void TakeInto(int[] nearest, Vector2[] centre, int i, int from)
     {
         var own = nearest[i];
         if (own == i) return;
-        var candidate = nearest[from];
-        if (candidate < 0) return;
-        if (own < 0 || Vector2.DistanceSquared(centre[candidate], centre[i]) < Vector2.DistanceSquared(centre[own], centre[i]))
-            nearest[i] = candidate;
+        var best = own < 0 ? float.MaxValue : Vector2.DistanceSquared(centre[own], centre[i]);
+        Take(centre, centre[i], nearest[from], ref own, ref best);
+        nearest[i] = own;
     }
 }

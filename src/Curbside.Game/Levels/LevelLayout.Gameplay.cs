@@ -119,11 +119,22 @@ public sealed partial class LevelLayout
     {
         var all = new List<ObstacleSlot>(4);
         var reach = AisleWidth * 0.5f - 1.6f;
-        foreach (var f in new[] { -0.55f, 0.55f, -0.2f })
-            all.Add(new ObstacleSlot(new Vector3(ColumnLine(f), 0f, AisleZ), reach));
+        foreach (var x in AisleLines(count))
+            all.Add(new ObstacleSlot(new Vector3(x, 0f, AisleZ), reach));
         // Its block stops short of the row's back and of the turning gate behind the row.
         all.Add(new ObstacleSlot(new Vector3(ColumnLine(0.75f), 0f, SouthBackZ - 3.6f), reach));
         return all.GetRange(0, Math.Min(count, all.Count));
+    }
+
+    // Where the lines across the aisle stand, west to east. Three stand three bays apart, in the middle of a row
+    // long enough for that: with two bays between lines, a car backed out of a bay there stood across the aisle
+    // with no room to turn square to a line and cross it by the aisle's edge, and waited for minutes.
+    private float[] AisleLines(int count)
+    {
+        if (count < 3) return [ColumnLine(-0.55f), ColumnLine(0.55f)];
+        var columns = (int)MathF.Round(RowHalfLength * 2f / BayWidth);
+        var first = (columns - 6 + 1) / 2;
+        return [-RowHalfLength + first * BayWidth, -RowHalfLength + (first + 3) * BayWidth, -RowHalfLength + (first + 6) * BayWidth];
     }
 
     // The line between two bay columns nearest to the fraction f (-1 … 1) of the way along the rows.
@@ -154,7 +165,7 @@ public sealed partial class LevelLayout
         {
             new(0f, 0f, 12.6f),
             new(MouthX, 0f, AisleZ),
-            new(0f, 0f, AisleZ),
+            new(AisleCheckpointX(), 0f, AisleZ),
             new(-MouthX, 0f, AisleZ),
             new(-RowHalfLength * 0.5f, 0f, SouthBackZ - 3.2f),
             new(RowHalfLength * 0.5f, 0f, SouthBackZ - 3.2f),
@@ -162,6 +173,15 @@ public sealed partial class LevelLayout
             new(-MouthX, 0f, SouthBackZ - 3.2f),
         };
         return all.GetRange(0, Math.Min(count, all.Count));
+    }
+
+    // The aisle's checkpoint stands between barrier lines, never on one: midway along the aisle, or with
+    // three lines midway between the western two.
+    private float AisleCheckpointX()
+    {
+        if (Level.Barriers < 3) return 0f;
+        var lines = AisleLines(3);
+        return (lines[0] + lines[1]) * 0.5f;
     }
 
     /// <summary>The traffic lane: the loop road's inner half, clockwise, its corners cut so cars turn smoothly.</summary>

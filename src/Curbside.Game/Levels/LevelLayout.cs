@@ -50,7 +50,7 @@ public sealed partial class LevelLayout
         var total = level.CarNumbers.Length + level.ParkedCars;
         var perRow = (total + 1) / 2;
         // Short rows are lengthened with empty bays either side, so even a small car park looks like one.
-        var columns = Math.Max(perRow, MinBaysPerRow);
+        var columns = Math.Max(perRow, level.Barriers >= 3 ? MinBaysForThreeLines : MinBaysPerRow);
         var pad = (columns - perRow) / 2;
         var rowLength = columns * BayWidth;
         var x0 = -rowLength * 0.5f + BayWidth * (0.5f + pad);
@@ -123,6 +123,10 @@ public sealed partial class LevelLayout
 
     /// <summary>The fewest bays a row has, counting empty ones.</summary>
     public const int MinBaysPerRow = 7;
+
+    /// <summary>The fewest a row has with three barrier lines across the aisle: three bays between lines and
+    /// two from each row's end, so a car turning in from a mouth is square to the aisle before it crosses one.</summary>
+    public const int MinBaysForThreeLines = 10;
 
     /// <summary>Centre lines of the two rows of bays, and half the length of a row.</summary>
     public float NorthRowZ { get; }

@@ -125,6 +125,7 @@ public sealed partial class UiSystem
     // The next reachable button after the focused one in drawing order, wrapping round.
     private Button? Step(int dir)
     {
+        EnsurePicks();
         var count = _pickList.Count;
         if (count == 0) return null;
         var start = -1;

@@ -7,8 +7,8 @@ namespace Curbside.Engine.UI;
 
 /// <summary>
 /// The world's UI: keeps the enabled canvases, scales them to the window, hit-tests pointers against their
-/// graphics and sends pointer events (right after input is polled), and before rendering builds
-/// <see cref="DrawList"/> in drawing order. Main thread only; nothing here allocates per frame.
+/// graphics and sends pointer events (right after input is polled), and after the layout before rendering
+/// builds <see cref="DrawList"/> in drawing order, once read. Main thread only; nothing here allocates per frame.
 /// </summary>
 public sealed partial class UiSystem : IWorldModule
 {
@@ -44,8 +44,22 @@ public sealed partial class UiSystem : IWorldModule
     /// <summary>Measures text; the renderer installs its own, headless runs use a fixed metric.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = SimpleTextMeasurer.Instance;
 
-    /// <summary>What the renderer draws this frame, back to front.</summary>
-    public IReadOnlyList<UiDrawCommand> DrawList => _draw;
+    /// <summary>What the renderer draws this frame, back to front. Built when first read after the frame's
+    /// layout: a headless run, which draws nothing, never pays for it.</summary>
+    public IReadOnlyList<UiDrawCommand> DrawList
+    {
+        get
+        {
+            if (_drawStale)
+            {
+                _drawStale = false;
+                BuildDrawList();
+            }
+            return _draw;
+        }
+    }
+
+    private bool _drawStale;
 
     /// <summary>The button that keyboard and gamepad navigation has reached, if any.</summary>
     public Button? Focused { get; private set; }
@@ -71,7 +85,9 @@ public sealed partial class UiSystem : IWorldModule
     void IWorldModule.BeginFrame(World world)
     {
         Layout();
-        RebuildPickList();
+        // Hit-tested against when first asked this frame: a frame with no pointer over the window and nothing
+        // to navigate (every headless frame) walks no UI tree.
+        _picksStale = true;
         DispatchPointers();
         UpdateHover();
         Navigate();
@@ -80,7 +96,7 @@ public sealed partial class UiSystem : IWorldModule
     void IWorldModule.BeforeRender(World world)
     {
         Layout();
-        BuildDrawList();
+        _drawStale = true;
     }
 
     void IWorldModule.EndFrame(World world) => Overlay.Clear();
@@ -106,8 +122,16 @@ public sealed partial class UiSystem : IWorldModule
     public void SortOrderChanged() => _canvasOrderDirty = true;
 
     // Every visible graphic in drawing order, back to front, with its rectangle laid out top-down.
+    private bool _picksStale;
+
+    private void EnsurePicks()
+    {
+        if (_picksStale) RebuildPickList();
+    }
+
     private void RebuildPickList()
     {
+        _picksStale = false;
         _pickList.Clear();
         for (var i = 0; i < _canvases.Count; i++)
         {
@@ -137,10 +161,11 @@ public sealed partial class UiSystem : IWorldModule
         for (var i = 0; i < ch.Count; i++) Collect(ch[i].SceneObject, rect, scale, false);
     }
 
-    /// <summary>The topmost raycast-target graphic under a window point, or null. Uses the layout of the
-    /// frame's UI step (or of the last draw-list build).</summary>
+    /// <summary>The topmost raycast-target graphic under a window point, or null. Uses the layout as first
+    /// asked for after the frame's UI step (or of the last draw-list build).</summary>
     public Graphic? Raycast(Vector2 screenPoint)
     {
+        EnsurePicks();
         for (var i = _pickList.Count - 1; i >= 0; i--)
         {
             var e = _pickList[i];

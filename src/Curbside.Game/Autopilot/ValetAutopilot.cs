@@ -187,8 +187,10 @@ public sealed partial class ValetAutopilot : Component
         if (Shown(lm.Panel_LevelComplete) || Shown(lm.Panel_TutorialComplete) || Shown(lm.Panel_GameComplete))
         {
             Outcome = AutoplayOutcome.Completed;
-            Stars = Shown(lm.star3) ? 3 : Shown(lm.star2) ? 2 : Shown(lm.star1) ? 1 : 0;
             Collisions = lm.CollisionCount;
+            // The last level's panel shows no stars: they are the ones its bumps, counted on screen, earn.
+            Stars = Shown(lm.Panel_GameComplete) ? LevelManager.StarsShownFor(Collisions)
+                : Shown(lm.star3) ? 3 : Shown(lm.star2) ? 2 : Shown(lm.star1) ? 1 : 0;
             Input.Release();
             return true;
         }

@@ -60,6 +60,9 @@ public sealed partial class LevelManager
         GameOver();
     }
 
+    /// <summary>Stars the completion panel shows for an attempt with this many collisions.</summary>
+    public static int StarsShownFor(int collisions) => collisions switch { 0 => 3, 1 => 2, 2 => 1, _ => 0 };
+
     /// <summary>Completion: stars, best time and the next level's unlock.</summary>
     public void LevelComplete()
     {
@@ -83,7 +86,7 @@ public sealed partial class LevelManager
         if (!CalculateStars) return;
 
         var n = Prefs.GetInt("MySelected_Level");
-        var earned = CollisionCount switch { 0 => 3, 1 => 2, 2 => 1, _ => 0 };
+        var earned = StarsShownFor(CollisionCount);
         if (earned > 0)
         {
             EnableObject(earned == 3 ? star3 : earned == 2 ? star2 : star1);

@@ -1,6 +1,7 @@
 using Curbside.Engine.Core;
 using Curbside.Game.Autopilot;
 using Curbside.Game.Game;
+using Curbside.Game.Levels;
 
 namespace Curbside.Game.Tests.Autopilot;
 
@@ -39,5 +40,24 @@ public class EndToEndTests
         // cars "waiting" at the drop point, which kept the valet parking instead of fetching).
         Assert.InRange(pilot.CarsInView, 1, 6);
         Assert.Equal(0, world.ExceptionCount);
+    }
+
+    // The last level's panel shows no stars; the line still reports the ones the attempt earned.
+    [Fact]
+    public void Completing_the_last_level_reports_the_stars_its_bumps_earn()
+    {
+        using var world = new World(new DebugLog(capture: true));
+        GameSetup.Configure(world, new GameOptions { StartScene = 1, Level = LevelCatalog.LevelCount - 1, Seed = 1 });
+        var pilot = AutoplayRun.Attach(world);
+        for (var f = 0; f < 300 && LevelManager.Instance is not { IsGamePlay: true }; f++) world.Frame(AutoplayRun.FrameSeconds);
+        var lm = LevelManager.Instance!;
+        lm.CollisionCount = 1;
+        lm.LevelComplete();
+        world.Frame(AutoplayRun.FrameSeconds);
+
+        Assert.True(lm.Panel_GameComplete!.ActiveInHierarchy);
+        Assert.Equal(AutoplayOutcome.Completed, pilot.Outcome);
+        Assert.Equal(2, pilot.Stars);
+        Assert.Equal(1, pilot.Collisions);
     }
 }

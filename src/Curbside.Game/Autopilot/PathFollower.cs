@@ -21,7 +21,7 @@ public sealed class PathFollower
 
     /// <summary>Top speed on open stretches, forwards and backwards, m/s.</summary>
     public float CruiseSpeed { get; set; } = 6.5f;
-    public float ReverseSpeed { get; set; } = 2.2f;
+    public float ReverseSpeed { get; set; } = 3.0f;
 
     /// <summary>Planned braking, m/s², and sideways acceleration allowed in bends.</summary>
     public float Deceleration { get; set; } = 3.0f;
@@ -203,7 +203,9 @@ public sealed class PathFollower
         var settle = Math.Clamp(1.2f + 0.45f * speed, 1.6f, 4f);
         var k1 = 1f / (settle * settle);
         var k2 = 2f / settle;
-        var bend = PathCurvatureAt(0.25f + 0.15f * speed, reverse);
+        // Backing up at 3 m/s, the forward look turned the car into a bend early, 6 degrees off the line's heading;
+        // a shorter one keeps it within 5.
+        var bend = PathCurvatureAt(0.25f + (reverse ? 0.07f : 0.15f) * speed, reverse);
         var turn = MathF.Sin(Math.Clamp(yawOff, -1.2f, 1.2f));
         return reverse ? bend - k1 * offset + k2 * turn : bend - k1 * offset - k2 * turn;
     }

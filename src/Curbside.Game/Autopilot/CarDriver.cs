@@ -105,6 +105,9 @@ public sealed class CarDriver
         // it, and every extra shunt to square it up costs the level seconds.
         _planner.GoalDistance = precise ? 0.15f : roomy ? 0.6f : 0.35f;
         _planner.GoalYaw = precise ? 0.04f : roomy ? 0.25f : 0.12f;
+        // In a bay the car stands square within a hand's breadth of the middle line: left 0.6 m to one side, it
+        // closed the gap to its neighbour, and the valet could no longer reach that car's door (or the next's).
+        _planner.GoalAcross = roomy ? 0.2f : float.MaxValue;
         _goal = _geometry.PoseForCentre(centre, yaw);
         _replans = 0;
         _sliderWaits = 0;

@@ -104,6 +104,10 @@ public sealed partial class ManoeuvrePlanner
     public float GoalDistance { get; set; } = 0.35f;
     public float GoalYaw { get; set; } = 0.12f;
 
+    /// <summary>How far to the side of the goal's line (metres) still counts as there, within
+    /// <see cref="GoalDistance"/>: a bay is roomy lengthways but not across.</summary>
+    public float GoalAcross { get; set; } = float.MaxValue;
+
     /// <summary>Sliding barriers' strips: turning back on one stops the car there, where its block comes.</summary>
     public IReadOnlyList<MovingThing>? Strips { get; set; }
 
@@ -232,7 +236,8 @@ public sealed partial class ManoeuvrePlanner
     }
 
     private bool AtGoal(Pose2 p, Pose2 goal)
-        => Vector2.Distance(p.Position, goal.Position) <= GoalDistance && MathF.Abs(Pose2.AngleDelta(p.Yaw, goal.Yaw)) <= GoalYaw;
+        => Vector2.Distance(p.Position, goal.Position) <= GoalDistance && MathF.Abs(Pose2.AngleDelta(p.Yaw, goal.Yaw)) <= GoalYaw
+           && MathF.Abs(Vector2.Dot(p.Position - goal.Position, goal.Right)) <= GoalAcross;
 
     /// <summary>One arc of <see cref="StepLength"/> with curvature <paramref name="k"/>; false when it touches something.</summary>
     private bool Step(CarFootprint car, Pose2 from, bool reverse, float k, float margin, out Pose2 to)

@@ -3,7 +3,7 @@ using Curbside.Game.Autopilot;
 
 namespace Curbside.Game.Tests.Autopilot;
 
-/// <summary>The planner's guide to the goal is reused between tries on one map, and only then.</summary>
+/// <summary>The planner's guide to the goal is reused between tries on one map, and only then; its goals.</summary>
 public class ManoeuvrePlannerTests
 {
     private static readonly CarFootprint Car = new(new CarGeometry(2.6f, -1.3f, 3.4f, 1.1f, 0.95f));
@@ -50,6 +50,24 @@ public class ManoeuvrePlannerTests
         Assert.True(planner.Plan(Car, 5f, start, goal, path), "no way through the corridor");
         Assert.All(path, p => Assert.True(Car.IsClear(grid, p.Pose, 0.1f)));
         Assert.DoesNotContain(path, p => MathF.Abs(p.Pose.X) > 3f);
+    }
+
+    // A car left beside a bay's middle line closes the gap to its neighbour: near enough lengthways is not near
+    // enough across.
+    [Fact]
+    public void A_goal_roomy_lengthways_is_still_reached_square_across()
+    {
+        var grid = new OccupancyGrid(new Vector2(-20f, -20f), new Vector2(20f, 20f));
+        var planner = new ManoeuvrePlanner(grid) { ExpansionBudget = Budget, GoalDistance = 0.6f, GoalYaw = 0.25f, GoalAcross = 0.2f };
+        var goal = new Pose2(0f, 0f, 0f);
+        // Half a metre to the side and a little short: within the goal's distance, but not across.
+        var start = new Pose2(0.45f, -0.3f, 0f);
+        var path = new List<PathPoint>();
+
+        Assert.True(planner.Plan(Car, 5f, start, goal, path));
+        var end = path[^1].Pose;
+        Assert.InRange(MathF.Abs(Vector2.Dot(end.Position - goal.Position, goal.Right)), 0f, 0.2f);
+        Assert.InRange(Vector2.Distance(end.Position, goal.Position), 0f, 0.6f);
     }
 
     // A wall 4 m thick along z = 0 from the map's west edge to its east edge, open over the given spans of x.

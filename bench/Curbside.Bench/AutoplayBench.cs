@@ -35,16 +35,23 @@ public sealed class AutoplayBench : IBench
     }
 
     // The first level played in a process also pays for compiling the game's code (the walk, the planner, the
-    // physics): a minute of level 0, untimed, first, so each line measures the simulation rather than the JIT.
+    // physics), and for the runtime's second, optimised compile of what runs hot, which comes in only after
+    // a while: untimed, a minute and a half of level 0 and as long of a late level (barriers, gates,
+    // traffic), first, so each line measures the simulation rather than the JIT. (With one minute of level 0
+    // alone, the first level timed ran at two thirds of its pace in a later run in the same process.)
     private static void WarmUp()
     {
-        using var world = new World(new DebugLog(capture: false));
-        GameSetup.Configure(world, new GameOptions { StartScene = 1, Level = 0, Seed = 2 });
-        var pilot = AutoplayRun.Attach(world);
-        for (var f = 0; f < (int)(WarmUpSeconds / AutoplayRun.FrameSeconds) && pilot.Outcome == AutoplayOutcome.Playing; f++)
-            world.Frame(AutoplayRun.FrameSeconds);
+        foreach (var level in WarmUpLevels)
+        {
+            using var world = new World(new DebugLog(capture: false));
+            GameSetup.Configure(world, new GameOptions { StartScene = 1, Level = level, Seed = 2 });
+            var pilot = AutoplayRun.Attach(world);
+            for (var f = 0; f < (int)(WarmUpSeconds / AutoplayRun.FrameSeconds) && pilot.Outcome == AutoplayOutcome.Playing; f++)
+                world.Frame(AutoplayRun.FrameSeconds);
+        }
     }
 
+    private static readonly int[] WarmUpLevels = [0, 23];
     private const float WarmUpSeconds = 90f;
 
     private void Level(int level)
@@ -53,6 +60,10 @@ public sealed class AutoplayBench : IBench
         GameSetup.Configure(world, new GameOptions { StartScene = 1, Level = level, Seed = 1 });
         var pilot = AutoplayRun.Attach(world);
         var frames = new List<double>(64_000);
+        // The worlds played before leave their garbage behind: collected now, not on this level's clock.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
         var wall = Stopwatch.StartNew();
         var limit = (int)(AutoplayRun.DefaultLimitSeconds / AutoplayRun.FrameSeconds);
         while (pilot.Outcome == AutoplayOutcome.Playing && frames.Count < limit)

@@ -17,8 +17,8 @@ internal static partial class LevelBuilder
     };
 
     // Barriers slide across the aisle, each a kinematic block that pushes the car it meets. They slide in step:
-    // neighbouring lines stand too close for a car to wait between them, and blocks out of step never leave the
-    // same edge of the aisle free at once for long enough to cross them all.
+    // a car driving along the aisle crosses one line after another by the same edge, and blocks out of step
+    // never leave that edge free at once for long enough to cross them all.
     private static void Barriers(SceneObject content, LevelLayout layout, LevelData level)
     {
         var slots = layout.BarrierSlots(level.Barriers);

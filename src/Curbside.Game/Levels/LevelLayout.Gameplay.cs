@@ -132,18 +132,19 @@ public sealed partial class LevelLayout
     private float[] AisleLines(int count)
     {
         if (count < 3) return [ColumnLine(-0.55f), ColumnLine(0.55f)];
-        var columns = (int)MathF.Round(RowHalfLength * 2f / BayWidth);
-        var first = (columns - 6 + 1) / 2;
+        var first = (Columns - 6 + 1) / 2;
         return [-RowHalfLength + first * BayWidth, -RowHalfLength + (first + 3) * BayWidth, -RowHalfLength + (first + 6) * BayWidth];
     }
 
     // The line between two bay columns nearest to the fraction f (-1 … 1) of the way along the rows.
     private float ColumnLine(float f)
     {
-        var columns = (int)MathF.Round(RowHalfLength * 2f / BayWidth);
-        var k = Math.Clamp((int)MathF.Round((f + 1f) * RowHalfLength / BayWidth), 1, columns - 1);
+        var k = Math.Clamp((int)MathF.Round((f + 1f) * RowHalfLength / BayWidth), 1, Columns - 1);
         return -RowHalfLength + k * BayWidth;
     }
+
+    // Bays in a row, counting empty ones.
+    private int Columns => (int)MathF.Round(RowHalfLength * 2f / BayWidth);
 
     /// <summary>Gates turn beyond the aisle mouths, then one behind the south row.</summary>
     public List<ObstacleSlot> GateSlots(int count)

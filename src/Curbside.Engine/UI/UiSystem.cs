@@ -7,8 +7,8 @@ namespace Curbside.Engine.UI;
 
 /// <summary>
 /// The world's UI: keeps the enabled canvases, scales them to the window, hit-tests pointers against their
-/// graphics and sends pointer events (right after input is polled), and after the layout before rendering
-/// builds <see cref="DrawList"/> in drawing order, once read. Main thread only; nothing here allocates per frame.
+/// graphics and sends pointer events (right after input is polled), and lays out again before rendering, when
+/// <see cref="DrawList"/> is built in drawing order on first read. Main thread only; nothing here allocates per frame.
 /// </summary>
 public sealed partial class UiSystem : IWorldModule
 {
@@ -121,7 +121,6 @@ public sealed partial class UiSystem : IWorldModule
     /// <summary>Call after changing a canvas's <see cref="Canvas.SortOrder"/>.</summary>
     public void SortOrderChanged() => _canvasOrderDirty = true;
 
-    // Every visible graphic in drawing order, back to front, with its rectangle laid out top-down.
     private bool _picksStale;
 
     private void EnsurePicks()
@@ -129,6 +128,7 @@ public sealed partial class UiSystem : IWorldModule
         if (_picksStale) RebuildPickList();
     }
 
+    // Every visible graphic in drawing order, back to front, with its rectangle laid out top-down.
     private void RebuildPickList()
     {
         _picksStale = false;

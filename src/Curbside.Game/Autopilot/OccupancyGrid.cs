@@ -35,7 +35,7 @@ public sealed class OccupancyGrid
         _toll = new float[Width * Height];
     }
 
-    public Vector2 Min { get; }
+    public Vector2 Min { get; private set; }
     public Vector2 Max => Min + new Vector2(Width, Height) * CellSize;
     public float CellSize { get; }
     public int Width { get; }
@@ -43,6 +43,15 @@ public sealed class OccupancyGrid
 
     /// <summary>Goes up with every change to what is blocked or tolled, so work done on one map can be reused.</summary>
     public int Version { get; private set; }
+
+    /// <summary>Moves the map so its lower corner is <paramref name="min"/> (same size and cells), emptied.</summary>
+    public void MoveTo(Vector2 min)
+    {
+        Min = min;
+        for (var z = 0; z < Height; z++)
+            for (var x = 0; x < Width; x++) _centre[z * Width + x] = CellCentre(x, z);
+        Clear();
+    }
 
     public void Clear()
     {

@@ -191,7 +191,7 @@ public sealed partial class ValetAutopilot
         _doorBest = float.MaxValue;
         _doorSince = 0f;
         Enter(Phase.WalkToCar);
-        _walk.WalkTo(DoorOf(car), 0.3f);
+        _walk.WalkTo(DoorOf(car), 0.3f, closeUp: true);
     }
 
     private static Vector3 DoorOf(SceneObject car)
@@ -206,7 +206,7 @@ public sealed partial class ValetAutopilot
     {
         var car = _taskCar!;
         var door = DoorOf(car);
-        if (Vector3.Distance(_walk.Target, door) > 0.3f) _walk.WalkTo(door, 0.3f);
+        if (Vector3.Distance(_walk.Target, door) > 0.3f) _walk.WalkTo(door, 0.3f, closeUp: true);
         var near = new Vector2(door.X - valet.Position.X, door.Z - valet.Position.Z).Length() < 0.6f;
         if (near && Shown(lm.sit))
         {

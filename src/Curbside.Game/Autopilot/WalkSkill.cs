@@ -8,18 +8,30 @@ namespace Curbside.Game.Autopilot;
 /// <summary>
 /// The walking skill: a route on foot over the walkable area to a point, walked with the stick relative to
 /// the camera's view (up on the stick walks away from the camera), as a player walks the valet. The route is
-/// planned again every second, so cars that moved and people in the way are taken into account. Reuses its
-/// corner list. Main thread only.
+/// planned again every second, so cars that moved and people in the way are taken into account. Where the
+/// walkable area ends short of the point, it can take a <see cref="CloseApproach"/> route for the last metres.
+/// Reuses its corner list. Main thread only.
 /// </summary>
 public sealed class WalkSkill
 {
     private readonly List<Vector3> _corners = new();
+    private readonly CloseApproach _close = new();
     private Vector3 _target;
     private float _radius;
     private int _next;
     private float _sinceReplan;
     private Vector3 _lastPosition;
     private float _stuckFor;
+    private bool _closeUp;
+    private bool _onClose;
+
+    // A route that ends further than this from its point has not reached it (the map's own snap is shorter),
+    // and within this of the point a close-up route is looked for.
+    private const float ShortFall = 0.6f;
+    private const float CloseReach = 7f;
+
+    // A little past the walking stick's dead zone (a tenth of its travel).
+    private const float MinStick = 0.16f;
 
     // How far from the walkable area a walker may stand and still be led back onto it, metres.
     private const float EscapeReach = 6f;
@@ -37,9 +49,13 @@ public sealed class WalkSkill
 
     public Vector3 Target => _target;
 
-    public void WalkTo(Vector3 target, float arriveRadius = 0.35f)
+    /// <param name="closeUp">Where the walkable area stops short of the point (a door in a narrow gap), find a
+    /// way the last metres with only a body's breadth to spare.</param>
+    public void WalkTo(Vector3 target, float arriveRadius = 0.35f, bool closeUp = false)
     {
         _target = target;
+        _closeUp = closeUp;
+        _onClose = false;
         _radius = arriveRadius;
         Active = true;
         Arrived = false;
@@ -78,7 +94,8 @@ public sealed class WalkSkill
                 finder.FindPath(exit, _target, _corners);
                 if (_corners.Count == 0) _corners.Add(exit);
             }
-            EaseOffEdges(finder.Grid);
+            _onClose = _closeUp && FallsShort(at) && _close.Plan(world, walker, _target, _corners);
+            if (!_onClose) EaseOffEdges(finder.Grid);
             // The route starts where the grid put him: off the walkable area (between two cars) that is the way
             // out, and cutting straight for the next corner walks into the car beside him.
             _next = _corners.Count > 0 && new Vector2(_corners[0].X - at.X, _corners[0].Z - at.Z).Length() > 0.3f ? 0 : 1;
@@ -99,11 +116,11 @@ public sealed class WalkSkill
             _next++;
         }
         // The last stretch goes straight for the point itself (the grid may have moved it off a car's side).
-        if (flat.Length() < 1.5f || _next >= _corners.Count - 1) aim = _next >= _corners.Count - 1 && flat.Length() < 2.5f ? _target : aim;
+        if (!_onClose && (flat.Length() < 1.5f || _next >= _corners.Count - 1)) aim = _next >= _corners.Count - 1 && flat.Length() < 2.5f ? _target : aim;
         var dir = new Vector2(aim.X - at.X, aim.Z - at.Z);
         if (dir.LengthSquared() < 1e-6f) return Vector2.Zero;
         dir = Vector2.Normalize(dir);
-        var speed = flat.Length() < 1.2f ? 0.45f : 1f;
+        var speed = flat.Length() < 1.2f || _onClose ? 0.45f : 1f;
         // Turning round (at the start, facing a parked car): creep while the valet turns, so he does not walk
         // into what stands in front of him.
         var facing = new Vector2(walker.Forward.X, walker.Forward.Z);
@@ -112,6 +129,8 @@ public sealed class WalkSkill
             var ahead = Vector2.Dot(Vector2.Normalize(facing), dir);
             speed *= Math.Clamp((ahead + 0.3f) / 1.1f, 0.12f, 1f);
         }
+        // Never inside the stick's dead zone, or he would not even turn.
+        speed = MathF.Max(speed, MinStick);
 
         Vector2 forward;
         if (view is null) forward = new Vector2(0f, 1f);
@@ -123,6 +142,14 @@ public sealed class WalkSkill
         }
         var right = new Vector2(forward.Y, -forward.X);
         return new Vector2(Vector2.Dot(dir, right), Vector2.Dot(dir, forward)) * speed;
+    }
+
+    private bool FallsShort(Vector3 at)
+    {
+        if (new Vector2(_target.X - at.X, _target.Z - at.Z).Length() > CloseReach) return false;
+        if (_corners.Count == 0) return true;
+        var end = _corners[^1];
+        return new Vector2(_target.X - end.X, _target.Z - end.Z).Length() > ShortFall;
     }
 
     // The grid keeps a route only a body's breadth off what stands, so a walker who cuts a corner by a hand

@@ -88,4 +88,58 @@ public class WalkSkillTests
         Assert.True(walk.Arrived, "did not get there");
         Assert.True(closest > 0.45f, $"came within {closest:0.00} m of the car (his body is 0.3 m round)");
     }
+
+    [Fact]
+    public void A_door_in_a_gap_too_narrow_for_the_walkers_map_is_reached_down_the_middle_of_the_gap()
+    {
+        // A car parked 0.96 m from an island, its door facing it: the map keeps people 0.42 m from both, so it
+        // ends short of the door on the island's far side, and a straight walk from there crosses the island.
+        var world = new World(new DebugLog(capture: true)) { RethrowExceptions = true };
+        var island = world.CreateObject("Island");
+        island.Transform.Position = new Vector3(-1.45f, 0.11f, 2f);
+        island.AddComponent<BoxCollider>().Size = new Vector3(1.4f, 0.22f, 10f);
+        var car = world.CreateObject("Car");
+        car.Transform.Position = new Vector3(1.18f, 0.75f, 1f);
+        car.AddComponent<BoxCollider>().Size = new Vector3(1.94f, 1.5f, 5f);
+        NavigationWorld.Of(world).Bake(new Vector3(-10f, 0f, -10f), new Vector3(10f, 0f, 10f));
+        var walker = world.CreateObject("Walker").Transform;
+        walker.Position = new Vector3(-5f, 0f, 1f);
+        var door = new Vector3(-0.27f, 0f, 1f);
+        var walk = new WalkSkill();
+        walk.WalkTo(door, 0.3f, closeUp: true);
+
+        var closest = float.MaxValue;
+        for (var frame = 0; frame < 4000 && walk.Active; frame++)
+        {
+            var stick = walk.Tick(world, walker, view: null, dt: 0.02f);
+            if (stick.LengthSquared() < 1e-8f) continue;
+            var step = Vector2.Normalize(stick) * 0.03f;
+            walker.Position += new Vector3(step.X, 0f, step.Y);
+            var p = walker.Position;
+            closest = MathF.Min(closest, MathF.Min(Outside(p, island.Transform.Position, 0.7f, 5f), Outside(p, car.Transform.Position, 0.97f, 2.5f)));
+        }
+
+        Assert.True(walk.Arrived, $"did not get there (stopped at {walker.Position})");
+        Assert.True(closest > 0.32f, $"came within {closest:0.00} m of the island or the car (his body is 0.3 m round)");
+
+        static float Outside(Vector3 p, Vector3 centre, float halfX, float halfZ) =>
+            new Vector2(MathF.Max(0f, MathF.Abs(p.X - centre.X) - halfX), MathF.Max(0f, MathF.Abs(p.Z - centre.Z) - halfZ)).Length();
+    }
+
+    [Fact]
+    public void A_walker_facing_away_from_a_near_goal_still_pushes_the_stick_past_its_dead_zone()
+    {
+        // Creeping while he turns round must still be enough to turn him: a tenth of the stick's travel does nothing.
+        var world = new World(new DebugLog(capture: true)) { RethrowExceptions = true };
+        NavigationWorld.Of(world).Bake(new Vector3(-10f, 0f, -10f), new Vector3(10f, 0f, 10f));
+        var walker = world.CreateObject("Walker").Transform;
+        walker.Position = Vector3.Zero;
+        var walk = new WalkSkill();
+        // He faces +Z; the goal is a metre behind him.
+        walk.WalkTo(new Vector3(0f, 0f, -1f), 0.3f);
+
+        var stick = walk.Tick(world, walker, view: null, dt: 0.02f);
+
+        Assert.True(stick.Length() > 0.15f, $"stick {stick}");
+    }
 }

@@ -39,8 +39,11 @@ public readonly struct CarFootprint
     public bool IsClear(OccupancyGrid grid, Pose2 pose, float margin)
     {
         var need = Radius + margin;
+        // The heading once for all circles: a plan's search asks this tens of times for every pose it takes.
+        var position = pose.Position;
+        var heading = pose.Heading;
         for (var k = 0; k < Circles; k++)
-            if (!grid.HasClearance(CircleCentre(pose, k), need)) return false;
+            if (!grid.HasClearance(position + heading * (First + Step * k), need)) return false;
         return true;
     }
 

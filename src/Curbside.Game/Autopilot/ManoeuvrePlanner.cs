@@ -31,8 +31,15 @@ public sealed partial class ManoeuvrePlanner
     private readonly float[] _coarseToll;
     private int _coarseVersion = -1;
     private readonly int[] _settled;
-    private readonly int[] _stamp;
-    private readonly float[] _bestG;
+    // Per (cell, heading) key: the search that last reached it (negative once expanded) and its best cost then,
+    // side by side, as the search reads them together from a table far larger than the caches.
+    private readonly Visit[] _visits;
+
+    private struct Visit
+    {
+        public int Stamp;
+        public float BestG;
+    }
     private readonly PriorityQueue<int, float> _open = new();
     private int _search;
 
@@ -54,8 +61,7 @@ public sealed partial class ManoeuvrePlanner
         _coarseClearance = new float[_w * _h];
         _coarseToll = new float[_w * _h];
         _settled = new int[_w * _h];
-        _stamp = new int[_w * _h * HeadingBins];
-        _bestG = new float[_w * _h * HeadingBins];
+        _visits = new Visit[_w * _h * HeadingBins];
         MaxNodes = maxNodes;
         _pose = new Pose2[maxNodes];
         _g = new float[maxNodes];
@@ -130,7 +136,7 @@ public sealed partial class ManoeuvrePlanner
         _search++;
         if (_search == int.MaxValue)
         {
-            Array.Clear(_stamp);
+            Array.Clear(_visits);
             _search = 1;
         }
         Flood(car, goal.Position);
@@ -149,8 +155,9 @@ public sealed partial class ManoeuvrePlanner
             var p = _pose[n];
             var key = Key(p);
             if (key < 0) continue;
-            if (_stamp[key] == -_search) continue;
-            _stamp[key] = -_search;
+            ref var visit = ref _visits[key];
+            if (visit.Stamp == -_search) continue;
+            visit.Stamp = -_search;
             if (++expanded > ExpansionBudget) break;
             if (AtGoal(p, goal) || StraightShot(car, p, goal, shot))
             {
@@ -188,10 +195,11 @@ public sealed partial class ManoeuvrePlanner
                     var g = _g[n] + cost;
                     var nk = Key(next);
                     if (nk < 0) continue;
-                    if (_stamp[nk] == -_search) continue;
-                    if (_stamp[nk] == _search && _bestG[nk] <= g) continue;
-                    _stamp[nk] = _search;
-                    _bestG[nk] = g;
+                    ref var seen = ref _visits[nk];
+                    if (seen.Stamp == -_search) continue;
+                    if (seen.Stamp == _search && seen.BestG <= g) continue;
+                    seen.Stamp = _search;
+                    seen.BestG = g;
                     var child = AddNode(next, g, n, reverse, s);
                     _open.Enqueue(child, g + HeuristicWeight * Heuristic(next));
                 }

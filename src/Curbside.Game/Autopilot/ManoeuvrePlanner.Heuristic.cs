@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Curbside.Game.Autopilot;
 
@@ -8,6 +9,7 @@ public sealed partial class ManoeuvrePlanner
 
     // Distance on foot-like moves (8 neighbours) from every coarse cell to the goal, through cells wide enough
     // for the car's body: a guide that knows about walls and parked cars, ignoring how the car turns.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Flood(CarFootprint car, Vector2 goal)
     {
         // The car's middle line keeps at least half its width from everything: gaps narrower than the car (between

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Curbside.Game.Autopilot;
 
@@ -128,6 +129,7 @@ public sealed partial class ManoeuvrePlanner
     /// turn has radius <paramref name="minTurnRadius"/> (rear axle), into <paramref name="path"/> (cleared
     /// first). False when no drive was found within the node budget.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Plan(CarFootprint car, float minTurnRadius, Pose2 start, Pose2 goal, List<PathPoint> path)
     {
         ArgumentNullException.ThrowIfNull(path);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Curbside.Game.Autopilot;
 
@@ -201,6 +202,7 @@ public sealed class OccupancyGrid
 
     // For every cell the nearest blocked cell, carried over from its neighbours in two sweeps (each with a
     // return run along the row). (Distances stepped by 1 and √2 instead overstate slants by up to 8 %.)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void BuildDistances()
     {
         _dirty = false;

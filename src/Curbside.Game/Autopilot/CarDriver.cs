@@ -113,6 +113,7 @@ public sealed class CarDriver
         _sliderWaits = 0;
         _avoid = null;
         _escapeFor = 0f;
+        _lastWedgeTime = float.NegativeInfinity;
         _leaveSign = 0f;
         _leaveGaveUp = false;
         _sliderHeld = 0f;
@@ -293,7 +294,12 @@ public sealed class CarDriver
         {
             // Pushing against what it is wedged on (a trunk, a post the plan grazes): back off straight, then plan;
             // the way that opens up more room (away from what it pushes on, unless that is worse behind).
-            _escapeFor = EscapeSeconds;
+            // Wedged again where it was just now (the plan from there grazes the same corner, or the thing it
+            // touches waits for it to go): back off much further before planning, so the new plan has room.
+            var again = _driveSeconds - _lastWedgeTime < WedgeMemory && Vector2.Distance(pose.Position, _lastWedgeAt) < WedgeReach;
+            _lastWedgeTime = _driveSeconds;
+            _lastWedgeAt = pose.Position;
+            _escapeFor = again ? LongEscapeSeconds : EscapeSeconds;
             var onward = _footprint.Slack(_grid, ManoeuvrePlanner.Advance(pose, 0.5f, 0f));
             var backward = _footprint.Slack(_grid, ManoeuvrePlanner.Advance(pose, -0.5f, 0f));
             _escapeSign = MathF.Abs(onward - backward) < 0.02f ? (pedal > 0f ? -1f : 1f) : onward > backward ? 1f : -1f;
@@ -653,6 +659,11 @@ public sealed class CarDriver
 
     /// <summary>How long a wedged car backs off before it plans again, seconds.</summary>
     private const float EscapeSeconds = 0.8f;
+    private const float LongEscapeSeconds = 2.5f;
+    private const float WedgeMemory = 12f;
+    private const float WedgeReach = 1.5f;
+    private float _lastWedgeTime = float.NegativeInfinity;
+    private Vector2 _lastWedgeAt;
 
     /// <summary>Seconds held at a barrier after which the car takes the block's timing at face value, with no slack.</summary>
     private const float SliderPatience = 8f;

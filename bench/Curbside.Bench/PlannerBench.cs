@@ -1,11 +1,8 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Curbside.Engine.Core;
 using Curbside.Game.Autopilot;
-using Curbside.Game.Game;
 using Curbside.Game.Levels;
-using Curbside.Game.Valet.Levels;
 
 namespace Curbside.Bench;
 
@@ -26,15 +23,8 @@ public sealed class PlannerBench : IBench
     {
         var index = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 0;
         using var world = new World(new DebugLog(capture: false));
-        var lm = world.CreateObject("LevelManager").AddComponent<LevelManager>();
-        var levels = world.CreateObject(LevelAuthoring.ContainerName).Transform;
-        var hotels = world.CreateObject("Environment_Container").Transform;
-        new ValetLevelContent().Build(world.ActiveScene, lm, levels, hotels);
-        LevelAuthoring.Apply(levels);
-        world.Frame(Dt);
-        hotels.GetChild(index / LevelCatalog.LevelsPerHotel).SceneObject.SetActive(true);
-        var level = levels.GetChild(index).SceneObject;
-        level.SetActive(true);
+        var level = BenchLevel.Build(world, index, Dt);
+        level.Show();
         for (var i = 0; i < 50; i++) world.Frame(Dt);
 
         var min = new Vector2(LevelLayout.NavMin.X, LevelLayout.NavMin.Z);
@@ -49,7 +39,7 @@ public sealed class PlannerBench : IBench
             ExpansionBudget = 80_000, SteerShare = 0.8f,
         };
 
-        var drives = Drives(level.Transform, geometry);
+        var drives = Drives(level.Level, geometry);
         var path = new List<PathPoint>();
         long nodes = 0;
         var found = 0;

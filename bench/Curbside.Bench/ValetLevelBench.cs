@@ -1,9 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Curbside.Engine.Core;
-using Curbside.Game.Game;
 using Curbside.Game.Levels;
-using Curbside.Game.Valet.Levels;
 
 namespace Curbside.Bench;
 
@@ -23,16 +21,10 @@ public sealed class ValetLevelBench : IBench
     {
         var index = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : LevelCatalog.LevelCount - 1;
         using var world = new World(new DebugLog(capture: false));
-        var lm = world.CreateObject("LevelManager").AddComponent<LevelManager>();
-        var levels = world.CreateObject(LevelAuthoring.ContainerName).Transform;
-        var hotels = world.CreateObject("Environment_Container").Transform;
-        new ValetLevelContent().Build(world.ActiveScene, lm, levels, hotels);
-        LevelAuthoring.Apply(levels);
-        world.Frame(Dt);
+        var level = BenchLevel.Build(world, index, Dt);
 
         var t0 = Stopwatch.GetTimestamp();
-        hotels.GetChild(index / LevelCatalog.LevelsPerHotel).SceneObject.SetActive(true);
-        levels.GetChild(index).SceneObject.SetActive(true);
+        level.Show();
         var buildMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
 
         for (var i = 0; i < 500; i++) world.Frame(Dt);

@@ -72,18 +72,7 @@ public class WalkSkillTests
         var walk = new WalkSkill();
         walk.WalkTo(new Vector3(1.5f, 0f, 6f));
 
-        var closest = float.MaxValue;
-        for (var frame = 0; frame < 2000 && walk.Active; frame++)
-        {
-            var stick = walk.Tick(world, walker, view: null, dt: 0.02f);
-            if (stick.LengthSquared() < 1e-8f) continue;
-            // Up on the stick is +Z without a view; a steady walking pace, whatever the stick's size.
-            var step = Vector2.Normalize(stick) * 0.03f;
-            walker.Position += new Vector3(step.X, 0f, step.Y);
-            var p = walker.Position;
-            var outside = new Vector2(MathF.Max(0f, MathF.Abs(p.X) - 1f), MathF.Max(0f, MathF.Abs(p.Z) - 2.25f));
-            closest = MathF.Min(closest, outside.Length());
-        }
+        var closest = Walk(world, walker, walk, 2000, p => Outside(p, Vector3.Zero, 1f, 2.25f));
 
         Assert.True(walk.Arrived, "did not get there");
         Assert.True(closest > 0.45f, $"came within {closest:0.00} m of the car (his body is 0.3 m round)");
@@ -108,23 +97,32 @@ public class WalkSkillTests
         var walk = new WalkSkill();
         walk.WalkTo(door, 0.3f, closeUp: true);
 
+        var closest = Walk(world, walker, walk, 4000,
+            p => MathF.Min(Outside(p, island.Transform.Position, 0.7f, 5f), Outside(p, car.Transform.Position, 0.97f, 2.5f)));
+
+        Assert.True(walk.Arrived, $"did not get there (stopped at {walker.Position})");
+        Assert.True(closest > 0.32f, $"came within {closest:0.00} m of the island or the car (his body is 0.3 m round)");
+    }
+
+    // Moves him along the stick at a steady walking pace, whatever its size (up on the stick is +Z without a view),
+    // until he arrives or the frames run out; the least of distanceTo along the way.
+    private static float Walk(World world, Transform walker, WalkSkill walk, int frames, Func<Vector3, float> distanceTo)
+    {
         var closest = float.MaxValue;
-        for (var frame = 0; frame < 4000 && walk.Active; frame++)
+        for (var frame = 0; frame < frames && walk.Active; frame++)
         {
             var stick = walk.Tick(world, walker, view: null, dt: 0.02f);
             if (stick.LengthSquared() < 1e-8f) continue;
             var step = Vector2.Normalize(stick) * 0.03f;
             walker.Position += new Vector3(step.X, 0f, step.Y);
-            var p = walker.Position;
-            closest = MathF.Min(closest, MathF.Min(Outside(p, island.Transform.Position, 0.7f, 5f), Outside(p, car.Transform.Position, 0.97f, 2.5f)));
+            closest = MathF.Min(closest, distanceTo(walker.Position));
         }
-
-        Assert.True(walk.Arrived, $"did not get there (stopped at {walker.Position})");
-        Assert.True(closest > 0.32f, $"came within {closest:0.00} m of the island or the car (his body is 0.3 m round)");
-
-        static float Outside(Vector3 p, Vector3 centre, float halfX, float halfZ) =>
-            new Vector2(MathF.Max(0f, MathF.Abs(p.X - centre.X) - halfX), MathF.Max(0f, MathF.Abs(p.Z - centre.Z) - halfZ)).Length();
+        return closest;
     }
+
+    // How far p stands outside an axis-aligned box footprint (0 inside it).
+    private static float Outside(Vector3 p, Vector3 centre, float halfX, float halfZ) =>
+        new Vector2(MathF.Max(0f, MathF.Abs(p.X - centre.X) - halfX), MathF.Max(0f, MathF.Abs(p.Z - centre.Z) - halfZ)).Length();
 
     [Fact]
     public void A_walker_facing_away_from_a_near_goal_still_pushes_the_stick_past_its_dead_zone()

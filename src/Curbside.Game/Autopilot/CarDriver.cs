@@ -645,6 +645,9 @@ public sealed class CarDriver
     private float _startSlack;
     private float _escapeFor;
     private float _escapeSign;
+    // When and where (drive seconds, ground) the car was last wedged.
+    private float _lastWedgeTime = float.NegativeInfinity;
+    private Vector2 _lastWedgeAt;
     private float _sliderHeld;
     private bool _heldBySlider;
 
@@ -659,11 +662,12 @@ public sealed class CarDriver
 
     /// <summary>How long a wedged car backs off before it plans again, seconds.</summary>
     private const float EscapeSeconds = 0.8f;
+
+    /// <summary>How long it backs off when wedged again within <see cref="WedgeMemory"/> seconds and
+    /// <see cref="WedgeReach"/> metres of the last time, seconds.</summary>
     private const float LongEscapeSeconds = 2.5f;
     private const float WedgeMemory = 12f;
     private const float WedgeReach = 1.5f;
-    private float _lastWedgeTime = float.NegativeInfinity;
-    private Vector2 _lastWedgeAt;
 
     /// <summary>Seconds held at a barrier after which the car takes the block's timing at face value, with no slack.</summary>
     private const float SliderPatience = 8f;

@@ -125,36 +125,38 @@ public sealed partial class ValetAutopilot
     private bool ChooseTask(LevelManager lm, Transform valet)
     {
         var bay = PickUpBay();
-        var toPark = CarToPark(valet);
+        var toPark = NearestCar(valet, fetching: false, bay);
         // Only deliveries count toward the task, so a waiting guest comes first; but a fourth car at the drop
         // point loses the level, so with three there the drop point is cleared first. (Each waiting car also
         // holds the next guest back by a quarter of a minute, so the fourth is never close behind.) Cars still
         // queueing with their guests at the wheel cannot be cleared: then the guests are served.
         var crowded = toPark is not null && CarsWaitingAtDrop() >= 3;
-        foreach (var number in _pickups)
+        // Every guest served counts the same: of the cars asked for, the nearest first, so the walk is short.
+        if (!crowded && NearestCar(valet, fetching: true, bay) is { } fetch)
         {
-            if (crowded) break;
-            foreach (var kv in _numberOf)
-            {
-                if (kv.Value != number || !_parked.Contains(kv.Key)) continue;
-                if (bay is not null && PickUpTaken(bay, kv.Key)) continue;
-                Start(kv.Key, delivering: true);
-                return true;
-            }
+            Start(fetch, delivering: true);
+            return true;
         }
         if (toPark is null) return false;
         Start(toPark, delivering: false);
         return true;
     }
 
-    // The nearest car left at the drop point with a bay to go to; one whose door was out of reach lately last.
-    private SceneObject? CarToPark(Transform valet)
+    // The nearest car to take: one a guest has asked for that stands parked (and not in a pick-up bay taken by
+    // another car), or else one left at the drop point with a bay to go to. One whose door was out of reach
+    // lately comes last.
+    private SceneObject? NearestCar(Transform valet, bool fetching, ParkingManager? pickUpBay)
     {
         SceneObject? nearest = null;
         var best = float.MaxValue;
         foreach (var kv in _numberOf)
         {
-            if (_parked.Contains(kv.Key) || BayFor(kv.Value) is null) continue;
+            if (fetching)
+            {
+                if (!_pickups.Contains(kv.Value) || !_parked.Contains(kv.Key)) continue;
+                if (pickUpBay is not null && PickUpTaken(pickUpBay, kv.Key)) continue;
+            }
+            else if (_parked.Contains(kv.Key) || BayFor(kv.Value) is null) continue;
             var d = Vector3.Distance(kv.Key.Transform.Position, valet.Position);
             if (_doorBlocked.TryGetValue(kv.Key, out var until) && until > PlaySeconds) d += 1000f;
             if (d < best)

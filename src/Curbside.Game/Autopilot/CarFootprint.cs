@@ -30,7 +30,10 @@ public readonly struct CarFootprint
     public float First { get; }
     public float Step { get; }
 
-    public Vector2 CircleCentre(Pose2 pose, int k) => pose.Position + pose.Heading * (First + Step * k);
+    public Vector2 CircleCentre(Pose2 pose, int k) => Centre(pose.Position, pose.Heading, k);
+
+    // With the heading worked out once for all circles: a plan's search checks tens of poses for every one it takes.
+    private Vector2 Centre(Vector2 position, Vector2 heading, int k) => position + heading * (First + Step * k);
 
     /// <summary>How far the farthest circle's centre lies from the pose's point, metres.</summary>
     public float CentreReach => MathF.Max(MathF.Abs(First), MathF.Abs(First + Step * (Circles - 1)));
@@ -39,11 +42,10 @@ public readonly struct CarFootprint
     public bool IsClear(OccupancyGrid grid, Pose2 pose, float margin)
     {
         var need = Radius + margin;
-        // The heading once for all circles: a plan's search asks this tens of times for every pose it takes.
         var position = pose.Position;
         var heading = pose.Heading;
         for (var k = 0; k < Circles; k++)
-            if (!grid.HasClearance(position + heading * (First + Step * k), need)) return false;
+            if (!grid.HasClearance(Centre(position, heading, k), need)) return false;
         return true;
     }
 
@@ -51,8 +53,10 @@ public readonly struct CarFootprint
     public float Slack(OccupancyGrid grid, Pose2 pose)
     {
         var least = float.MaxValue;
+        var position = pose.Position;
+        var heading = pose.Heading;
         for (var k = 0; k < Circles; k++)
-            least = MathF.Min(least, grid.Clearance(CircleCentre(pose, k)) - Radius);
+            least = MathF.Min(least, grid.Clearance(Centre(position, heading, k)) - Radius);
         return least;
     }
 }

@@ -8,7 +8,7 @@ namespace Curbside.Bench;
 
 /// <summary>
 /// The autopilot's drive planning on a level's own map (default level 0): a sedan from the drop point to
-/// every numbered bay, then from each bay to the pick-up bay, with the margins the autopilot keeps. Prints the
+/// every numbered bay, then from each bay to the pick-up bay, with the margins and the tries the autopilot makes. Prints the
 /// median time of the whole set, the nodes it expands and the cost of one node. Planning is most of the
 /// autopilot's share of a frame, so this is the figure to watch when the search changes.
 /// </summary>
@@ -43,20 +43,30 @@ public sealed class PlannerBench : IBench
         var path = new List<PathPoint>();
         long nodes = 0;
         var found = 0;
+        var fromGoal = 0;
         void PlanAll()
         {
             nodes = 0;
             found = 0;
+            fromGoal = 0;
             foreach (var (from, to) in drives)
             {
-                if (planner.Plan(footprint, MinTurnRadius, from, to, path)) found++;
+                // As the autopilot does: a search from the car that runs out of budget is tried from the goal back.
+                var ok = planner.Plan(footprint, MinTurnRadius, from, to, path);
                 nodes += planner.LastExpanded;
+                if (!ok)
+                {
+                    fromGoal++;
+                    ok = planner.Plan(footprint, MinTurnRadius, from, to, path, fromGoal: true);
+                    nodes += planner.LastExpanded;
+                }
+                if (ok) found++;
             }
         }
 
         var (median, alloc) = BenchReport.Measure(PlanAll, warmup: 1, samples: 5);
         BenchReport.Print(Name, median, allocBytes: alloc, extra: string.Create(CultureInfo.InvariantCulture,
-            $"level={index} drives={drives.Count} found={found} nodes={nodes} us_per_node={median * 1000.0 / Math.Max(1, nodes):0.00}"));
+            $"level={index} drives={drives.Count} found={found} from_goal={fromGoal} nodes={nodes} us_per_node={median * 1000.0 / Math.Max(1, nodes):0.00}"));
     }
 
     private static List<(Pose2 From, Pose2 To)> Drives(Transform level, CarGeometry car)

@@ -183,14 +183,16 @@ public sealed class CarDriver
         _planner.StartMargin = MathF.Min(TightMargin, _footprint.Slack(_grid, start) - 0.02f - _footprint.Bulge);
         // A goal closer to things than the margin (a narrow bay) is still driven right into, not stopped short of.
         _planner.GoalMargin = MathF.Min(TightMargin, MathF.Max(MinGoalMargin, goalSlack - 0.02f));
-        for (var attempt = 0; attempt < 2; attempt++)
+        for (var attempt = 0; attempt < 3; attempt++)
         {
-            // The second try may search longer, and longer again each time this drive found nothing: a long way
-            // round into a bay off a narrow aisle can take more than the usual budget (a bay between two barrier
-            // lines, some 300k nodes).
-            _planner.ExpansionBudget = attempt == 0 ? 80_000 : 100_000 * (1 + Math.Min(_replans, 5));
-            _planner.SteerShare = attempt == 0 ? 0.8f : 0.95f;
-            if (_planner.Plan(_footprint, MinTurnRadius, start, _goal, _plan))
+            // A search from the car that spends its budget (at the mouth of a bay it passed, mostly) is tried from
+            // the goal back, which meets the squeeze first. The last try may search longer, and longer again each
+            // time this drive found nothing, with nearly the full lock: a long way round into a bay off a narrow
+            // aisle can take more than the usual budget (a bay between two barrier lines, some 300k nodes).
+            var last = attempt == 2;
+            _planner.ExpansionBudget = last ? 100_000 * (1 + Math.Min(_replans, 5)) : 80_000;
+            _planner.SteerShare = last ? 0.95f : 0.8f;
+            if (_planner.Plan(_footprint, MinTurnRadius, start, _goal, _plan, fromGoal: attempt == 1))
             {
                 _plans++;
                 _follower.SetPath(_plan);

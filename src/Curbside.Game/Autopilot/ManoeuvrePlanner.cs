@@ -128,9 +128,13 @@ public sealed partial class ManoeuvrePlanner
     /// Plans from <paramref name="start"/> to <paramref name="goal"/> for <paramref name="car"/> whose tightest
     /// turn has radius <paramref name="minTurnRadius"/> (rear axle), into <paramref name="path"/> (cleared
     /// first). False when no drive was found within the node budget.
+    /// With <paramref name="fromGoal"/> the search grows from the goal back to the start (the same drive, found
+    /// the other way round): where the goal is the tight end, a bay entered only by a turn in the aisle past
+    /// it, the search from the start spends its budget at the bay's mouth, while one from the goal meets the
+    /// squeeze first and then has the open aisle.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public bool Plan(CarFootprint car, float minTurnRadius, Pose2 start, Pose2 goal, List<PathPoint> path)
+    public bool Plan(CarFootprint car, float minTurnRadius, Pose2 start, Pose2 goal, List<PathPoint> path, bool fromGoal = false)
     {
         ArgumentNullException.ThrowIfNull(path);
         path.Clear();
@@ -141,14 +145,20 @@ public sealed partial class ManoeuvrePlanner
             Array.Clear(_visits);
             _search = 1;
         }
-        Flood(car, goal.Position);
+        _start = start;
+        _goal = goal;
+        _fromGoal = fromGoal;
+        // The search's own ends: from the root toward the target.
+        var origin = fromGoal ? goal : start;
+        var target = fromGoal ? start : goal;
+        Flood(car, target.Position);
         var kMax = SteerShare / minTurnRadius;
         _turnRadius = 1f / kMax;
-        _goalYaw = goal.Yaw;
+        _goalYaw = target.Yaw;
         _open.Clear();
         _count = 0;
-        var root = AddNode(start, 0f, -1, false, 0);
-        _open.Enqueue(root, Heuristic(start));
+        var root = AddNode(origin, 0f, -1, false, 0);
+        _open.Enqueue(root, Heuristic(origin));
         var expanded = 0;
         var result = -1;
         var shot = new List<PathPoint>();
@@ -161,15 +171,16 @@ public sealed partial class ManoeuvrePlanner
             if (visit.Stamp == -_search) continue;
             visit.Stamp = -_search;
             if (++expanded > ExpansionBudget) break;
-            if (AtGoal(p, goal) || StraightShot(car, p, goal, shot))
+            // Grown from the goal, the drive must begin exactly where the car stands: only the smooth run joins it.
+            if ((!fromGoal && AtGoal(p, goal)) || StraightShot(car, p, target, shot))
             {
                 result = n;
                 break;
             }
             // The clearance every step out of this node keeps: less at the start for a car that starts wedged, and
             // by the goal for a goal tighter than the margin.
-            var margin = MarginAt(p, goal);
-            if (_g[n] < EscapeDistance) margin = MathF.Min(margin, StartMargin);
+            var margin = MarginAt(p);
+            if (!fromGoal && _g[n] < EscapeDistance) margin = MathF.Min(margin, StartMargin);
             var switchCost = SwitchCost;
             var strips = Strips;
             if (n != root && strips is not null)
@@ -181,12 +192,14 @@ public sealed partial class ManoeuvrePlanner
                     }
             for (var dir = 0; dir < (AllowReverse ? 2 : 1); dir++)
             {
-                var reverse = dir == 1;
+                // The gear the car drives in; grown from the goal, the search steps the other way along the arc.
+                var driven = dir == 1;
+                var reverse = driven != fromGoal;
                 for (sbyte s = -2; s <= 2; s++)
                 {
                     if (_count >= MaxNodes) break;
                     if (!Step(car, p, reverse, kMax * s * 0.5f, margin, out var next)) continue;
-                    var cost = StepLength * (reverse ? ReverseCost : 1f) + SteerCost * MathF.Abs(s) * StepLength;
+                    var cost = StepLength * (driven ? ReverseCost : 1f) + SteerCost * MathF.Abs(s) * StepLength;
                     // Tighter than it would rather be (where the margin is not already eased for the start or goal).
                     if (margin >= Margin && RoomyMargin > Margin && !car.IsClear(_grid, next, RoomyMargin))
                         cost += StepLength * TightToll(SnugMargin > Margin && !car.IsClear(_grid, next, SnugMargin));
@@ -211,6 +224,7 @@ public sealed partial class ManoeuvrePlanner
         if (result < 0) return false;
         Reconstruct(result, kMax, path);
         path.AddRange(shot);
+        if (fromGoal) TurnRound(path);
         return true;
     }
 
@@ -287,7 +301,7 @@ public sealed partial class ManoeuvrePlanner
         if (length > MaxShotLength) return false;
         var along = Vector2.Dot(d, p.Heading);
         var reverse = along < 0f;
-        if (reverse && !AllowReverse) return false;
+        if (reverse != _fromGoal && !AllowReverse) return false;
         // Too close to line up by bending: only a pose already on the goal's line runs straight in.
         var across = MathF.Abs(Vector2.Dot(d, p.Right));
         if (MathF.Abs(along) < MathF.Max(1.5f, 4f * across) && (MathF.Abs(turn) > GoalYaw || across > GoalDistance * 0.8f))
@@ -307,7 +321,7 @@ public sealed partial class ManoeuvrePlanner
             var yaw = i == steps ? goal.Yaw : MathF.Atan2(tangent.X * sign, tangent.Y * sign);
             var q = new Pose2(at.X, at.Y, yaw);
             var ds = Vector2.Distance(previous.Position, q.Position);
-            if (ds > 1e-4f && MathF.Abs(Pose2.AngleDelta(q.Yaw, previous.Yaw)) / ds > kMax * 1.05f || !car.IsClear(_grid, q, MarginAt(q, goal)))
+            if (ds > 1e-4f && MathF.Abs(Pose2.AngleDelta(q.Yaw, previous.Yaw)) / ds > kMax * 1.05f || !car.IsClear(_grid, q, MarginAt(q)))
             {
                 shot.Clear();
                 return false;
@@ -318,8 +332,19 @@ public sealed partial class ManoeuvrePlanner
         return true;
     }
 
-    private float MarginAt(Pose2 q, Pose2 goal) =>
-        Vector2.DistanceSquared(q.Position, goal.Position) < GoalReach * GoalReach ? MathF.Min(Margin, GoalMargin) : Margin;
+    private Pose2 _start;
+    private Pose2 _goal;
+    private bool _fromGoal;
+
+    // Grown from the start, the start's ease is kept over the first metres driven (the search knows them);
+    // grown from the goal, within that reach of the start.
+    private float MarginAt(Pose2 q)
+    {
+        var margin = Vector2.DistanceSquared(q.Position, _goal.Position) < GoalReach * GoalReach ? MathF.Min(Margin, GoalMargin) : Margin;
+        if (_fromGoal && Vector2.DistanceSquared(q.Position, _start.Position) < EscapeDistance * EscapeDistance)
+            margin = MathF.Min(margin, StartMargin);
+        return margin;
+    }
 
     /// <summary>The longest run and the widest turn the final smooth run may take, metres and radians.</summary>
     private const float MaxShotLength = 12f;
@@ -343,5 +368,18 @@ public sealed partial class ManoeuvrePlanner
                 path.Add(new PathPoint(p, _reverse[n]));
             }
         }
+    }
+
+    // A drive found from the goal back to the start, as the car drives it: the same poses the other way, each
+    // reached from the next one found in the gear opposite to the search's step between them.
+    private static void TurnRound(List<PathPoint> path)
+    {
+        var n = path.Count;
+        if (n < 2) return;
+        path.Reverse();
+        // Now point k - 1 was found from point k in the search's gear; driven, k is reached from k - 1 in the other.
+        for (var k = n - 1; k >= 1; k--) path[k] = new PathPoint(path[k].Pose, !path[k - 1].Reverse);
+        // The start takes the gear of the drive away from it.
+        path[0] = new PathPoint(path[0].Pose, path[1].Reverse);
     }
 }

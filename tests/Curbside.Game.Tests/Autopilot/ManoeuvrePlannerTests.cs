@@ -70,6 +70,37 @@ public class ManoeuvrePlannerTests
         Assert.InRange(Vector2.Distance(end.Position, goal.Position), 0f, 0.6f);
     }
 
+    // Found from the goal back, the drive is still the car's: it begins exactly where the car stands, ends at
+    // the goal, and every step moves the way its gear says.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_drive_grown_from_either_end_is_driven_from_the_start_in_the_right_gears(bool fromGoal)
+    {
+        // A bay 2.6 m wide off the aisle's south side, nose in (south); the car stands in the aisle facing east,
+        // already past the bay, so the way in is a turn in the aisle.
+        var grid = new OccupancyGrid(new Vector2(-20f, -20f), new Vector2(20f, 20f));
+        grid.AddBox(new Vector2(-11.3f, -6f), new Vector2(10f, 3f), 0f);
+        grid.AddBox(new Vector2(11.3f, -6f), new Vector2(10f, 3f), 0f);
+        grid.AddBox(new Vector2(0f, 7.5f), new Vector2(20f, 1f), 0f);
+        var planner = new ManoeuvrePlanner(grid) { ExpansionBudget = 200_000, Margin = 0.1f, GoalMargin = 0.05f };
+        var start = new Pose2(6f, 2f, MathF.PI / 2f);
+        var goal = new Pose2(0f, -4f, MathF.PI);
+        var path = new List<PathPoint>();
+
+        Assert.True(planner.Plan(Car, 5f, start, goal, path, fromGoal));
+        Assert.Equal(start, path[0].Pose);
+        Assert.InRange(Vector2.Distance(path[^1].Pose.Position, goal.Position), 0f, planner.GoalDistance);
+        Assert.Contains(path, p => p.Reverse);
+        Assert.Contains(path, p => !p.Reverse);
+        for (var i = 1; i < path.Count; i++)
+        {
+            var moved = Vector2.Dot(path[i].Pose.Position - path[i - 1].Pose.Position, path[i].Pose.Heading);
+            if (MathF.Abs(moved) > 1e-3f) Assert.True(moved < 0f == path[i].Reverse, $"point {i} moved {moved:0.000} m in the other gear");
+            Assert.True(Car.IsClear(grid, path[i].Pose, 0.04f), $"point {i} touches the walls");
+        }
+    }
+
     // A wall 4 m thick along z = 0 from the map's west edge to its east edge, open over the given spans of x.
     private static void ThickWall(OccupancyGrid grid, params (float From, float To)[] gaps)
     {

@@ -42,6 +42,8 @@ public sealed partial class ManoeuvrePlanner
         public float BestG;
     }
     private readonly PriorityQueue<int, float> _open = new();
+    private readonly List<PathPoint> _shot = [];
+    private readonly List<int> _chain = [];
     private int _search;
 
     // Node store.
@@ -161,7 +163,7 @@ public sealed partial class ManoeuvrePlanner
         _open.Enqueue(root, Heuristic(origin));
         var expanded = 0;
         var result = -1;
-        var shot = new List<PathPoint>();
+        var shot = _shot;
         while (_open.TryDequeue(out var n, out _))
         {
             var p = _pose[n];
@@ -352,7 +354,8 @@ public sealed partial class ManoeuvrePlanner
 
     private void Reconstruct(int node, float kMax, List<PathPoint> path)
     {
-        var chain = new List<int>();
+        var chain = _chain;
+        chain.Clear();
         for (var n = node; n >= 0; n = _parent[n]) chain.Add(n);
         chain.Reverse();
         path.Add(new PathPoint(_pose[chain[0]], chain.Count > 1 && _reverse[chain[1]]));

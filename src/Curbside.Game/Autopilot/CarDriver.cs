@@ -685,13 +685,15 @@ public sealed class CarDriver
         return false;
     }
 
-    // Seconds ahead a moving thing is watched: cars on the move three, people one; traffic that halts for a car
-    // across its lane only as far as it takes to see us (waiting for every car in sight of a crossing costs
-    // minutes). Things standing, none.
+    // Seconds ahead a moving thing is watched: cars on the move three, people one. Traffic halts on the spot for a
+    // car in the few metres ahead of its bumper, so it is watched only half a second ahead: a car nosing into its
+    // lane is seen and waited for, and holding back for every car in sight of a crossing cost minutes a level.
+    // Things standing, none.
     private static float WatchHorizon(MovingThing thing)
     {
         var speed = thing.Velocity.Length();
         if (speed < 0.5f) return 0f;
-        return thing.Radius > 1.5f && speed > 2f && !thing.Yields ? 3f : 1f;
+        if (thing.Radius > 1.5f && speed > 2f) return thing.Yields ? 0.5f : 3f;
+        return 1f;
     }
 }

@@ -10,7 +10,9 @@ namespace Curbside.Bench;
 /// <summary>
 /// The autopilot plays career levels headless, each in a fresh world from the gameplay scene, and one line
 /// per level gives the ratio of simulated to wall-clock seconds (the goal is at least 100) with the median
-/// frame. Arguments: level numbers (all 25 when none), or "soak [SECONDS [LAPS]]" for the long run: every level
+/// frame, from the median of <see cref="DefaultRuns"/> runs (a seeded run does not quite repeat, and one slow
+/// moment of the machine's should not set a level's figure). Arguments: "--runs N", level numbers (all 25 when
+/// none), or "soak [SECONDS [LAPS]]" for the long run: every level
 /// back to back (LAPS times), then SECONDS (30 simulated minutes) of random input, with the game's invariants
 /// checked every frame.
 /// </summary>
@@ -27,12 +29,19 @@ public sealed class AutoplayBench : IBench
             return;
         }
         var levels = new List<int>();
-        foreach (var a in args) levels.Add(int.Parse(a, CultureInfo.InvariantCulture));
+        var runs = DefaultRuns;
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--runs" && i + 1 < args.Length) runs = Math.Max(1, int.Parse(args[++i], CultureInfo.InvariantCulture));
+            else levels.Add(int.Parse(args[i], CultureInfo.InvariantCulture));
+        }
         if (levels.Count == 0)
             for (var i = 0; i < LevelCatalog.LevelCount; i++) levels.Add(i);
         WarmUp();
-        foreach (var level in levels) Level(level);
+        foreach (var level in levels) Level(level, runs);
     }
+
+    public const int DefaultRuns = 3;
 
     // The first level played in a process also pays for compiling the game's code (the walk, the planner, the
     // physics), and for the runtime's second, optimised compile of what runs hot, which comes in only after
@@ -54,7 +63,19 @@ public sealed class AutoplayBench : IBench
     private static readonly int[] WarmUpLevels = [0, 23];
     private const float WarmUpSeconds = 90f;
 
-    private void Level(int level)
+    private void Level(int level, int runs)
+    {
+        var results = new List<LevelRun>(runs);
+        for (var r = 0; r < runs; r++) results.Add(PlayOnce(level));
+        results.Sort((a, b) => a.Ratio.CompareTo(b.Ratio));
+        var m = results[results.Count / 2];
+        BenchReport.Print(Name, m.MedianFrameMs, m.Ratio, extra: string.Create(CultureInfo.InvariantCulture,
+            $"level={level} runs={runs} lowest={results[0].Ratio:0.0} sim_s={m.SimSeconds:0} wall_s={m.WallSeconds:0.00} outcome={m.Outcome.ToString().ToLowerInvariant()} stars={m.Stars} collisions={m.Collisions}"));
+    }
+
+    private readonly record struct LevelRun(double Ratio, double MedianFrameMs, double SimSeconds, double WallSeconds, AutoplayOutcome Outcome, int Stars, int Collisions);
+
+    private static LevelRun PlayOnce(int level)
     {
         using var world = new World(new DebugLog(capture: false));
         GameSetup.Configure(world, new GameOptions { StartScene = 1, Level = level, Seed = 1 });
@@ -76,8 +97,7 @@ public sealed class AutoplayBench : IBench
         var sim = frames.Count * AutoplayRun.FrameSeconds;
         frames.Sort();
         var median = frames.Count > 0 ? frames[frames.Count / 2] : 0.0;
-        BenchReport.Print(Name, median, sim / Math.Max(1e-9, wallSeconds), extra: string.Create(CultureInfo.InvariantCulture,
-            $"level={level} sim_s={sim:0} wall_s={wallSeconds:0.00} outcome={pilot.Outcome.ToString().ToLowerInvariant()} stars={pilot.Stars} collisions={pilot.Collisions}"));
+        return new LevelRun(sim / Math.Max(1e-9, wallSeconds), median, sim, wallSeconds, pilot.Outcome, pilot.Stars, pilot.Collisions);
     }
 
     // More than one lap plays the levels again in the same world: a heap that is only sized to the biggest level

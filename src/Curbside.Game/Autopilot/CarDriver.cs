@@ -631,8 +631,9 @@ public sealed class CarDriver
     /// <summary>Metres kept between the block's end and the car's body.</summary>
     private const float BlockGap = 0.3f;
 
-    /// <summary>How far short of a strip the car stops to wait for its block, metres.</summary>
-    private const float StripGap = 0.3f;
+    /// <summary>How far short of a strip the car stops to wait for its block, metres: the first point reckoned on
+    /// the strip may lie a third of a metre past its edge, and a crawl rolls on a little after the brake.</summary>
+    private const float StripGap = 0.6f;
 
     /// <summary>The pace assumed for a block seen standing, m/s (the fastest barriers slide at about this).</summary>
     private const float AssumedSlide = 1.7f;

@@ -275,6 +275,40 @@ public class MovingObstacleDrivingTests
         Assert.Equal(0, w.Hits);
     }
 
+    // Held for a block that stays on the crossing, the car stands short of the block's strip, coming from afar or
+    // creeping up from a few metres off: a nose that crept on to it was taken for a car on the strip, which
+    // drives on across whatever comes.
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(1f, 0f)]
+    [InlineData(-1.5f, 0f)]
+    [InlineData(0f, 9.5f)]
+    [InlineData(0f, 10.8f)]
+    public void Held_for_a_block_on_the_crossing_it_stands_short_of_the_strip(float blockStart, float carX)
+    {
+        const float Roll = 0.2f;
+        var w = new DrivingWorld();
+        // A barrier's line runs north–south 14 m east of the car, its block sliding slowly over the crossing.
+        w.SlidingBarrier(new Vector3(14f, 0f, 0f), reach: 2.15f, speed: 0.25f, start: blockStart);
+        var car = w.PlayerCar(new Vector2(carX, 0f), 90f);
+        w.Settle();
+        w.Driver.Take(car);
+        Assert.True(w.Driver.DriveTo(new Vector2(28f, 0f), MathF.PI / 2f));
+        var footprint = new CarFootprint(w.Driver.Geometry);
+        var strip = new MovingThing(new Vector2(14f, 0f), 0.9f, Vector2.Zero, new Vector2(14f, -2.15f), new Vector2(14f, 2.15f));
+        for (var i = 0; i < (int)(8f / DrivingWorld.Dt) && !w.Driver.Arrived; i++)
+        {
+            w.Driver.Tick(DrivingWorld.Dt, out var pedal, out var steer);
+            w.Input.Drive(pedal, steer);
+            w.World.Frame(DrivingWorld.Dt);
+            // (With room to roll a little further: the pedal brakes late, and a crawl rolls on a few centimetres.)
+            Assert.False(BarrierStrip.Astride(footprint, ManoeuvrePlanner.Advance(w.Driver.CurrentPose, Roll, 0f), strip),
+                $"within {Roll} m of the strip at {w.Driver.CurrentPose.Position} after {i * DrivingWorld.Dt:0.0} s");
+        }
+        Assert.True(w.Driver.CurrentPose.X < 11f, "the block let the car cross");
+        Assert.Equal(0, w.Hits);
+    }
+
     [Fact]
     public void A_car_left_without_a_way_on_while_across_a_barriers_strip_drives_off_it_to_wait()
     {

@@ -92,11 +92,5 @@ public sealed class PlannerBench : IBench
     private static Pose2 PoseOf(Transform t, CarGeometry car) =>
         car.PoseForCentre(new Vector2(t.Position.X, t.Position.Z), Pose2.YawOf(t.Forward));
 
-    private static Transform? Find(Transform root, string name)
-    {
-        if (root.SceneObject.Name == name) return root;
-        for (var i = 0; i < root.ChildCount; i++)
-            if (Find(root.GetChild(i), name) is { } hit) return hit;
-        return null;
-    }
+    private static Transform? Find(Transform level, string name) => level.SceneObject.FindDeep(name)?.Transform;
 }

@@ -179,10 +179,8 @@ public sealed partial class ManoeuvrePlanner
                 result = n;
                 break;
             }
-            // The clearance every step out of this node keeps: less at the start for a car that starts wedged, and
-            // by the goal for a goal tighter than the margin.
-            var margin = MarginAt(p);
-            if (!fromGoal && _g[n] < EscapeDistance) margin = MathF.Min(margin, StartMargin);
+            // The clearance every step out of this node keeps.
+            var margin = MarginAt(p, _g[n]);
             var switchCost = SwitchCost;
             var strips = Strips;
             if (n != root && strips is not null)
@@ -338,14 +336,16 @@ public sealed partial class ManoeuvrePlanner
     private Pose2 _goal;
     private bool _fromGoal;
 
-    // Grown from the start, the start's ease is kept over the first metres driven (the search knows them);
-    // grown from the goal, within that reach of the start.
-    private float MarginAt(Pose2 q)
+    // The clearance kept at a pose: less by the goal for a goal tighter than the margin, and less at the start
+    // for a car that starts wedged: over the first metres driven (grown from the start, the search knows them,
+    // `driven`), or within that reach of the start (grown from the goal).
+    private float MarginAt(Pose2 q, float driven = float.MaxValue)
     {
         var margin = Vector2.DistanceSquared(q.Position, _goal.Position) < GoalReach * GoalReach ? MathF.Min(Margin, GoalMargin) : Margin;
-        if (_fromGoal && Vector2.DistanceSquared(q.Position, _start.Position) < EscapeDistance * EscapeDistance)
-            margin = MathF.Min(margin, StartMargin);
-        return margin;
+        var nearStart = _fromGoal
+            ? Vector2.DistanceSquared(q.Position, _start.Position) < EscapeDistance * EscapeDistance
+            : driven < EscapeDistance;
+        return nearStart ? MathF.Min(margin, StartMargin) : margin;
     }
 
     /// <summary>The longest run and the widest turn the final smooth run may take, metres and radians.</summary>

@@ -39,13 +39,23 @@ public readonly struct CarFootprint
     public float CentreReach => MathF.Max(MathF.Abs(First), MathF.Abs(First + Step * (Circles - 1)));
 
     /// <summary>Whether the car at <paramref name="pose"/> keeps <paramref name="margin"/> metres from everything on the map.</summary>
-    public bool IsClear(OccupancyGrid grid, Pose2 pose, float margin)
+    public bool IsClear(OccupancyGrid grid, Pose2 pose, float margin) => IsClear(grid, pose, margin, out _);
+
+    /// <summary>As <see cref="IsClear(OccupancyGrid, Pose2, float)"/>; when clear, <paramref name="room"/> is no more than
+    /// the least clearance the circles keep beyond their radius (see <see cref="OccupancyGrid.HasClearance(Vector2, float, out float)"/>).</summary>
+    public bool IsClear(OccupancyGrid grid, Pose2 pose, float margin, out float room)
     {
         var need = Radius + margin;
         var position = pose.Position;
         var heading = pose.Heading;
+        var least = float.MaxValue;
+        room = 0f;
         for (var k = 0; k < Circles; k++)
-            if (!grid.HasClearance(Centre(position, heading, k), need)) return false;
+        {
+            if (!grid.HasClearance(Centre(position, heading, k), need, out var floor)) return false;
+            least = MathF.Min(least, floor);
+        }
+        room = least - Radius;
         return true;
     }
 

@@ -19,6 +19,8 @@ public sealed partial class ManoeuvrePlanner
     private const float SwitchCost = 3f;
     private const float SteerCost = 0.15f;
     private const float HeuristicWeight = 1.6f;
+    // Taken off the cheap bound on the room round a node: the map's nearest-cell distances can be a little long.
+    private const float FloorSlop = 0.25f;
     // A change of direction with the body on a barrier's strip: worth a long way round.
     private const float StripSwitchCost = 25f;
 
@@ -181,6 +183,9 @@ public sealed partial class ManoeuvrePlanner
             }
             // The clearance every step out of this node keeps.
             var margin = MarginAt(p, _g[n]);
+            // How far the car may move from here before anything needs a look (see Step).
+            car.IsClear(_grid, p, float.NegativeInfinity, out var nodeRoom);
+            nodeRoom -= FloorSlop;
             var switchCost = SwitchCost;
             var strips = Strips;
             if (n != root && strips is not null)
@@ -198,10 +203,11 @@ public sealed partial class ManoeuvrePlanner
                 for (sbyte s = -2; s <= 2; s++)
                 {
                     if (_count >= MaxNodes) break;
-                    if (!Step(car, p, reverse, kMax * s * 0.5f, margin, out var next)) continue;
+                    var room = nodeRoom;
+                    if (!Step(car, p, reverse, kMax * s * 0.5f, margin, ref room, out var next)) continue;
                     var cost = StepLength * (driven ? ReverseCost : 1f) + SteerCost * MathF.Abs(s) * StepLength;
                     // Tighter than it would rather be (where the margin is not already eased for the start or goal).
-                    if (margin >= Margin && RoomyMargin > Margin && !car.IsClear(_grid, next, RoomyMargin))
+                    if (margin >= Margin && RoomyMargin > Margin && room < RoomyMargin && !car.IsClear(_grid, next, RoomyMargin))
                         cost += StepLength * TightToll(SnugMargin > Margin && !car.IsClear(_grid, next, SnugMargin));
                     if (n != root && _reverse[n] != reverse) cost += switchCost;
                     if (_steer[n] != s) cost += 0.1f;
@@ -263,19 +269,27 @@ public sealed partial class ManoeuvrePlanner
         => Vector2.Distance(p.Position, goal.Position) <= GoalDistance && MathF.Abs(Pose2.AngleDelta(p.Yaw, goal.Yaw)) <= GoalYaw
            && MathF.Abs(Vector2.Dot(p.Position - goal.Position, goal.Right)) <= GoalAcross;
 
-    /// <summary>One arc of <see cref="StepLength"/> with curvature <paramref name="k"/>; false when it touches something.</summary>
-    private bool Step(CarFootprint car, Pose2 from, bool reverse, float k, float margin, out Pose2 to)
+    /// <summary>One arc of <see cref="StepLength"/> with curvature <paramref name="k"/>; false when it touches something.
+    /// <paramref name="room"/> is a bound on the clearance the car keeps beyond its circles, at
+    /// <paramref name="from"/> and on return at <paramref name="to"/>: no pose is looked at while the circles have
+    /// not yet moved that far.</summary>
+    private bool Step(CarFootprint car, Pose2 from, bool reverse, float k, float margin, ref float room, out Pose2 to)
     {
         var ds = StepLength / SubSteps * (reverse ? -1f : 1f);
+        // No circle moves farther than the axle's arc plus its swing about the axle.
+        var sweep = MathF.Abs(ds) * (1f + MathF.Abs(k) * car.CentreReach);
         var p = from;
         for (var i = 0; i < SubSteps; i++)
         {
             p = Advance(p, ds, k);
-            if (!car.IsClear(_grid, p, margin))
+            room -= sweep;
+            if (room >= margin) continue;
+            if (!car.IsClear(_grid, p, margin, out var here))
             {
                 to = p;
                 return false;
             }
+            room = here - FloorSlop;
         }
         to = p;
         return true;

@@ -187,16 +187,25 @@ public sealed class OccupancyGrid
 
     /// <summary>Whether <paramref name="p"/> stands at least <paramref name="need"/> metres from everything blocked:
     /// as <see cref="Clearance"/>, but most points are settled by their cell's own distance alone.</summary>
-    public bool HasClearance(Vector2 p, float need)
+    public bool HasClearance(Vector2 p, float need) => HasClearance(p, need, out _);
+
+    /// <summary>As <see cref="HasClearance(Vector2, float)"/>, with <paramref name="floor"/> no more than the point's
+    /// clearance (less by up to a cell's diagonal): the cell's own distance, for a search that wants to know how
+    /// far it may go from here unchecked.</summary>
+    public bool HasClearance(Vector2 p, float need, out float floor)
     {
         if (_dirty) BuildDistances();
         int x = CellX(p.X), z = CellZ(p.Y);
-        if (x < 0 || z < 0 || x >= Width || z >= Height) return need <= 0f;
+        if (x < 0 || z < 0 || x >= Width || z >= Height)
+        {
+            floor = 0f;
+            return need <= 0f;
+        }
         // The point is within half a cell's diagonal of its cell's centre.
-        var centre = _distance[z * Width + x];
         var spread = CellSize * 0.7072f;
-        if (centre - spread >= need) return true;
-        if (centre + spread < need) return false;
+        floor = _distance[z * Width + x] - spread;
+        if (floor >= need) return true;
+        if (floor + 2f * spread < need) return false;
         return Clearance(p) >= need;
     }
 

@@ -37,6 +37,35 @@ public class OccupancyGridTests
         Assert.True(worstUnder > -0.03f, $"understated by {-worstUnder:0.000} m");
     }
 
+    // The planner lets a car move up to its pose's floor (less a quarter metre) without looking again: the
+    // floor must never overstate the room, and what it promises must be what the full check then says.
+    [Fact]
+    public void The_clearance_floor_never_promises_room_the_check_would_refuse()
+    {
+        var grid = new OccupancyGrid(new Vector2(-12f, -12f), new Vector2(12f, 12f));
+        grid.AddBox(new Vector2(-3f, 1f), new Vector2(0.9f, 2.3f), 0.6f);
+        grid.AddBox(new Vector2(4f, -2f), new Vector2(1.2f, 2.3f), 1.1f);
+        grid.AddCircle(new Vector2(2f, 5f), 0.3f);
+        var random = new Random(11);
+        var promised = 0;
+        for (var n = 0; n < 3000; n++)
+        {
+            var p = new Vector2(random.NextSingle() * 20f - 10f, random.NextSingle() * 20f - 10f);
+            if (grid.IsBlocked(p)) continue;
+            grid.HasClearance(p, 0f, out var floor);
+            var truth = DistanceToBlocked(grid, p);
+            Assert.InRange(floor, truth - grid.CellSize * 1.5f, truth + 0.05f);
+            var angle = random.NextSingle() * MathF.Tau;
+            var d = random.NextSingle() * 2f;
+            var q = p + new Vector2(MathF.Sin(angle), MathF.Cos(angle)) * d;
+            var need = random.NextSingle() * 2.5f;
+            if (floor - d - 0.25f < need) continue;
+            promised++;
+            Assert.True(grid.HasClearance(q, need), $"{q} refused {need:0.00} m after {p}'s floor {floor:0.00} promised it {d:0.00} m away");
+        }
+        Assert.True(promised > 300);
+    }
+
     [Fact]
     public void The_map_edge_counts_as_blocked()
     {

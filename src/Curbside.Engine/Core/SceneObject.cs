@@ -32,7 +32,18 @@ public sealed partial class SceneObject : EngineObject
     public string Name { get; set; }
 
     /// <summary>A single tag; the scene data decides them ("Player", "Moveable", ...).</summary>
-    public string Tag { get; set; } = Untagged;
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            if (_tag == value) return;
+            if (!IsDestroyed) Scene.World.Retag(this, _tag, value);
+            _tag = value;
+        }
+    }
+
+    private string _tag = Untagged;
 
     /// <summary>Physics layer, 0 to 31.</summary>
     public int Layer

@@ -80,6 +80,7 @@ public sealed partial class World
                 }
                 c.IsDestroyed = true;
             }
+            Retag(o, o.Tag, null);
             o.IsDestroyed = true;
         }
         if (root.Transform.Parent is null) root.Scene.RemoveRoot(root);

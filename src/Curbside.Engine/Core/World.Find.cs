@@ -31,29 +31,61 @@ public sealed partial class World
         }
     }
 
-    /// <summary>The first active object with this tag, or null.</summary>
+    /// <summary>The first active object with this tag in the loaded scenes, in the order the objects took it
+    /// (depth first for untagged), or null.</summary>
     public SceneObject? FindWithTag(string tag)
     {
-        for (var s = 0; s < LoadedSceneCount; s++)
+        if (!Indexed(tag))
         {
-            var roots = LoadedScene(s).RootObjects;
-            for (var i = 0; i < roots.Count; i++)
+            for (var s = 0; s < LoadedSceneCount; s++)
             {
-                var o = FindTagged(roots[i], tag);
-                if (o is not null) return o;
+                var roots = LoadedScene(s).RootObjects;
+                for (var i = 0; i < roots.Count; i++)
+                {
+                    var o = FindTagged(roots[i], tag);
+                    if (o is not null) return o;
+                }
             }
+            return null;
         }
+        if (!_tagged.TryGetValue(tag, out var list)) return null;
+        for (var i = 0; i < list.Count; i++)
+            if (IsFound(list[i])) return list[i];
         return null;
     }
 
-    /// <summary>Adds every active object with this tag.</summary>
+    /// <summary>Adds every active object with this tag in the loaded scenes, in the order they took it (depth
+    /// first for untagged).</summary>
     public void FindObjectsWithTag(string tag, List<SceneObject> results)
     {
-        for (var s = 0; s < LoadedSceneCount; s++)
+        if (!Indexed(tag))
         {
-            var roots = LoadedScene(s).RootObjects;
-            for (var i = 0; i < roots.Count; i++) CollectTagged(roots[i], tag, results);
+            for (var s = 0; s < LoadedSceneCount; s++)
+            {
+                var roots = LoadedScene(s).RootObjects;
+                for (var i = 0; i < roots.Count; i++) CollectTagged(roots[i], tag, results);
+            }
+            return;
         }
+        if (!_tagged.TryGetValue(tag, out var list)) return;
+        for (var i = 0; i < list.Count; i++)
+            if (IsFound(list[i])) results.Add(list[i]);
+    }
+
+    // Tagged objects by tag (all but the untagged, of which there are thousands), kept as tags change and
+    // objects go: a per-frame lookup by tag then reads a short list instead of walking every scene.
+    private readonly Dictionary<string, List<SceneObject>> _tagged = new(StringComparer.Ordinal);
+
+    private static bool Indexed(string? tag) => tag is not null && tag != SceneObject.Untagged;
+
+    private bool IsFound(SceneObject o) => o.ActiveInHierarchy && !o.IsDestroyed && (o.Scene == Scenes.ActiveScene || o.Scene == KeptScene);
+
+    internal void Retag(SceneObject o, string? was, string? now)
+    {
+        if (Indexed(was) && _tagged.TryGetValue(was!, out var old)) old.Remove(o);
+        if (!Indexed(now)) return;
+        if (!_tagged.TryGetValue(now!, out var list)) _tagged[now!] = list = new List<SceneObject>();
+        list.Add(o);
     }
 
     /// <summary>The first active object with this name in the loaded scenes, or null.</summary>

@@ -70,7 +70,7 @@ public sealed class SceneScanner
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (!Counts(c, own)) continue;
+            if (!Counts(c, own, out _)) continue;
             var traits = TraitsOf(c);
             if (traits.GateArm) continue;
             // People are planned round where they stand now, and watched as they move.
@@ -118,10 +118,9 @@ public sealed class SceneScanner
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (!Counts(c, own)) continue;
+            if (!Counts(c, own, out var b)) continue;
             var traits = TraitsOf(c);
             if (traits.GateArm) continue;
-            var b = c.Bounds;
             var at = new Vector2(b.Center.X, b.Center.Z);
             // What stands where the map has it is the map's; a guest's car that drove up after the plan and was
             // left there (nobody drives it now) is watched where it stands until a plan maps it.
@@ -270,11 +269,12 @@ public sealed class SceneScanner
         return (new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
     }
 
-    private static bool Counts(Collider c, Transform? own)
+    private static bool Counts(Collider c, Transform? own, out Engine.Rendering.Bounds b)
     {
+        b = default;
         if (!c.IsActiveAndEnabled || c.IsTrigger) return false;
         if (own is not null && (c.Transform == own || c.Transform.IsChildOf(own))) return false;
-        var b = c.Bounds;
+        b = c.Bounds;
         return b.Max.Y > GroundBand && b.Min.Y < HeadBand;
     }
 

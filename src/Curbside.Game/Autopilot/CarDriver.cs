@@ -30,6 +30,11 @@ public sealed class CarDriver
     private int _sliderWaits;
     private MovingThing? _avoid;
     private const int AvoidAfterWaits = 2;
+    // A turning gate that held the car ten seconds (its path runs by the post, where the arm is never away
+    // long enough) and is planned round, and the gate that holds it now.
+    private SpinningGate? _avoidGate;
+    private SpinningGate _holdingGate;
+    private float _gateHeldFor;
     private float _driveSeconds, _heldSeconds, _searchSeconds;
     private int _plans;
 
@@ -112,6 +117,7 @@ public sealed class CarDriver
         _replans = 0;
         _sliderWaits = 0;
         _avoid = null;
+        _avoidGate = null;
         _escapeFor = 0f;
         _lastWedgeTime = float.NegativeInfinity;
         _leaveSign = 0f;
@@ -156,13 +162,15 @@ public sealed class CarDriver
         _planner.Strips = _scanner.Strips;
         // Held at barriers again and again (a block never leaves the crossing long enough): plan as if the last
         // one's line were a wall, the long way round; where there is none, the usual way.
-        var avoiding = _avoid.HasValue;
+        var avoiding = _avoid.HasValue || _avoidGate.HasValue;
         if (_avoid is { } wall)
         {
             var line = wall.SweepB - wall.SweepA;
             _grid.AddBox((wall.SweepA + wall.SweepB) * 0.5f, new Vector2(BarrierStrip.HalfThickness, line.Length() * 0.5f + wall.Radius),
                 MathF.Atan2(line.X, line.Y));
         }
+        // Likewise a turning gate that held the car too long: its arm's whole reach counts as a post.
+        if (_avoidGate is { } gate) _grid.AddCircle(gate.Pivot, gate.Reach);
         var start = CurrentPose;
         var goalSlack = _footprint.Slack(_grid, _goal);
         if (goalSlack < OccupiedGoal)
@@ -208,6 +216,7 @@ public sealed class CarDriver
         if (avoiding)
         {
             _avoid = null;
+            _avoidGate = null;
             return Replan();
         }
         _follower.Clear();
@@ -310,8 +319,12 @@ public sealed class CarDriver
                 $"autopilot: wedged at {pose.Position} (slack {slack:0.00} m), backing off"));
             return;
         }
-        if (_stuckFor > 3f || _follower.CrossError > 1.4f || _waitFor > 10f || _standingFor > 2f || scraping)
+        // Standing by a gate, the car sees the same arm come round again: held for a whole turn, it never goes.
+        _gateHeldFor = _heldByGate && MathF.Abs(speed) < 0.1f ? _gateHeldFor + dt : 0f;
+        var gateStuck = !_avoidGate.HasValue && _gateHeldFor > MathF.Tau / MathF.Max(0.1f, MathF.Abs(_holdingGate.Rate)) + 0.5f;
+        if (_stuckFor > 3f || _follower.CrossError > 1.4f || _waitFor > 10f || _standingFor > 2f || scraping || gateStuck)
         {
+            _gateHeldFor = 0f;
             _standingFor = 0f;
             _car.World.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"autopilot: replanning ({(scraping ? "too close, " : "")}stuck {_stuckFor:0.0} s, off the line {_follower.CrossError:0.00} m, waited {_waitFor:0.0} s) at {pose.Position} segment {_follower.SegmentInfo}{(_waitFor > 10f ? $" for {_hazard}" : "")}"));
@@ -319,6 +332,11 @@ public sealed class CarDriver
             {
                 _avoid = _hazard;
                 _car.World.Log.Info("autopilot: held at barriers too long, planning round this one's line");
+            }
+            if (gateStuck)
+            {
+                _avoidGate = _holdingGate;
+                _car.World.Log.Info("autopilot: held at a turning gate for a whole turn of its arm, planning round its reach");
             }
             _waitFor = 0f;
             ReplanOrGiveUp();
@@ -512,7 +530,9 @@ public sealed class CarDriver
                     hit = gate.Sweeps(_footprint.CircleCentre(p, k), radius, t, GateSlack);
                 if (!hit) continue;
                 // Wait outside the arm's reach, not just short of where it would hit.
-                cap = MathF.Min(cap, StopShortOf(entry >= 0f ? entry : walked));
+                var allowed = StopShortOf(entry >= 0f ? entry : walked);
+                if (allowed < cap) _holdingGate = gate;
+                cap = MathF.Min(cap, allowed);
                 stretchEnd = false;
                 break;
             }
@@ -523,7 +543,10 @@ public sealed class CarDriver
                 var hit = false;
                 for (var k = 0; k < CarFootprint.Circles && !hit; k++)
                     hit = gate.Sweeps(_footprint.CircleCentre(previous, k), radius, t + TurnBackSeconds * 0.5f, GateSlack + TurnBackSeconds * 0.5f);
-                if (hit) cap = MathF.Min(cap, StopShortOf(entry >= 0f ? entry : walked));
+                if (!hit) continue;
+                var allowed = StopShortOf(entry >= 0f ? entry : walked);
+                if (allowed < cap) _holdingGate = gate;
+                cap = MathF.Min(cap, allowed);
             }
         }
         return cap;

@@ -275,8 +275,14 @@ public sealed class CarDriver
         _scanner.Track(_car.World, _car.Transform);
         var cap = HazardCap(pose, MathF.Abs(speed));
         // Held at a barrier for long (the block never leaves the full margin free): the margin shrinks.
-        if (_heldBySlider) _sliderHeld += dt;
-        else if (MathF.Abs(speed) > 0.5f) _sliderHeld = 0f;
+        // (Only getting away from where it was first held ends that: a car let go for a moment, stopped again a
+        // hand's breadth on, started its patience over at every pass of the block and inched along for half a minute.)
+        if (_heldBySlider)
+        {
+            if (_sliderHeld == 0f) _sliderHeldAt = pose.Position;
+            _sliderHeld += dt;
+        }
+        else if (Vector2.DistanceSquared(pose.Position, _sliderHeldAt) > SliderLetGo * SliderLetGo) _sliderHeld = 0f;
         _follower.Update(pose, speed, _controller.CurrentSteerLock, _geometry.Wheelbase, cap, dt, out pedal, out steer);
         if (_follower.Finished)
         {
@@ -675,7 +681,11 @@ public sealed class CarDriver
     private float _lastWedgeTime = float.NegativeInfinity;
     private Vector2 _lastWedgeAt;
     private float _sliderHeld;
+    private Vector2 _sliderHeldAt;
     private bool _heldBySlider;
+
+    /// <summary>How far from where a barrier first held it the car must get before its patience there starts over, metres.</summary>
+    private const float SliderLetGo = 1f;
 
     /// <summary>The speed that ends a wait, m/s.</summary>
     private const float WaitEndsAt = 0.3f;

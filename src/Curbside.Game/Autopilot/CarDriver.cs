@@ -30,8 +30,8 @@ public sealed class CarDriver
     private int _sliderWaits;
     private MovingThing? _avoid;
     private const int AvoidAfterWaits = 2;
-    // A turning gate that held the car ten seconds (its path runs by the post, where the arm is never away
-    // long enough) and is planned round, and the gate that holds it now.
+    // A turning gate that held the standing car for a whole turn of its arm (its path runs by the post, where
+    // the arm is never away long enough) and is planned round; the gate that holds it now, and how long.
     private SpinningGate? _avoidGate;
     private SpinningGate _holdingGate;
     private float _gateHeldFor;
@@ -118,6 +118,7 @@ public sealed class CarDriver
         _sliderWaits = 0;
         _avoid = null;
         _avoidGate = null;
+        _gateHeldFor = 0f;
         _escapeFor = 0f;
         _lastWedgeTime = float.NegativeInfinity;
         _leaveSign = 0f;

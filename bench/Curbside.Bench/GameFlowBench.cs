@@ -1,6 +1,6 @@
 using Curbside.Engine.Core;
 using Curbside.Engine.UI;
-using Curbside.Game.Game;
+using Curbside.Game.Flow;
 using Curbside.Game.Scenes;
 
 namespace Curbside.Bench;

@@ -35,8 +35,13 @@ public sealed class PlannerBench : IBench
         new SceneScanner().Fill(world, grid, own: null, geometry.HalfWidth + 0.2f);
         var planner = new ManoeuvrePlanner(grid)
         {
-            Margin = 0.1f, RoomyMargin = 0.3f, SnugMargin = 0.18f, StartMargin = 0.1f, GoalMargin = 0.05f,
-            ExpansionBudget = 80_000, SteerShare = 0.8f,
+            Margin = 0.1f,
+            RoomyMargin = 0.3f,
+            SnugMargin = 0.18f,
+            StartMargin = 0.1f,
+            GoalMargin = 0.05f,
+            ExpansionBudget = 80_000,
+            SteerShare = 0.8f,
         };
 
         var drives = Drives(level.Level, geometry);

@@ -57,26 +57,26 @@ internal sealed class RenderBenchScene
         for (var i = 0; i < palette.Length; i++) palette[i] = new Material(ColorRgba.Rgb(hex[i]));
 
         for (var r = 0; r < Rows; r++)
-        for (var c = 0; c < Columns; c++)
-        {
-            var i = r * Columns + c;
-            var kind = i % kinds.Length;
-            var o = world.CreateObject("Prop" + i);
-            var y = kind switch { 0 => 0.45f, 1 => 1.2f, 2 => 1.5f, 3 => 0.35f, 4 => 0.5f, 5 => 0.7f, 6 => 0.85f, _ => 0.03f };
-            o.Transform.Position = new Vector3((c - Columns / 2f + 0.5f) * 2.2f, y, (r - Rows / 2f + 0.5f) * 2.6f + 6f);
-            o.Transform.Rotation = QuaternionX.Euler(0f, (i * 37) % 360, 0f);
-            var mr = o.AddComponent<MeshRenderer>();
-            mr.Mesh = kinds[kind];
-            mr.SharedMaterial = palette[(i * 7) % palette.Length];
-            scene.Meshes.Add((kinds[kind], o.Transform.LocalToWorldMatrix, mr.SharedMaterial.Color));
-            if (kind == 0 || kind == 6)
+            for (var c = 0; c < Columns; c++)
             {
-                var blob = o.AddComponent<BlobShadow>();
-                blob.Size = kind == 0 ? new Vector2(2.3f, 4.4f) : new Vector2(0.9f, 0.9f);
-                blob.GroundHeight = 0f;
-                scene.Shadows.Add(blob.Compute());
+                var i = r * Columns + c;
+                var kind = i % kinds.Length;
+                var o = world.CreateObject("Prop" + i);
+                var y = kind switch { 0 => 0.45f, 1 => 1.2f, 2 => 1.5f, 3 => 0.35f, 4 => 0.5f, 5 => 0.7f, 6 => 0.85f, _ => 0.03f };
+                o.Transform.Position = new Vector3((c - Columns / 2f + 0.5f) * 2.2f, y, (r - Rows / 2f + 0.5f) * 2.6f + 6f);
+                o.Transform.Rotation = QuaternionX.Euler(0f, (i * 37) % 360, 0f);
+                var mr = o.AddComponent<MeshRenderer>();
+                mr.Mesh = kinds[kind];
+                mr.SharedMaterial = palette[(i * 7) % palette.Length];
+                scene.Meshes.Add((kinds[kind], o.Transform.LocalToWorldMatrix, mr.SharedMaterial.Color));
+                if (kind == 0 || kind == 6)
+                {
+                    var blob = o.AddComponent<BlobShadow>();
+                    blob.Size = kind == 0 ? new Vector2(2.3f, 4.4f) : new Vector2(0.9f, 0.9f);
+                    blob.GroundHeight = 0f;
+                    scene.Shadows.Add(blob.Compute());
+                }
             }
-        }
 
         BuildHud(world, scene);
         scene.Frame = RenderSystem.Of(world).Frame;

@@ -53,51 +53,51 @@ internal sealed record CommandLine
                 case "--autoplay": r = r with { Autoplay = true }; break;
                 case "--verbose": r = r with { Verbose = true }; break;
                 case "--profile":
-                {
-                    var v = Value();
-                    if (string.IsNullOrWhiteSpace(v)) return Fail("--profile needs a directory");
-                    r = r with { ProfileDir = v };
-                    break;
-                }
+                    {
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v)) return Fail("--profile needs a directory");
+                        r = r with { ProfileDir = v };
+                        break;
+                    }
                 case "--screenshot":
-                {
-                    var v = Value();
-                    if (string.IsNullOrWhiteSpace(v)) return Fail("--screenshot needs a file name");
-                    r = r with { ScreenshotPath = v };
-                    break;
-                }
+                    {
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v)) return Fail("--screenshot needs a file name");
+                        r = r with { ScreenshotPath = v };
+                        break;
+                    }
                 case "--promo-url":
-                {
-                    var v = Value();
-                    if (v is null || !Uri.TryCreate(v, UriKind.Absolute, out var u) || (u.Scheme != Uri.UriSchemeHttp && u.Scheme != Uri.UriSchemeHttps))
-                        return Fail($"--promo-url needs an http or https address, got '{v}'");
-                    r = r with { PromoUrl = v };
-                    break;
-                }
+                    {
+                        var v = Value();
+                        if (v is null || !Uri.TryCreate(v, UriKind.Absolute, out var u) || (u.Scheme != Uri.UriSchemeHttp && u.Scheme != Uri.UriSchemeHttps))
+                            return Fail($"--promo-url needs an http or https address, got '{v}'");
+                        r = r with { PromoUrl = v };
+                        break;
+                    }
                 case "--frames":
-                {
-                    if (!TryInt(Value(), 1, int.MaxValue, out var n)) return Fail("--frames needs a whole number of at least 1");
-                    r = r with { Frames = n };
-                    break;
-                }
+                    {
+                        if (!TryInt(Value(), 1, int.MaxValue, out var n)) return Fail("--frames needs a whole number of at least 1");
+                        r = r with { Frames = n };
+                        break;
+                    }
                 case "--scene":
-                {
-                    if (!TryInt(Value(), 0, 99, out var n)) return Fail("--scene needs a scene number");
-                    r = r with { Scene = n };
-                    break;
-                }
+                    {
+                        if (!TryInt(Value(), 0, 99, out var n)) return Fail("--scene needs a scene number");
+                        r = r with { Scene = n };
+                        break;
+                    }
                 case "--level":
-                {
-                    if (!TryInt(Value(), 0, 24, out var n)) return Fail("--level needs a level number from 0 to 24");
-                    r = r with { Level = n };
-                    break;
-                }
+                    {
+                        if (!TryInt(Value(), 0, 24, out var n)) return Fail("--level needs a level number from 0 to 24");
+                        r = r with { Level = n };
+                        break;
+                    }
                 case "--seed":
-                {
-                    if (!TryInt(Value(), int.MinValue, int.MaxValue, out var n)) return Fail("--seed needs a whole number");
-                    r = r with { Seed = n };
-                    break;
-                }
+                    {
+                        if (!TryInt(Value(), int.MinValue, int.MaxValue, out var n)) return Fail("--seed needs a whole number");
+                        r = r with { Seed = n };
+                        break;
+                    }
                 default:
                     return Fail($"unknown option '{a}' (try --help)");
             }

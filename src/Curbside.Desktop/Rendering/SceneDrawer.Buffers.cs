@@ -37,7 +37,12 @@ internal sealed unsafe partial class SceneDrawer
         if (_batchCount == _batches.Length) Array.Resize(ref _batches, _batches.Length * 2);
         _batches[_batchCount++] = new Batch
         {
-            Mesh = mesh, Texture = texture, First = instance, Count = 1, DoubleSided = doubleSided, Textured = textured,
+            Mesh = mesh,
+            Texture = texture,
+            First = instance,
+            Count = 1,
+            DoubleSided = doubleSided,
+            Textured = textured,
         };
     }
 
@@ -122,15 +127,15 @@ internal sealed unsafe partial class SceneDrawer
             var c = s.Center + new Vector3(0f, 0.015f, 0f);
             Rlgl.Color4ub(16, 22, 36, (byte)(Math.Clamp(s.Opacity, 0f, 1f) * 255f));
             for (var j = 0; j < 3; j++)
-            for (var k = 0; k < 3; k++)
-            {
-                if (xs[k + 1] <= xs[k] || zs[j + 1] <= zs[j]) continue;
-                Rlgl.CheckRenderBatchLimit(4);
-                Corner(c, s, xs[k], zs[j], us[k], vs[j]);
-                Corner(c, s, xs[k], zs[j + 1], us[k], vs[j + 1]);
-                Corner(c, s, xs[k + 1], zs[j + 1], us[k + 1], vs[j + 1]);
-                Corner(c, s, xs[k + 1], zs[j], us[k + 1], vs[j]);
-            }
+                for (var k = 0; k < 3; k++)
+                {
+                    if (xs[k + 1] <= xs[k] || zs[j + 1] <= zs[j]) continue;
+                    Rlgl.CheckRenderBatchLimit(4);
+                    Corner(c, s, xs[k], zs[j], us[k], vs[j]);
+                    Corner(c, s, xs[k], zs[j + 1], us[k], vs[j + 1]);
+                    Corner(c, s, xs[k + 1], zs[j + 1], us[k + 1], vs[j + 1]);
+                    Corner(c, s, xs[k + 1], zs[j], us[k + 1], vs[j]);
+                }
         }
         Rlgl.End();
         Rlgl.SetTexture(0);

@@ -16,16 +16,16 @@ internal sealed unsafe class UiAtlas : IDisposable
     {
         var pixels = new byte[Size * 2 * Size * 4];
         for (var y = 0; y < Size; y++)
-        for (var x = 0; x < Size; x++)
-        {
-            var dx = x + 0.5f - DiscRadius;
-            var dy = y + 0.5f - DiscRadius;
-            var d = MathF.Sqrt(dx * dx + dy * dy);
-            Put(pixels, x, y, Math.Clamp(DiscRadius - d + 0.5f, 0f, 1f));
-            // Soft disc: solid to half the radius, easing out to nothing at the rim.
-            var t = Math.Clamp((d / DiscRadius - 0.5f) / 0.5f, 0f, 1f);
-            Put(pixels, Size + x, y, 1f - t * t * (3f - 2f * t));
-        }
+            for (var x = 0; x < Size; x++)
+            {
+                var dx = x + 0.5f - DiscRadius;
+                var dy = y + 0.5f - DiscRadius;
+                var d = MathF.Sqrt(dx * dx + dy * dy);
+                Put(pixels, x, y, Math.Clamp(DiscRadius - d + 0.5f, 0f, 1f));
+                // Soft disc: solid to half the radius, easing out to nothing at the rim.
+                var t = Math.Clamp((d / DiscRadius - 0.5f) / 0.5f, 0f, 1f);
+                Put(pixels, Size + x, y, 1f - t * t * (3f - 2f * t));
+            }
         fixed (byte* p = pixels)
         {
             var img = new Image { Data = p, Width = Size * 2, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };

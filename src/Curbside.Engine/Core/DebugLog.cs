@@ -23,7 +23,8 @@ public sealed class DebugLog : IDisposable
         {
             Directory.CreateDirectory(directory);
             _file = new StreamWriter(new FileStream(Path.Combine(directory, FileName), FileMode.Append, FileAccess.Write, FileShare.Read),
-                new UTF8Encoding(false)) { AutoFlush = false };
+                new UTF8Encoding(false))
+            { AutoFlush = false };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

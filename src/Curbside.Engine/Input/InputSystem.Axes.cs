@@ -15,14 +15,22 @@ public sealed partial class InputSystem
     {
         DefineAxis(new InputAxis(Horizontal)
         {
-            PositiveKey = Key.D, NegativeKey = Key.A, AltPositiveKey = Key.Right, AltNegativeKey = Key.Left,
-            PositiveButton = GamepadButton.DpadRight, NegativeButton = GamepadButton.DpadLeft,
+            PositiveKey = Key.D,
+            NegativeKey = Key.A,
+            AltPositiveKey = Key.Right,
+            AltNegativeKey = Key.Left,
+            PositiveButton = GamepadButton.DpadRight,
+            NegativeButton = GamepadButton.DpadLeft,
             Gamepad = GamepadAxis.LeftX,
         });
         DefineAxis(new InputAxis(Vertical)
         {
-            PositiveKey = Key.W, NegativeKey = Key.S, AltPositiveKey = Key.Up, AltNegativeKey = Key.Down,
-            PositiveButton = GamepadButton.DpadUp, NegativeButton = GamepadButton.DpadDown,
+            PositiveKey = Key.W,
+            NegativeKey = Key.S,
+            AltPositiveKey = Key.Up,
+            AltNegativeKey = Key.Down,
+            PositiveButton = GamepadButton.DpadUp,
+            NegativeButton = GamepadButton.DpadDown,
             Gamepad = GamepadAxis.LeftY,
         });
         DefineAxis(new InputAxis(MouseX) { Mouse = MouseAxis.X });

@@ -162,7 +162,13 @@ public sealed class ScriptedInputBackend : IInputBackend
         ArgumentOutOfRangeException.ThrowIfNegative(after);
         _queue.Add(new ScriptedAction
         {
-            Frame = _polls + 1 + after, What = kind, Code = code, Down = down, Value = value, Point = point, Frames = frames,
+            Frame = _polls + 1 + after,
+            What = kind,
+            Code = code,
+            Down = down,
+            Value = value,
+            Point = point,
+            Frames = frames,
         });
     }
 

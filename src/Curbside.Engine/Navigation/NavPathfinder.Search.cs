@@ -69,12 +69,12 @@ public sealed partial class NavPathfinder
         if (parent < 0)
         {
             for (var dz = -1; dz <= 1; dz++)
-            for (var dx = -1; dx <= 1; dx++)
-            {
-                if (dx == 0 && dz == 0) continue;
-                if (dx != 0 && dz != 0) JumpDiagonal(node, x, z, dx, dz, goalX, goalZ);
-                else JumpStraight(node, x, z, dx, dz, goalX, goalZ);
-            }
+                for (var dx = -1; dx <= 1; dx++)
+                {
+                    if (dx == 0 && dz == 0) continue;
+                    if (dx != 0 && dz != 0) JumpDiagonal(node, x, z, dx, dz, goalX, goalZ);
+                    else JumpStraight(node, x, z, dx, dz, goalX, goalZ);
+                }
             return;
         }
         var px = Math.Sign(x - parent % _width);

@@ -82,37 +82,37 @@ public sealed partial class NavigationWorld
         switch (c)
         {
             case BoxCollider box:
-            {
-                var half = Vector3.Abs(box.Size) * 0.5f * scale;
-                shape = NavShape.Box(t.TransformPoint(box.Center), half, t.Rotation);
-                return true;
-            }
-            case SphereCollider sphere:
-            {
-                var r = sphere.Radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
-                if (!(r > 0f)) return false;
-                shape = NavShape.Circle(t.TransformPoint(sphere.Center), r);
-                return true;
-            }
-            case MeshCollider mesh when mesh.Vertices is { Length: >= 4 } points:
-            {
-                var lo = points[0];
-                var hi = points[0];
-                for (var i = 1; i < points.Length; i++)
                 {
-                    lo = Vector3.Min(lo, points[i]);
-                    hi = Vector3.Max(hi, points[i]);
+                    var half = Vector3.Abs(box.Size) * 0.5f * scale;
+                    shape = NavShape.Box(t.TransformPoint(box.Center), half, t.Rotation);
+                    return true;
                 }
-                shape = NavShape.Box(t.TransformPoint((lo + hi) * 0.5f), (hi - lo) * 0.5f * scale, t.Rotation);
-                return true;
-            }
+            case SphereCollider sphere:
+                {
+                    var r = sphere.Radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+                    if (!(r > 0f)) return false;
+                    shape = NavShape.Circle(t.TransformPoint(sphere.Center), r);
+                    return true;
+                }
+            case MeshCollider mesh when mesh.Vertices is { Length: >= 4 } points:
+                {
+                    var lo = points[0];
+                    var hi = points[0];
+                    for (var i = 1; i < points.Length; i++)
+                    {
+                        lo = Vector3.Min(lo, points[i]);
+                        hi = Vector3.Max(hi, points[i]);
+                    }
+                    shape = NavShape.Box(t.TransformPoint((lo + hi) * 0.5f), (hi - lo) * 0.5f * scale, t.Rotation);
+                    return true;
+                }
             default:
-            {
-                var size = bounds.Size;
-                if (!(size.X > 0f) && !(size.Z > 0f)) return false;
-                shape = NavShape.Box(bounds.Center, size.X * 0.5f, size.Z * 0.5f);
-                return true;
-            }
+                {
+                    var size = bounds.Size;
+                    if (!(size.X > 0f) && !(size.Z > 0f)) return false;
+                    shape = NavShape.Box(bounds.Center, size.X * 0.5f, size.Z * 0.5f);
+                    return true;
+                }
         }
     }
 }

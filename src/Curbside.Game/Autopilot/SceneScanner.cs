@@ -329,38 +329,38 @@ public sealed class SceneScanner
         switch (c)
         {
             case BoxCollider box:
-            {
-                var centre = t.TransformPoint(box.Center);
-                var half = Vector3.Abs(box.Size) * 0.5f * scale;
-                grid.AddBox(new Vector2(centre.X, centre.Z), new Vector2(half.X, half.Z), yaw);
-                return;
-            }
-            case MeshCollider mesh when mesh.Vertices is { Length: >= 4 } points:
-            {
-                var lo = points[0];
-                var hi = points[0];
-                for (var i = 1; i < points.Length; i++)
                 {
-                    lo = Vector3.Min(lo, points[i]);
-                    hi = Vector3.Max(hi, points[i]);
+                    var centre = t.TransformPoint(box.Center);
+                    var half = Vector3.Abs(box.Size) * 0.5f * scale;
+                    grid.AddBox(new Vector2(centre.X, centre.Z), new Vector2(half.X, half.Z), yaw);
+                    return;
                 }
-                var centre = t.TransformPoint((lo + hi) * 0.5f);
-                var half = (hi - lo) * 0.5f * scale;
-                grid.AddBox(new Vector2(centre.X, centre.Z), new Vector2(half.X, half.Z), yaw);
-                return;
-            }
+            case MeshCollider mesh when mesh.Vertices is { Length: >= 4 } points:
+                {
+                    var lo = points[0];
+                    var hi = points[0];
+                    for (var i = 1; i < points.Length; i++)
+                    {
+                        lo = Vector3.Min(lo, points[i]);
+                        hi = Vector3.Max(hi, points[i]);
+                    }
+                    var centre = t.TransformPoint((lo + hi) * 0.5f);
+                    var half = (hi - lo) * 0.5f * scale;
+                    grid.AddBox(new Vector2(centre.X, centre.Z), new Vector2(half.X, half.Z), yaw);
+                    return;
+                }
             case SphereCollider sphere:
-            {
-                var centre = t.TransformPoint(sphere.Center);
-                grid.AddCircle(new Vector2(centre.X, centre.Z), sphere.Radius * MathF.Max(scale.X, scale.Z));
-                return;
-            }
+                {
+                    var centre = t.TransformPoint(sphere.Center);
+                    grid.AddCircle(new Vector2(centre.X, centre.Z), sphere.Radius * MathF.Max(scale.X, scale.Z));
+                    return;
+                }
             default:
-            {
-                var b = c.Bounds;
-                grid.AddBox(new Vector2(b.Center.X, b.Center.Z), new Vector2(b.Extents.X, b.Extents.Z), 0f);
-                return;
-            }
+                {
+                    var b = c.Bounds;
+                    grid.AddBox(new Vector2(b.Center.X, b.Center.Z), new Vector2(b.Extents.X, b.Extents.Z), 0f);
+                    return;
+                }
         }
     }
 }

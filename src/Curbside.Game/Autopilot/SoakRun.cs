@@ -1,7 +1,7 @@
 using System.Numerics;
 using Curbside.Engine.Core;
 using Curbside.Engine.Input;
-using Curbside.Game.Game;
+using Curbside.Game.Flow;
 using Curbside.Game.Levels;
 using Curbside.Game.Valet;
 

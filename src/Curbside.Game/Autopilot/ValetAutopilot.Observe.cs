@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Curbside.Engine.Core;
 using Curbside.Engine.UI;
-using Curbside.Game.Game;
+using Curbside.Game.Flow;
 using Curbside.Game.Valet;
 
 namespace Curbside.Game.Autopilot;

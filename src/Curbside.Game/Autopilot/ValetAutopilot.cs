@@ -3,7 +3,7 @@ using System.Numerics;
 using Curbside.Engine.Core;
 using Curbside.Engine.Packages.AdNetworks;
 using Curbside.Engine.UI;
-using Curbside.Game.Game;
+using Curbside.Game.Flow;
 
 namespace Curbside.Game.Autopilot;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Curbside.Engine.Core;
-using Curbside.Game.Game;
+using Curbside.Game.Flow;
 
 namespace Curbside.Game.Cameras;
 

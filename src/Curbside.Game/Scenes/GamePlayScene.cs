@@ -3,7 +3,7 @@ using Curbside.Engine.Core;
 using Curbside.Engine.Rendering;
 using Curbside.Game.Art.Models;
 using Curbside.Game.Cameras;
-using Curbside.Game.Game;
+using Curbside.Game.Flow;
 
 namespace Curbside.Game.Scenes;
 

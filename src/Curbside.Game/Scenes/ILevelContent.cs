@@ -1,5 +1,5 @@
 using Curbside.Engine.Core;
-using Curbside.Game.Game;
+using Curbside.Game.Flow;
 
 namespace Curbside.Game.Scenes;
 

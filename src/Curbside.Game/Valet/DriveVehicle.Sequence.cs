@@ -1,7 +1,7 @@
 using System.Numerics;
 using Curbside.Engine.Core;
 using Curbside.Engine.Packages.Vehicles;
-using Curbside.Game.Game;
+using Curbside.Game.Flow;
 
 namespace Curbside.Game.Valet;
 
@@ -39,16 +39,16 @@ public sealed partial class DriveVehicle
                 if (ClipTime >= 1f) Advance(DriverStatus.inCar);
                 return;
             case DriverStatus.inCar:
-            {
-                var t = ClipTime;
-                if (t >= 1f) Advance(DriverStatus.RollingDoor);
-                else if (t > 0.3f)
                 {
-                    if (car.IsPresent() && car.sitPoint.IsPresent()) SeatMotion.MoveToward(Transform, car.sitPoint, dt);
+                    var t = ClipTime;
+                    if (t >= 1f) Advance(DriverStatus.RollingDoor);
+                    else if (t > 0.3f)
+                    {
+                        if (car.IsPresent() && car.sitPoint.IsPresent()) SeatMotion.MoveToward(Transform, car.sitPoint, dt);
+                    }
+                    else Transform.LocalRotation = QuaternionX.RotateTowards(Transform.LocalRotation, Quaternion.Identity, SeatMotion.SettleTurnSpeed * dt);
+                    return;
                 }
-                else Transform.LocalRotation = QuaternionX.RotateTowards(Transform.LocalRotation, Quaternion.Identity, SeatMotion.SettleTurnSpeed * dt);
-                return;
-            }
             case DriverStatus.RollingDoor:
                 Is_ClosingDoor = true;
                 if (ClipTime >= 1f) Advance(DriverStatus.Sitting);
@@ -73,30 +73,30 @@ public sealed partial class DriveVehicle
                 }
                 return;
             case DriverStatus.OutCar:
-            {
-                Is_OpeningDoor = true;
-                var t = ClipTime;
-                if (t >= 1f) Advance(DriverStatus.ClosingDoor);
-                else if (t > 0.3f && car.IsPresent() && car.standPoint.IsPresent()) SeatMotion.MoveToward(Transform, car.standPoint, dt);
-                return;
-            }
+                {
+                    Is_OpeningDoor = true;
+                    var t = ClipTime;
+                    if (t >= 1f) Advance(DriverStatus.ClosingDoor);
+                    else if (t > 0.3f && car.IsPresent() && car.standPoint.IsPresent()) SeatMotion.MoveToward(Transform, car.standPoint, dt);
+                    return;
+                }
             case DriverStatus.ClosingDoor:
-            {
-                var t = ClipTime;
-                if (t > 0.5f)
                 {
-                    ComponentsStatus(true);
-                    SeatMotion.StandUpright(Transform);
-                    _DriverStatus = DriverStatus.Idle;
+                    var t = ClipTime;
+                    if (t > 0.5f)
+                    {
+                        ComponentsStatus(true);
+                        SeatMotion.StandUpright(Transform);
+                        _DriverStatus = DriverStatus.Idle;
+                    }
+                    else if (t > 0.2f)
+                    {
+                        Is_ClosingDoor = true;
+                        SeatMotion.SetDriveCar(m_Animator, false);
+                        if (IsDriving) DriveEnd(lm);
+                    }
+                    return;
                 }
-                else if (t > 0.2f)
-                {
-                    Is_ClosingDoor = true;
-                    SeatMotion.SetDriveCar(m_Animator, false);
-                    if (IsDriving) DriveEnd(lm);
-                }
-                return;
-            }
         }
     }
 

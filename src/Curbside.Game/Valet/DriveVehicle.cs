@@ -3,7 +3,7 @@ using Curbside.Engine.Core;
 using Curbside.Engine.Navigation;
 using Curbside.Engine.Packages.Humanoids;
 using Curbside.Engine.Physics;
-using Curbside.Game.Game;
+using Curbside.Game.Flow;
 
 namespace Curbside.Game.Valet;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Curbside.Engine.Core;
-using Curbside.Game.Game;
+using Curbside.Game.Flow;
 
 namespace Curbside.Game.Valet;
 
@@ -35,16 +35,16 @@ public sealed partial class DriveVehicle1
                 if (ClipTime >= 1f) Advance(DriverStatus1.inCar);
                 return;
             case DriverStatus1.inCar:
-            {
-                var t = ClipTime;
-                if (t >= 1f) Advance(DriverStatus1.RollingDoor);
-                else if (t > 0.3f)
                 {
-                    if (car.IsPresent() && car.sitPoint.IsPresent()) SeatMotion.MoveToward(Transform, car.sitPoint, dt);
+                    var t = ClipTime;
+                    if (t >= 1f) Advance(DriverStatus1.RollingDoor);
+                    else if (t > 0.3f)
+                    {
+                        if (car.IsPresent() && car.sitPoint.IsPresent()) SeatMotion.MoveToward(Transform, car.sitPoint, dt);
+                    }
+                    else Transform.LocalRotation = QuaternionX.RotateTowards(Transform.LocalRotation, Quaternion.Identity, SeatMotion.SettleTurnSpeed * dt);
+                    return;
                 }
-                else Transform.LocalRotation = QuaternionX.RotateTowards(Transform.LocalRotation, Quaternion.Identity, SeatMotion.SettleTurnSpeed * dt);
-                return;
-            }
             case DriverStatus1.RollingDoor:
                 Is_ClosingDoor = true;
                 if (ClipTime >= 1f) Advance(DriverStatus1.Sitting);
@@ -64,30 +64,30 @@ public sealed partial class DriveVehicle1
                 }
                 return;
             case DriverStatus1.OutCar:
-            {
-                Is_OpeningDoor = true;
-                var t = ClipTime;
-                if (t >= 1f) Advance(DriverStatus1.ClosingDoor);
-                else if (t > 0.3f && car.IsPresent() && car.standPoint.IsPresent()) SeatMotion.MoveToward(Transform, car.standPoint, dt);
-                return;
-            }
+                {
+                    Is_OpeningDoor = true;
+                    var t = ClipTime;
+                    if (t >= 1f) Advance(DriverStatus1.ClosingDoor);
+                    else if (t > 0.3f && car.IsPresent() && car.standPoint.IsPresent()) SeatMotion.MoveToward(Transform, car.standPoint, dt);
+                    return;
+                }
             case DriverStatus1.ClosingDoor:
-            {
-                var t = ClipTime;
-                if (t > 0.5f)
                 {
-                    ComponentsStatus(true);
-                    SeatMotion.StandUpright(Transform);
-                    _DriverStatus = DriverStatus1.Idle;
+                    var t = ClipTime;
+                    if (t > 0.5f)
+                    {
+                        ComponentsStatus(true);
+                        SeatMotion.StandUpright(Transform);
+                        _DriverStatus = DriverStatus1.Idle;
+                    }
+                    else if (t > 0.2f)
+                    {
+                        Is_ClosingDoor = true;
+                        SeatMotion.SetDriveCar(m_Animator, false);
+                        if (IsDriving) DriveEnd();
+                    }
+                    return;
                 }
-                else if (t > 0.2f)
-                {
-                    Is_ClosingDoor = true;
-                    SeatMotion.SetDriveCar(m_Animator, false);
-                    if (IsDriving) DriveEnd();
-                }
-                return;
-            }
         }
     }
 

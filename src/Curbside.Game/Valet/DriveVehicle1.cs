@@ -4,7 +4,7 @@ using Curbside.Engine.Navigation;
 using Curbside.Engine.Packages.Humanoids;
 using Curbside.Engine.Physics;
 using Curbside.Engine.Rendering;
-using Curbside.Game.Game;
+using Curbside.Game.Flow;
 
 namespace Curbside.Game.Valet;
 

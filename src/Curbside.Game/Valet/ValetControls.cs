@@ -1,7 +1,7 @@
 using Curbside.Engine.Core;
 using Curbside.Engine.Input;
 using Curbside.Engine.UI;
-using Curbside.Game.Game;
+using Curbside.Game.Flow;
 using Curbside.Game.Scenes;
 
 namespace Curbside.Game.Valet;

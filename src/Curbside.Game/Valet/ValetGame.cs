@@ -1,6 +1,6 @@
 using Curbside.Engine.Core;
 using Curbside.Engine.Physics;
-using Curbside.Game.Game;
+using Curbside.Game.Flow;
 
 namespace Curbside.Game.Valet;
 

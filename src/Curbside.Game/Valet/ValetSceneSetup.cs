@@ -5,7 +5,7 @@ using Curbside.Engine.Packages.Vehicles;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.UI;
 using Curbside.Game.Art.Models;
-using Curbside.Game.Game;
+using Curbside.Game.Flow;
 using Curbside.Game.Scenes;
 using Curbside.Game.Valet.Guide;
 using EngineCamera = Curbside.Engine.Rendering.Camera;

@@ -1,5 +1,5 @@
 using Curbside.Engine.Core;
-using Curbside.Game.Game;
+using Curbside.Game.Flow;
 using Pad = Curbside.Engine.Packages.Joystick.Joystick;
 
 namespace Curbside.Game.Valet;

@@ -149,17 +149,17 @@ public class NavCarveTests
     {
         Span<float> axes = stackalloc float[NavShape.MaxVertices * NavShape.AxisStride];
         for (var z = 0; z < grid.Height; z++)
-        for (var x = 0; x < grid.Width; x++)
-        {
-            var min = new Vector2(x * grid.CellSize, z * grid.CellSize);
-            var max = min + new Vector2(grid.CellSize);
-            var reached = false;
-            foreach (var shape in shapes)
+            for (var x = 0; x < grid.Width; x++)
             {
-                var used = shape.PrepareAxes(axes);
-                reached |= shape.Covers(min, max, grid.AgentRadius, axes[..used]);
+                var min = new Vector2(x * grid.CellSize, z * grid.CellSize);
+                var max = min + new Vector2(grid.CellSize);
+                var reached = false;
+                foreach (var shape in shapes)
+                {
+                    var used = shape.PrepareAxes(axes);
+                    reached |= shape.Covers(min, max, grid.AgentRadius, axes[..used]);
+                }
+                Assert.True(reached != grid.IsCellWalkable(x, z), $"cell {x}, {z}: reached {reached}");
             }
-            Assert.True(reached != grid.IsCellWalkable(x, z), $"cell {x}, {z}: reached {reached}");
-        }
     }
 }

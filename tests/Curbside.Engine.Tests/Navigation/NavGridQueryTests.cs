@@ -65,14 +65,14 @@ public class NavGridQueryTests
 
         Assert.Equal((20, 20, 1f), (coarse.Width, coarse.Height, coarse.CellSize));
         for (var cz = 0; cz < coarse.Height; cz++)
-        for (var cx = 0; cx < coarse.Width; cx++)
-        {
-            var anyBlocked = false;
-            for (var z = cz * 4; z < cz * 4 + 4; z++)
-            for (var x = cx * 4; x < cx * 4 + 4; x++)
-                anyBlocked |= !fine.IsCellWalkable(x, z);
-            Assert.Equal(!anyBlocked, coarse.IsCellWalkable(cx, cz));
-        }
+            for (var cx = 0; cx < coarse.Width; cx++)
+            {
+                var anyBlocked = false;
+                for (var z = cz * 4; z < cz * 4 + 4; z++)
+                    for (var x = cx * 4; x < cx * 4 + 4; x++)
+                        anyBlocked |= !fine.IsCellWalkable(x, z);
+                Assert.Equal(!anyBlocked, coarse.IsCellWalkable(cx, cz));
+            }
     }
 
     [Fact]

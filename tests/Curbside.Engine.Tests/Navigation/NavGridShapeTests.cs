@@ -12,8 +12,8 @@ public class NavGridShapeTests
     {
         var set = new HashSet<(int, int)>();
         for (var z = 0; z < grid.Height; z++)
-        for (var x = 0; x < grid.Width; x++)
-            if (!grid.IsCellWalkable(x, z)) set.Add((x, z));
+            for (var x = 0; x < grid.Width; x++)
+                if (!grid.IsCellWalkable(x, z)) set.Add((x, z));
         return set;
     }
 
@@ -28,8 +28,8 @@ public class NavGridShapeTests
 
         var expected = new HashSet<(int, int)>();
         for (var z = (int)((cz - hz) / 0.25f); z < (int)((cz + hz) / 0.25f); z++)
-        for (var x = (int)((cx - hx) / 0.25f); x < (int)((cx + hx) / 0.25f); x++)
-            expected.Add((x, z));
+            for (var x = (int)((cx - hx) / 0.25f); x < (int)((cx + hx) / 0.25f); x++)
+                expected.Add((x, z));
         Assert.Equal(expected, Blocked(grid));
     }
 
@@ -44,17 +44,17 @@ public class NavGridShapeTests
         grid.AddStatic(NavShape.Box(center, 1.3f, 0.7f));
 
         for (var z = 0; z < grid.Height; z++)
-        for (var x = 0; x < grid.Width; x++)
-        {
-            // Nearest point of the cell to the box decides.
-            var cellMin = new Vector2(x * 0.25f, z * 0.25f);
-            var nearest = Vector2.Clamp(new Vector2(center.X, center.Z), cellMin, cellMin + new Vector2(0.25f));
-            var distance = DistanceToBox(new Vector3(nearest.X, 0f, nearest.Y), center, 1.3f, 0.7f);
-            var overlaps = MathF.Abs(nearest.X - center.X) < 1.3f && MathF.Abs(nearest.Y - center.Z) < 0.7f;
-            var shouldBlock = overlaps || distance < radius;
-            if (MathF.Abs(distance - radius) < 1e-3f) continue; // borderline cells may go either way
-            Assert.Equal(!shouldBlock, grid.IsCellWalkable(x, z));
-        }
+            for (var x = 0; x < grid.Width; x++)
+            {
+                // Nearest point of the cell to the box decides.
+                var cellMin = new Vector2(x * 0.25f, z * 0.25f);
+                var nearest = Vector2.Clamp(new Vector2(center.X, center.Z), cellMin, cellMin + new Vector2(0.25f));
+                var distance = DistanceToBox(new Vector3(nearest.X, 0f, nearest.Y), center, 1.3f, 0.7f);
+                var overlaps = MathF.Abs(nearest.X - center.X) < 1.3f && MathF.Abs(nearest.Y - center.Z) < 0.7f;
+                var shouldBlock = overlaps || distance < radius;
+                if (MathF.Abs(distance - radius) < 1e-3f) continue; // borderline cells may go either way
+                Assert.Equal(!shouldBlock, grid.IsCellWalkable(x, z));
+            }
     }
 
     [Theory]

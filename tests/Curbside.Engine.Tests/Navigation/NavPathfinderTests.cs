@@ -47,8 +47,8 @@ public class NavPathfinderTests
         Assert.Equal(NavPathStatus.Complete, new NavPathfinder(grid).FindPath(P(3f, 3f), P(27f, 27f), path));
 
         foreach (var p in Samples(path))
-        foreach (var (c, hx, hz) in walls)
-            Assert.True(DistanceToBox(p, c, hx, hz) >= radius - 1e-3f, $"{p} is within {radius} m of the wall at {c}");
+            foreach (var (c, hx, hz) in walls)
+                Assert.True(DistanceToBox(p, c, hx, hz) >= radius - 1e-3f, $"{p} is within {radius} m of the wall at {c}");
     }
 
     [Theory]

@@ -39,20 +39,20 @@ public class NavSearchOptimalityTests
             if (d > cost[cell]) continue;
             if (cell == to) return d;
             for (var dz = -1; dz <= 1; dz++)
-            for (var dx = -1; dx <= 1; dx++)
-            {
-                if (dx == 0 && dz == 0) continue;
-                var next = (cell.X + dx, cell.Z + dz);
-                if (!grid.IsCellWalkable(next.Item1, next.Item2)) continue;
-                if (dx != 0 && dz != 0 && (!grid.IsCellWalkable(cell.X + dx, cell.Z) || !grid.IsCellWalkable(cell.X, cell.Z + dz)))
-                    continue;
-                var nd = d + (dx != 0 && dz != 0 ? Math.Sqrt(2) : 1);
-                if (nd < cost.GetValueOrDefault(next, double.PositiveInfinity))
+                for (var dx = -1; dx <= 1; dx++)
                 {
-                    cost[next] = nd;
-                    queue.Enqueue(next, nd);
+                    if (dx == 0 && dz == 0) continue;
+                    var next = (cell.X + dx, cell.Z + dz);
+                    if (!grid.IsCellWalkable(next.Item1, next.Item2)) continue;
+                    if (dx != 0 && dz != 0 && (!grid.IsCellWalkable(cell.X + dx, cell.Z) || !grid.IsCellWalkable(cell.X, cell.Z + dz)))
+                        continue;
+                    var nd = d + (dx != 0 && dz != 0 ? Math.Sqrt(2) : 1);
+                    if (nd < cost.GetValueOrDefault(next, double.PositiveInfinity))
+                    {
+                        cost[next] = nd;
+                        queue.Enqueue(next, nd);
+                    }
                 }
-            }
         }
         return double.PositiveInfinity;
     }

@@ -9,8 +9,8 @@ public class ImageDecoderTests
     {
         var img = new ImageData(width, height);
         for (var y = 0; y < height; y++)
-        for (var x = 0; x < width; x++)
-            img.SetPixel(x, y, new ColorRgba((byte)(x * 20), (byte)(y * 30), 77, (byte)(200 + x)));
+            for (var x = 0; x < width; x++)
+                img.SetPixel(x, y, new ColorRgba((byte)(x * 20), (byte)(y * 30), 77, (byte)(200 + x)));
         return PngWriter.Encode(img);
     }
 

@@ -1,7 +1,7 @@
 using Curbside.Engine.Core;
 using Curbside.Engine.Packages.AdNetworks;
 using Curbside.Game.Ads;
-using Curbside.Game.Game;
+using Curbside.Game.Flow;
 
 namespace Curbside.Game.Tests.Ads;
 

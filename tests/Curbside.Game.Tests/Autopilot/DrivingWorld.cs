@@ -4,7 +4,7 @@ using Curbside.Engine.Packages.Vehicles;
 using Curbside.Engine.Physics;
 using Curbside.Game.Art.Models;
 using Curbside.Game.Autopilot;
-using Curbside.Game.Game;
+using Curbside.Game.Flow;
 using Curbside.Game.Valet;
 
 namespace Curbside.Game.Tests.Autopilot;

@@ -1,9 +1,9 @@
 using Curbside.Engine.Core;
 using Curbside.Engine.UI;
 using Curbside.Game.Ads;
-using Curbside.Game.Game;
+using Curbside.Game.Flow;
 using Curbside.Game.Scenes;
-using Curbside.Game.Tests.Game;
+using Curbside.Game.Tests.Flow;
 
 namespace Curbside.Game.Tests.Scenes;
 

@@ -1,7 +1,7 @@
 using Curbside.Desktop.Rendering;
 using Curbside.Engine.Core;
-using Curbside.Game.Game;
-using Curbside.Game.Tests.Game;
+using Curbside.Game.Flow;
+using Curbside.Game.Tests.Flow;
 using Raylib_cs;
 
 namespace Curbside.Game.Tests.Scenes;

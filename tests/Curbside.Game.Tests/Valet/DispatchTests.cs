@@ -1,6 +1,6 @@
 using System.Numerics;
 using Curbside.Engine.Core;
-using Curbside.Game.Game;
+using Curbside.Game.Flow;
 using Curbside.Game.Valet;
 
 namespace Curbside.Game.Tests.Valet;

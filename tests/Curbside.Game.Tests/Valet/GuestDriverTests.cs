@@ -1,7 +1,7 @@
 using System.Numerics;
 using Curbside.Engine.Core;
 using Curbside.Engine.Physics;
-using Curbside.Game.Game;
+using Curbside.Game.Flow;
 using Curbside.Game.Valet;
 
 namespace Curbside.Game.Tests.Valet;

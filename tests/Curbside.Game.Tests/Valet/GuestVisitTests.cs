@@ -1,5 +1,5 @@
-using Curbside.Game.Game;
-using Curbside.Game.Tests.Game;
+using Curbside.Game.Flow;
+using Curbside.Game.Tests.Flow;
 using Curbside.Game.Valet;
 using Curbside.Game.Valet.Guide;
 

@@ -1,6 +1,6 @@
 using Curbside.Engine.Core;
 using Curbside.Engine.Physics;
-using Curbside.Game.Game;
+using Curbside.Game.Flow;
 using Curbside.Game.Levels;
 using Curbside.Game.Levels.Scenery;
 using Curbside.Game.Scenes;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Curbside.Desktop.Rendering;
 using Curbside.Engine.Core;
-using Curbside.Game.Game;
-using Curbside.Game.Tests.Game;
+using Curbside.Game.Flow;
+using Curbside.Game.Tests.Flow;
 using Curbside.Game.Valet;
 using Raylib_cs;
 

@@ -61,6 +61,10 @@ public struct Biquad
 
     private static Biquad Normalised(float b0, float b1, float b2, float a0, float a1, float a2) => new()
     {
-        _b0 = b0 / a0, _b1 = b1 / a0, _b2 = b2 / a0, _a1 = a1 / a0, _a2 = a2 / a0,
+        _b0 = b0 / a0,
+        _b1 = b1 / a0,
+        _b2 = b2 / a0,
+        _a1 = a1 / a0,
+        _a2 = a2 / a0,
     };
 }

@@ -21,7 +21,13 @@ public static partial class Synth
         ArgumentException.ThrowIfNullOrWhiteSpace(name);
         var semitone = char.ToUpperInvariant(name[0]) switch
         {
-            'C' => 0, 'D' => 2, 'E' => 4, 'F' => 5, 'G' => 7, 'A' => 9, 'B' => 11,
+            'C' => 0,
+            'D' => 2,
+            'E' => 4,
+            'F' => 5,
+            'G' => 7,
+            'A' => 9,
+            'B' => 11,
             _ => throw new ArgumentException($"\"{name}\" does not start with a note letter A-G", nameof(name)),
         };
         var i = 1;

@@ -54,17 +54,17 @@ public readonly struct Brush
         switch (Kind)
         {
             case BrushKind.Linear:
-            {
-                var d = P1 - P0;
-                var len2 = d.LengthSquared();
-                var t = len2 > 0f ? Vector2.Dot(new Vector2(x, y) - P0, d) / len2 : 0f;
-                return Vector4.Lerp(_from, _to, Math.Clamp(t, 0f, 1f));
-            }
+                {
+                    var d = P1 - P0;
+                    var len2 = d.LengthSquared();
+                    var t = len2 > 0f ? Vector2.Dot(new Vector2(x, y) - P0, d) / len2 : 0f;
+                    return Vector4.Lerp(_from, _to, Math.Clamp(t, 0f, 1f));
+                }
             case BrushKind.Radial:
-            {
-                var t = Vector2.Distance(new Vector2(x, y), P0) / (P1.X - P0.X);
-                return Vector4.Lerp(_from, _to, Math.Clamp(t, 0f, 1f));
-            }
+                {
+                    var t = Vector2.Distance(new Vector2(x, y), P0) / (P1.X - P0.X);
+                    return Vector4.Lerp(_from, _to, Math.Clamp(t, 0f, 1f));
+                }
             default:
                 return _from;
         }

@@ -108,8 +108,8 @@ public static partial class ImagePainter
         var alpha = new float[w * h];
         var lp = layer.Pixels;
         for (var y = 0; y < h; y++)
-        for (var x = 0; x < w; x++)
-            alpha[y * w + x] = lp[((by0 + y) * layer.Width + bx0 + x) * 4 + 3] / 255f;
+            for (var x = 0; x < w; x++)
+                alpha[y * w + x] = lp[((by0 + y) * layer.Width + bx0 + x) * 4 + 3] / 255f;
 
         if (radius > 0)
         {

@@ -64,36 +64,36 @@ public static partial class MeshBuilder
             var c = (a + 2) % 3;
             var alongA = axes[a] * Component(inner, a);
             foreach (var sb in (ReadOnlySpan<float>)[1f, -1f])
-            foreach (var sc in (ReadOnlySpan<float>)[1f, -1f])
-            {
-                var corner = axes[b] * sb * Component(inner, b) + axes[c] * sc * Component(inner, c);
-                for (var k = 0; k < segments; k++)
+                foreach (var sc in (ReadOnlySpan<float>)[1f, -1f])
                 {
-                    var p0 = corner + ArcOffset(axes[b] * sb, axes[c] * sc, r, k, segments);
-                    var p1 = corner + ArcOffset(axes[b] * sb, axes[c] * sc, r, k + 1, segments);
-                    w.AddQuadFacingAway(p0 - alongA, p1 - alongA, p1 + alongA, p0 + alongA, Vector3.Zero);
+                    var corner = axes[b] * sb * Component(inner, b) + axes[c] * sc * Component(inner, c);
+                    for (var k = 0; k < segments; k++)
+                    {
+                        var p0 = corner + ArcOffset(axes[b] * sb, axes[c] * sc, r, k, segments);
+                        var p1 = corner + ArcOffset(axes[b] * sb, axes[c] * sc, r, k + 1, segments);
+                        w.AddQuadFacingAway(p0 - alongA, p1 - alongA, p1 + alongA, p0 + alongA, Vector3.Zero);
+                    }
                 }
-            }
         }
 
         // Corners: sphere octants in latitude/longitude steps that meet the edge arcs exactly.
         foreach (var sx in (ReadOnlySpan<float>)[1f, -1f])
-        foreach (var sy in (ReadOnlySpan<float>)[1f, -1f])
-        foreach (var sz in (ReadOnlySpan<float>)[1f, -1f])
-        {
-            var sign = new Vector3(sx, sy, sz);
-            var corner = inner * sign;
-            for (var i = 0; i < segments; i++)
-            for (var j = 0; j < segments; j++)
-            {
-                w.AddQuadFacingAway(
-                    corner + OctantPoint(i, j, segments) * sign * r,
-                    corner + OctantPoint(i, j + 1, segments) * sign * r,
-                    corner + OctantPoint(i + 1, j + 1, segments) * sign * r,
-                    corner + OctantPoint(i + 1, j, segments) * sign * r,
-                    Vector3.Zero);
-            }
-        }
+            foreach (var sy in (ReadOnlySpan<float>)[1f, -1f])
+                foreach (var sz in (ReadOnlySpan<float>)[1f, -1f])
+                {
+                    var sign = new Vector3(sx, sy, sz);
+                    var corner = inner * sign;
+                    for (var i = 0; i < segments; i++)
+                        for (var j = 0; j < segments; j++)
+                        {
+                            w.AddQuadFacingAway(
+                                corner + OctantPoint(i, j, segments) * sign * r,
+                                corner + OctantPoint(i, j + 1, segments) * sign * r,
+                                corner + OctantPoint(i + 1, j + 1, segments) * sign * r,
+                                corner + OctantPoint(i + 1, j, segments) * sign * r,
+                                Vector3.Zero);
+                        }
+                }
 
         w.ProjectUvsOnBox(-half, half);
         return w.ToMesh();
@@ -110,23 +110,23 @@ public static partial class MeshBuilder
         var n = subdivisions + 1;
         var w = new MeshWriter();
         for (var zi = 0; zi < n; zi++)
-        for (var xi = 0; xi < n; xi++)
-        {
-            var u = xi / (float)subdivisions;
-            var v = zi / (float)subdivisions;
-            w.AddVertex(new Vector3((u - 0.5f) * width, 0f, (v - 0.5f) * depth), Vector3.UnitY, new Vector2(u, v));
-        }
+            for (var xi = 0; xi < n; xi++)
+            {
+                var u = xi / (float)subdivisions;
+                var v = zi / (float)subdivisions;
+                w.AddVertex(new Vector3((u - 0.5f) * width, 0f, (v - 0.5f) * depth), Vector3.UnitY, new Vector2(u, v));
+            }
         for (var zi = 0; zi < subdivisions; zi++)
-        for (var xi = 0; xi < subdivisions; xi++)
-        {
-            var a = zi * n + xi;
-            var b = a + 1;
-            var d = a + n;
-            var c = d + 1;
-            // Seen from +Y, X to the right and Z toward the viewer: a→c→b is counter-clockwise.
-            w.AddIndex(a, c, b);
-            w.AddIndex(a, d, c);
-        }
+            for (var xi = 0; xi < subdivisions; xi++)
+            {
+                var a = zi * n + xi;
+                var b = a + 1;
+                var d = a + n;
+                var c = d + 1;
+                // Seen from +Y, X to the right and Z toward the viewer: a→c→b is counter-clockwise.
+                w.AddIndex(a, c, b);
+                w.AddIndex(a, d, c);
+            }
         return w.ToMesh();
     }
 

@@ -72,8 +72,8 @@ public static partial class SpriteArt
             c.RoundRect(28f, 22f, 44f, 9f, 2.5f, ColorRgba.White);
             c.Rect(32f, 30f, 36f, 38f, ColorRgba.White);
             for (var row = 0; row < 3; row++)
-            for (var col = 0; col < 3; col++)
-                c.RoundRect(36f + col * 10.5f, 34f + row * 9f, 7f, 5.5f, 1f, dark);
+                for (var col = 0; col < 3; col++)
+                    c.RoundRect(36f + col * 10.5f, 34f + row * 9f, 7f, 5.5f, 1f, dark);
             c.RoundRect(45f, 59f, 10f, 10f, 1.5f, dark);
             c.RoundRect(24f, 67f, 52f, 5f, 2f, ColorRgba.White);
             c.Circle(76f, 74f, 14f, c.Vertical(60f, 88f, GoldLight, Gold));

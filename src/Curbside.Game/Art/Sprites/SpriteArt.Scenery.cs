@@ -101,13 +101,13 @@ public static partial class SpriteArt
         c.Text(title, 480f - StrokeFont.Measure(title, 30f) * 0.5f, 46f, 30f, k.Night ? ColorRgba.Rgb(0xFFF3B0) : ColorRgba.White, 6f);
 
         for (var row = 0; row < 5; row++)
-        for (var col = 0; col < 8; col++)
-        {
-            var x = 274f + col * 54f;
-            var y = 136f + row * 46f;
-            if (row == 4 && col is >= 2 and <= 5) continue; // behind the awning
-            Window(c, k, x, y, 36f, 30f, rng);
-        }
+            for (var col = 0; col < 8; col++)
+            {
+                var x = 274f + col * 54f;
+                var y = 136f + row * 46f;
+                if (row == 4 && col is >= 2 and <= 5) continue; // behind the awning
+                Window(c, k, x, y, 36f, 30f, rng);
+            }
         for (var row = 0; row < 4; row++)
         {
             Window(c, k, 200f, 208f + row * 46f, 40f, 30f, rng);

@@ -1,6 +1,6 @@
 using Curbside.Engine.Core;
 using Curbside.Engine.Navigation;
-using Curbside.Game.Game;
+using Curbside.Game.Flow;
 using Curbside.Game.Levels;
 
 namespace Curbside.Game.Valet.Levels;

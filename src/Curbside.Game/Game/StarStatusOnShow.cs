@@ -1,9 +1,0 @@
-using Curbside.Engine.Core;
-
-namespace Curbside.Game.Game;
-
-/// <summary>Refreshes the level-selection stars and best times each time its panel shows.</summary>
-public sealed class StarStatusOnShow : Component
-{
-    protected override void OnEnable() => LevelManager.Instance?.StarStatus();
-}

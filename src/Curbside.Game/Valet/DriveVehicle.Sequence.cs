@@ -1,4 +1,3 @@
-using System.Numerics;
 using Curbside.Engine.Core;
 using Curbside.Engine.Packages.Vehicles;
 using Curbside.Game.Flow;
@@ -13,105 +12,40 @@ public sealed partial class DriveVehicle
     /// <summary>Below these the car counts as still for the get-out (m/s and rad/s).</summary>
     public const float RestSpeed = 0.02f;
 
+    /// <summary>The valet's way through the seat-transition sequence.</summary>
+    public static readonly SeatSettings Seat = new(DoorOpenSpeed, DoorCloseSpeed, RestSpeed);
+
     /// <summary>One frame of the seat-transition sequence.</summary>
-    public void GetinCar()
+    public void GetinCar() => _seat.Step(this, Transform, m_Animator, carComponents, Time.DeltaTime);
+
+    bool ISeatRider.WantsIn => LevelManager.Instance is { DriveMode: true } && carComponents.IsPresent();
+
+    bool ISeatRider.WantsOut => LevelManager.Instance is { DriveMode: false };
+
+    void ISeatRider.Approach(CarComponents? car)
     {
         var lm = LevelManager.Instance;
-        var car = carComponents;
-        var dt = Time.DeltaTime;
-        switch (_DriverStatus)
-        {
-            case DriverStatus.Idle:
-                if (lm is null || !lm.DriveMode || car.IsMissing()) return;
-                ComponentsStatus(false);
-                lm.DisableObject(lm.sit);
-                if (car.handleTrigger.IsPresent()) car.handleTrigger.SceneObject.SetActive(false);
-                if (car.standPoint.IsMissing()) return;
-                SeatMotion.MoveToward(Transform, car.standPoint, dt);
-                if (SeatMotion.Reached(Transform, car.standPoint))
-                {
-                    SeatMotion.BeginGetIn(m_Animator);
-                    _DriverStatus = DriverStatus.OpeningDoor;
-                }
-                return;
-            case DriverStatus.OpeningDoor:
-                Is_OpeningDoor = true;
-                if (ClipTime >= 1f) Advance(DriverStatus.inCar);
-                return;
-            case DriverStatus.inCar:
-                {
-                    var t = ClipTime;
-                    if (t >= 1f) Advance(DriverStatus.RollingDoor);
-                    else if (t > 0.3f)
-                    {
-                        if (car.IsPresent() && car.sitPoint.IsPresent()) SeatMotion.MoveToward(Transform, car.sitPoint, dt);
-                    }
-                    else Transform.LocalRotation = QuaternionX.RotateTowards(Transform.LocalRotation, Quaternion.Identity, SeatMotion.SettleTurnSpeed * dt);
-                    return;
-                }
-            case DriverStatus.RollingDoor:
-                Is_ClosingDoor = true;
-                if (ClipTime >= 1f) Advance(DriverStatus.Sitting);
-                return;
-            case DriverStatus.Sitting:
-                if (car.IsMissing())
-                {
-                    LeaveLostCar(lm);
-                    return;
-                }
-                if (car.sitPoint.IsPresent() && Transform.Parent != car.sitPoint) Transform.SetParent(car.sitPoint);
-                if (!IsDriving) DriveStart(lm, car);
-                timer = SeatMotion.AtRest(car, RestSpeed, RestSpeed);
-                if (ClipTime >= 1f)
-                {
-                    SeatMotion.RestartClip(m_Animator);
-                    if (lm is not null && !lm.DriveMode)
-                    {
-                        SeatMotion.SetStatus(m_Animator, (int)DriverStatus.OutCar);
-                        _DriverStatus = DriverStatus.OutCar;
-                    }
-                }
-                return;
-            case DriverStatus.OutCar:
-                {
-                    Is_OpeningDoor = true;
-                    var t = ClipTime;
-                    if (t >= 1f) Advance(DriverStatus.ClosingDoor);
-                    else if (t > 0.3f && car.IsPresent() && car.standPoint.IsPresent()) SeatMotion.MoveToward(Transform, car.standPoint, dt);
-                    return;
-                }
-            case DriverStatus.ClosingDoor:
-                {
-                    var t = ClipTime;
-                    if (t > 0.5f)
-                    {
-                        ComponentsStatus(true);
-                        SeatMotion.StandUpright(Transform);
-                        _DriverStatus = DriverStatus.Idle;
-                    }
-                    else if (t > 0.2f)
-                    {
-                        Is_ClosingDoor = true;
-                        SeatMotion.SetDriveCar(m_Animator, false);
-                        if (IsDriving) DriveEnd(lm);
-                    }
-                    return;
-                }
-        }
+        lm?.DisableObject(lm.sit);
+        if (car.IsPresent() && car.handleTrigger.IsPresent()) car.handleTrigger.SceneObject.SetActive(false);
     }
 
-    private float ClipTime => SeatMotion.ClipTime(m_Animator);
-
-    private void Advance(DriverStatus state)
+    bool ISeatRider.Seated(CarComponents? car)
     {
-        SeatMotion.SetStatus(m_Animator, (int)state);
-        SeatMotion.RestartClip(m_Animator);
-        _DriverStatus = state;
+        if (car.IsMissing())
+        {
+            LeaveLostCar(LevelManager.Instance);
+            return false;
+        }
+        timer = _seat.AtRest(car);
+        return true;
     }
+
+    void ISeatRider.DriveStart(CarComponents? car) => DriveStart(LevelManager.Instance, car!);
+
+    void ISeatRider.DriveEnd(CarComponents? car) => DriveEnd(LevelManager.Instance);
 
     private void DriveStart(LevelManager? lm, CarComponents car)
     {
-        IsDriving = true;
         if (car.Car_Collider.IsPresent()) car.Car_Collider.SceneObject.Layer = 0;
         CarComponentStatus(true);
         if (car.Car_Rigidbody.IsPresent()) car.Car_Rigidbody.IsKinematic = false;
@@ -122,7 +56,6 @@ public sealed partial class DriveVehicle
 
     private void DriveEnd(LevelManager? lm)
     {
-        IsDriving = false;
         CarComponentStatus(false);
         var car = carComponents;
         if (car.IsPresent())
@@ -146,9 +79,7 @@ public sealed partial class DriveVehicle
 
     private void LeaveLostCar(LevelManager? lm)
     {
-        IsDriving = false;
         timer = false;
-        Is_OpeningDoor = Is_ClosingDoor = false;
         VehicleManager.Of(World).DeregisterPlayerVehicle();
         if (lm is not null)
         {
@@ -162,22 +93,15 @@ public sealed partial class DriveVehicle
                 lm.vehicle_Camera.SceneObject.SetActive(false);
             }
         }
-        SeatMotion.SetDriveCar(m_Animator, false);
-        ComponentsStatus(true);
-        SeatMotion.StandUpright(Transform);
+        _seat.StandDown(this, Transform, m_Animator);
         if (carComponents.IsPresent() && carComponents.standPoint.IsPresent()) Transform.Position = carComponents.standPoint.Position;
         carComponents = null;
-        _DriverStatus = DriverStatus.Idle;
     }
 
     private void AbandonGetIn(LevelManager lm)
     {
         lm.GetOutside();
-        Is_OpeningDoor = Is_ClosingDoor = false;
-        SeatMotion.SetDriveCar(m_Animator, false);
-        ComponentsStatus(true);
-        SeatMotion.StandUpright(Transform);
-        _DriverStatus = DriverStatus.Idle;
+        _seat.StandDown(this, Transform, m_Animator);
     }
 
     private static SceneObject CarObject(CarComponents car)
@@ -229,10 +153,5 @@ public sealed partial class DriveVehicle
     }
 
     /// <summary>Swings the door of the car at hand as the sequence asks.</summary>
-    public void CarDoors()
-    {
-        var car = carComponents;
-        if (car.IsMissing()) return;
-        (Is_OpeningDoor, Is_ClosingDoor) = SeatMotion.TurnDoor(car.door, Is_OpeningDoor, Is_ClosingDoor, DoorOpenSpeed, DoorCloseSpeed, Time.DeltaTime);
-    }
+    public void CarDoors() => _seat.TurnDoor(carComponents, Time.DeltaTime);
 }

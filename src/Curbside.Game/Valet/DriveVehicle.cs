@@ -15,12 +15,14 @@ namespace Curbside.Game.Valet;
 /// <see cref="StandDelay"/> s the <c>stand</c> control shows; <see cref="LevelManager.GetOutside"/> runs the
 /// sequence back out and freezes the car where it stopped. Main thread only; trigger handlers run between frames.
 /// </summary>
-public sealed partial class DriveVehicle : Component
+public sealed partial class DriveVehicle : Component, ISeatRider
 {
     /// <summary>Scaled seconds the car must be still before the get-out is offered.</summary>
     public const float StandDelay = 0.05f;
 
-    public DriverStatus _DriverStatus;
+    [NotCopied] private readonly SeatSequence _seat = new(Seat);
+
+    public DriverStatus _DriverStatus { get => _seat.State; set => _seat.State = value; }
     private Animator? m_Animator;
 
     /// <summary>The car at hand: the one whose door trigger the valet entered last.</summary>
@@ -31,11 +33,11 @@ public sealed partial class DriveVehicle : Component
     private HumanoidLocomotion? myCharacter;
     private HumanoidPlayerControl? myUserControl;
 
-    public bool Is_OpeningDoor;
-    public bool Is_ClosingDoor;
+    public bool Is_OpeningDoor { get => _seat.Opening; set => _seat.Opening = value; }
+    public bool Is_ClosingDoor { get => _seat.Closing; set => _seat.Closing = value; }
 
     /// <summary>The car's driving components are on for the valet.</summary>
-    public bool IsDriving;
+    public bool IsDriving => _seat.IsDriving;
 
     /// <summary>The car at hand was at rest in the last seated frame.</summary>
     private bool timer;

@@ -12,99 +12,38 @@ public sealed partial class DriveVehicle1
     /// <summary>Below these the guest's car counts as at rest (m/s and rad/s).</summary>
     public const float RestSpeed = 0.01f;
 
+    /// <summary>The guests' way through the seat-transition sequence.</summary>
+    public static readonly SeatSettings Seat = new(DoorSpeed, DoorSpeed, RestSpeed);
+
     /// <summary>One frame of the seat-transition sequence.</summary>
-    public void GetinCar()
+    public void GetinCar() => _seat.Step(this, Transform, m_Animator, carComponents, Time.DeltaTime);
+
+    bool ISeatRider.WantsIn => DriveMode;
+
+    // Each time the seated clip completes, the drop-point test comes first.
+    bool ISeatRider.WantsOut
     {
-        var car = carComponents;
-        var dt = Time.DeltaTime;
-        switch (_DriverStatus)
+        get
         {
-            case DriverStatus1.Idle:
-                if (!DriveMode) return;
-                ComponentsStatus(false);
-                if (car.IsMissing() || car.standPoint.IsMissing()) return;
-                SeatMotion.MoveToward(Transform, car.standPoint, dt);
-                if (SeatMotion.Reached(Transform, car.standPoint))
-                {
-                    SeatMotion.BeginGetIn(m_Animator);
-                    _DriverStatus = DriverStatus1.OpeningDoor;
-                }
-                return;
-            case DriverStatus1.OpeningDoor:
-                Is_OpeningDoor = true;
-                if (ClipTime >= 1f) Advance(DriverStatus1.inCar);
-                return;
-            case DriverStatus1.inCar:
-                {
-                    var t = ClipTime;
-                    if (t >= 1f) Advance(DriverStatus1.RollingDoor);
-                    else if (t > 0.3f)
-                    {
-                        if (car.IsPresent() && car.sitPoint.IsPresent()) SeatMotion.MoveToward(Transform, car.sitPoint, dt);
-                    }
-                    else Transform.LocalRotation = QuaternionX.RotateTowards(Transform.LocalRotation, Quaternion.Identity, SeatMotion.SettleTurnSpeed * dt);
-                    return;
-                }
-            case DriverStatus1.RollingDoor:
-                Is_ClosingDoor = true;
-                if (ClipTime >= 1f) Advance(DriverStatus1.Sitting);
-                return;
-            case DriverStatus1.Sitting:
-                if (car.IsPresent() && car.sitPoint.IsPresent() && Transform.Parent != car.sitPoint) Transform.SetParent(car.sitPoint);
-                if (!IsDriving) DriveStart();
-                if (ClipTime >= 1f)
-                {
-                    SeatMotion.RestartClip(m_Animator);
-                    DropPointTest();
-                    if (!DriveMode)
-                    {
-                        SeatMotion.SetStatus(m_Animator, (int)DriverStatus1.OutCar);
-                        _DriverStatus = DriverStatus1.OutCar;
-                    }
-                }
-                return;
-            case DriverStatus1.OutCar:
-                {
-                    Is_OpeningDoor = true;
-                    var t = ClipTime;
-                    if (t >= 1f) Advance(DriverStatus1.ClosingDoor);
-                    else if (t > 0.3f && car.IsPresent() && car.standPoint.IsPresent()) SeatMotion.MoveToward(Transform, car.standPoint, dt);
-                    return;
-                }
-            case DriverStatus1.ClosingDoor:
-                {
-                    var t = ClipTime;
-                    if (t > 0.5f)
-                    {
-                        ComponentsStatus(true);
-                        SeatMotion.StandUpright(Transform);
-                        _DriverStatus = DriverStatus1.Idle;
-                    }
-                    else if (t > 0.2f)
-                    {
-                        Is_ClosingDoor = true;
-                        SeatMotion.SetDriveCar(m_Animator, false);
-                        if (IsDriving) DriveEnd();
-                    }
-                    return;
-                }
+            DropPointTest();
+            return !DriveMode;
         }
     }
 
-    private float ClipTime => SeatMotion.ClipTime(m_Animator);
-
-    private void Advance(DriverStatus1 state)
+    void ISeatRider.Approach(CarComponents? car)
     {
-        SeatMotion.SetStatus(m_Animator, (int)state);
-        SeatMotion.RestartClip(m_Animator);
-        _DriverStatus = state;
     }
+
+    bool ISeatRider.Seated(CarComponents? car) => true;
+
+    void ISeatRider.DriveStart(CarComponents? car) => DriveStart();
+
+    void ISeatRider.DriveEnd(CarComponents? car) => DriveEnd();
 
     // First frame seated: the car is switched on for the guest and the guest's own step rests until the car
     // has passed the drop point (or for good, on the way out).
     private void DriveStart()
     {
-        IsDriving = true;
         CarComponentStatus(true);
         var car = carComponents;
         if (car.IsPresent() && car.Car_Rigidbody.IsPresent()) car.Car_Rigidbody.IsKinematic = false;
@@ -143,17 +82,16 @@ public sealed partial class DriveVehicle1
         var handler = car.Car_CollisionHandler;
         if (handler.IsMissing() || !handler.Valet_DropPoint) return;
         if (car.AI_CarController.IsPresent()) car.AI_CarController.SetTarget(null);
-        if (SeatMotion.AtRest(car, RestSpeed, RestSpeed)) DriveMode = false;
+        if (_seat.AtRest(car)) DriveMode = false;
     }
 
     private void DriveEnd()
     {
-        IsDriving = false;
         CarComponentStatus(false);
         var car = carComponents;
         if (car.IsMissing()) return;
         var body = car.Car_Rigidbody;
-        if (body.IsPresent() && SeatMotion.AtRest(car, RestSpeed, RestSpeed))
+        if (body.IsPresent() && _seat.AtRest(car))
         {
             body.Velocity = Vector3.Zero;
             body.IsKinematic = true;
@@ -223,9 +161,5 @@ public sealed partial class DriveVehicle1
     }
 
     /// <summary>Swings the car's door as the sequence asks.</summary>
-    public void CarDoors()
-    {
-        var door = carComponents.IsPresent() ? carComponents.door : null;
-        (Is_OpeningDoor, Is_ClosingDoor) = SeatMotion.TurnDoor(door, Is_OpeningDoor, Is_ClosingDoor, DoorSpeed, DoorSpeed, Time.DeltaTime);
-    }
+    public void CarDoors() => _seat.TurnDoor(carComponents, Time.DeltaTime);
 }

@@ -16,12 +16,14 @@ namespace Curbside.Game.Valet;
 /// the animator's layer 0. The per-frame step stops while the guest rides (the component is disabled) until
 /// the car's handler wakes it after the drop point. Main thread only; trigger handlers run between frames.
 /// </summary>
-public sealed partial class DriveVehicle1 : Component
+public sealed partial class DriveVehicle1 : Component, ISeatRider
 {
     /// <summary>Coins the valet earns when a guest drives off.</summary>
     public const int Reward = 10;
 
-    public DriverStatus1 _DriverStatus;
+    [NotCopied] private readonly SeatSequence _seat = new(Seat);
+
+    public DriverStatus1 _DriverStatus { get => (DriverStatus1)_seat.State; set => _seat.State = (DriverStatus)value; }
     private Animator? m_Animator;
     private Rigidbody? myRigidbody;
     private Collider? myCollider;
@@ -43,11 +45,11 @@ public sealed partial class DriveVehicle1 : Component
     /// <summary>The car whose door trigger the guest touched last.</summary>
     public CarComponents? TriggercarComponents;
 
-    public bool Is_OpeningDoor;
-    public bool Is_ClosingDoor;
+    public bool Is_OpeningDoor { get => _seat.Opening; set => _seat.Opening = value; }
+    public bool Is_ClosingDoor { get => _seat.Closing; set => _seat.Closing = value; }
 
     /// <summary>The car's driving components are on for the guest.</summary>
-    public bool IsDriving;
+    public bool IsDriving => _seat.IsDriving;
 
     /// <summary>The guest wants to be in the car.</summary>
     public bool DriveMode;

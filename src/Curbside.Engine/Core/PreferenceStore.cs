@@ -67,6 +67,18 @@ public sealed class PreferenceStore
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
+    /// <summary>Adds every stored key that starts with <paramref name="prefix"/> to <paramref name="into"/>, in
+    /// ordinal order (so whoever reads them meets them in the same order every run).</summary>
+    public void CollectKeys(string prefix, List<string> into)
+    {
+        ArgumentNullException.ThrowIfNull(prefix);
+        ArgumentNullException.ThrowIfNull(into);
+        var start = into.Count;
+        foreach (var k in _values.Keys)
+            if (k.StartsWith(prefix, StringComparison.Ordinal)) into.Add(k);
+        into.Sort(start, into.Count - start, StringComparer.Ordinal);
+    }
+
     internal void FlushIfDirty()
     {
         if (IsDirty) Flush();

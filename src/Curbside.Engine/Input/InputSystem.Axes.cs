@@ -46,6 +46,8 @@ public sealed partial class InputSystem
         BindButton("Jump", GamepadButton.A);
         BindButton("Fire1", Key.LeftControl);
         BindButton("Fire1", MouseButton.Left);
+        BindButton("Handbrake", Key.Space);
+        BindButton("Handbrake", GamepadButton.X);
     }
 
     /// <summary>Adds or replaces the set-up of a named axis. Virtual values and sources already fed to the name stay.</summary>
@@ -58,6 +60,9 @@ public sealed partial class InputSystem
     }
 
     public bool HasAxis(string name) => _axes.ContainsKey(name);
+
+    /// <summary>The set-up of a named axis, to change its keys in place; null when it has none.</summary>
+    public InputAxis? GetAxisDefinition(string name) => _axes.TryGetValue(name, out var slot) ? slot.Definition : null;
 
     /// <summary>The axis smoothed: keyboard ramps, stick with dead zone, mouse motion, virtual values and sources;
     /// the one with the largest magnitude wins. 0 for an unknown name.</summary>

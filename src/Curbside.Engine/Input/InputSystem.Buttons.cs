@@ -6,7 +6,7 @@ public sealed partial class InputSystem
     private readonly List<ButtonSlot> _buttonList = new();
 
     /// <summary>Makes <paramref name="key"/> press the named button (created when new). Built in: "Submit",
-    /// "Cancel", "Jump", "Fire1".</summary>
+    /// "Cancel", "Jump", "Fire1", "Handbrake".</summary>
     public void BindButton(string name, Key key)
     {
         var slot = GetOrAddButton(name);
@@ -23,6 +23,16 @@ public sealed partial class InputSystem
     {
         var slot = GetOrAddButton(name);
         if (!slot.MouseButtons.Contains(button)) slot.MouseButtons.Add(button);
+    }
+
+    /// <summary>Drops every key, gamepad and mouse binding of the named button (a rebinding starts here). Its
+    /// virtual hold stays.</summary>
+    public void ClearBindings(string name)
+    {
+        if (!_buttons.TryGetValue(name, out var slot)) return;
+        slot.Keys.Clear();
+        slot.PadButtons.Clear();
+        slot.MouseButtons.Clear();
     }
 
     /// <summary>Holds or releases the named button on behalf of a package (an on-screen button). Pressed and

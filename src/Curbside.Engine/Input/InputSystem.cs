@@ -39,6 +39,7 @@ public sealed partial class InputSystem : IWorldModule
         UpdatePointers();
         UpdateAxes(world.Time.UnscaledDeltaTime);
         UpdateButtons();
+        UpdateLastDevice(world.Time.RealtimeSinceStartup);
     }
 
     // ---- keyboard ----

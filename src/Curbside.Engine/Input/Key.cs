@@ -1,6 +1,7 @@
 namespace Curbside.Engine.Input;
 
-/// <summary>Keyboard keys the game can ask for, independent of the window backend.</summary>
+/// <summary>Keyboard keys the game can ask for, independent of the window backend. The numbers are stored in
+/// players' key maps: add new keys just before <see cref="Count"/>, never in between.</summary>
 public enum Key
 {
     None = 0,

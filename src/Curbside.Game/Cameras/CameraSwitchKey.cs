@@ -1,24 +1,25 @@
 using Curbside.Engine.Core;
-using Curbside.Engine.Input;
+using Curbside.Game.Controls;
 
 namespace Curbside.Game.Cameras;
 
 /// <summary>
-/// The desktop camera-switch control: C on the keyboard (or Y on a gamepad) steps the rig's mode cycle.
-/// Sits on the rig root, so it rests with the rig while the valet drives. Main thread only.
+/// The desktop camera-switch control: the key map's camera key (C, or Y on a gamepad) steps the rig's mode
+/// cycle. Sits on the rig root, so it rests with the rig while the valet drives. Main thread only.
 /// </summary>
 public sealed class CameraSwitchKey : Component
 {
-    public Key key = Key.C;
-    public GamepadButton button = GamepadButton.Y;
     [NotCopied] private C_Camera? _rig;
 
-    protected override void Awake() => _rig = GetComponent<C_Camera>();
+    protected override void Awake()
+    {
+        _rig = GetComponent<C_Camera>();
+        KeyMap.Of(World);
+    }
 
     protected override void Update()
     {
         if (_rig.IsMissing()) return;
-        var input = World.Input;
-        if (input.GetKeyDown(key) || input.GetGamepadButtonDown(button)) _rig.ChangeCamera();
+        if (World.Input.GetButtonDown(GameAction.Camera.Name())) _rig.ChangeCamera();
     }
 }

@@ -1,16 +1,18 @@
 using Curbside.Engine.Core;
 using Curbside.Engine.Input;
 using Curbside.Engine.UI;
+using Curbside.Game.Controls;
 using Curbside.Game.Flow;
 using Curbside.Game.Scenes;
 
 namespace Curbside.Game.Valet;
 
 /// <summary>
-/// The desktop side of the valet's controls. E, Enter or the gamepad's A press whichever of the on-screen
+/// The desktop side of the valet's controls. The get-in/out key of the key map (E, Enter or the gamepad's A) presses whichever of the on-screen
 /// <c>sit</c> and <c>stand</c> buttons is showing (through the button, so a hidden or locked one does
 /// nothing); nothing is pressed while a modal panel holds the game. While enabled it also feeds the on-screen
-/// driving buttons into the input axes the car reads, as keys would: "SteerLeft"/"SteerRight" into
+/// driving buttons into the input axes the car reads, as keys would, and tells the key map whether the valet
+/// drives (the axes take the driving keys then): "SteerLeft"/"SteerRight" into
 /// "Horizontal" and "Gas"/"Brake" into "Vertical" (the handbrake button holds "Handbrake" itself).
 /// Main thread only; the axis sources are made once.
 /// </summary>
@@ -30,9 +32,11 @@ public sealed class ValetControls : Component
 
     [NotCopied] private Func<float>? _steer;
     [NotCopied] private Func<float>? _pedals;
+    [NotCopied] private KeyMap? _keys;
 
     protected override void Awake()
     {
+        _keys = KeyMap.Of(World);
         _steer = SteerFromButtons;
         _pedals = PedalsFromButtons;
     }
@@ -51,15 +55,16 @@ public sealed class ValetControls : Component
 
     protected override void Update()
     {
+        var lm = LevelManager.Instance;
+        _keys!.Driving = lm is not null && lm.Panel_CarControl.IsPresent() && lm.Panel_CarControl.ActiveInHierarchy;
         if (Game_Manager.Instance.IsPopup || !SeatKeyPressed(World.Input)) return;
         if (Showing(SitButton)) SitButton!.Click();
         else if (Showing(StandButton)) StandButton!.Click();
     }
 
-    /// <summary>The key or pad button that presses sit or stand went down this frame.</summary>
-    public static bool SeatKeyPressed(InputSystem input)
-        => input.GetKeyDown(Key.E) || input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter)
-           || input.GetGamepadButtonDown(GamepadButton.A);
+    /// <summary>The key or pad button that presses sit or stand went down this frame (E, Enter or A unless
+    /// rebound in the key map).</summary>
+    public static bool SeatKeyPressed(InputSystem input) => input.GetButtonDown(GameAction.GetInOut.Name());
 
     private static bool Showing(Button? b) => b.IsPresent() && b.SceneObject.ActiveInHierarchy && b.Interactable;
 

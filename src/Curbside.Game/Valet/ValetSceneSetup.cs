@@ -82,6 +82,9 @@ public static class ValetSceneSetup
         camera.FarClipPlane = 800f;
         camera.Depth = 2f;
         var rig = o.AddComponent<VehicleCamera>();
+        // The key map's camera key, rebindable, in place of a fixed C.
+        rig.SwitchKey = Engine.Input.Key.None;
+        rig.SwitchButton = Controls.GameActions.Name(Controls.GameAction.Camera);
         o.SetActive(false);
         return rig;
     }

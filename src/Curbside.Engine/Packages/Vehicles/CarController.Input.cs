@@ -129,6 +129,7 @@ public sealed partial class CarController
         steer = Math.Clamp(input.GetAxisRaw(InputSystem.Horizontal), -1f, 1f);
         // Keys (and on-screen buttons) give -1, 0 or 1 and ramp; anything in between is a stick and is followed.
         analog = steer != 0f && MathF.Abs(steer) < 0.999f;
-        handbrake = input.GetKey(Key.Space) || input.GetGamepadButton(GamepadButton.X) || input.GetButton("Handbrake");
+        // Space and the gamepad's X by default; the game's key map may bind others.
+        handbrake = input.GetButton("Handbrake");
     }
 }

@@ -16,7 +16,7 @@ namespace Curbside.Engine.Packages.Vehicles;
 /// straightened, brakes held); <see cref="ExternalController"/> (set: the player's controls are ignored and
 /// the inputs given to <see cref="SetExternalInput"/> drive, as the AI driver does). The player's controls:
 /// "Vertical" (W/S, arrows, stick) and the gamepad triggers for gas, brake and — once stopped — reverse;
-/// "Horizontal" to steer; Space, the gamepad X button or the virtual button "Handbrake" for the handbrake.</para>
+/// "Horizontal" to steer; the input button "Handbrake" (Space and the gamepad X unless rebound, or held virtually) for the handbrake.</para>
 /// <para>Sounds (engine loop by engine speed, reversing beeper, gear shifts, crashes) play only while the
 /// preference "Sound" is 0; the engine and reversing sounds only while <see cref="Is_GameStarted"/> is set.</para>
 /// Main thread only; the physics step allocates nothing.

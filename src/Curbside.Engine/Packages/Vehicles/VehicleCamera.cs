@@ -54,6 +54,9 @@ public sealed class VehicleCamera : Component
     /// <summary>Key that toggles the top view; <see cref="Key.None"/> for none.</summary>
     public Key SwitchKey = Key.C;
 
+    /// <summary>A named input button that toggles the top view too (a rebindable key); empty for none.</summary>
+    public string SwitchButton = "";
+
     [NotCopied] private Camera? _camera;
     [NotCopied] private Rigidbody? _targetBody;
     [NotCopied] private float _yaw;
@@ -99,7 +102,7 @@ public sealed class VehicleCamera : Component
         var target = _target;
         if (target is null || target.SceneObject.IsDestroyed) return;
         var input = World.Input;
-        if (SwitchKey != Key.None && input.GetKeyDown(SwitchKey)) ChangeMode();
+        if ((SwitchKey != Key.None && input.GetKeyDown(SwitchKey)) || (SwitchButton.Length > 0 && input.GetButtonDown(SwitchButton))) ChangeMode();
         var dt = Time.DeltaTime;
         _targetBody ??= target.SceneObject.GetComponent<Rigidbody>();
         var velocity = _targetBody.IsPresent() ? _targetBody.Velocity : Vector3.Zero;

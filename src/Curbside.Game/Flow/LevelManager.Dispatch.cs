@@ -25,6 +25,9 @@ public sealed partial class LevelManager
     /// <summary>Parent of every spawned car.</summary>
     public SceneObject? T_Car_Parent;
 
+    /// <summary>Cars spawned in this level so far.</summary>
+    [NotCopied] public int CarsSpawned;
+
     /// <summary>A car was spawned since the timer last counted down: no second spawn in the same expiry.</summary>
     public bool SpawnOnce;
 
@@ -63,7 +66,10 @@ public sealed partial class LevelManager
         var template = PickTemplate(ValetCars);
         var at = LevelSettings.IsPresent() ? LevelSettings.CarPosition : null;
         if (template is null || at.IsMissing()) return;
-        T_Car = World.Instantiate(template, at.Position, Quaternion.Identity);
+        // The first guest starts part of the way in, so a new level does not open on an empty lane.
+        var lead = CarsSpawned == 0 ? LevelSettings!.FirstCarLead : 0f;
+        CarsSpawned++;
+        T_Car = World.Instantiate(template, at.Position + Vector3.Transform(new Vector3(0f, 0f, lead), at.Rotation), Quaternion.Identity);
         if (T_Car_Parent.IsPresent()) T_Car.Transform.SetParent(T_Car_Parent.Transform);
         T_Car.Transform.Rotation = at.Rotation;
         car.Add(T_Car);

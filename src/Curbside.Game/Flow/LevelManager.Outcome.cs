@@ -90,9 +90,8 @@ public sealed partial class LevelManager
         if (earned > 0)
         {
             EnableObject(earned == 3 ? star3 : earned == 2 ? star2 : star1);
-            // A replay with more bumps does not take back stars already shown on the level.
-            var key = "Star" + NumberText.Of(n);
-            if (earned > Prefs.GetInt(key)) Prefs.SetInt(key, earned);
+            // The level selection shows the latest clean-enough result, not the best one.
+            Prefs.SetInt("Star" + NumberText.Of(n), earned);
         }
         GetSetLevelCompleteionTime();
         if (PreviousTime.IsPresent()) PreviousTime.Text = ReadBestTime();
@@ -147,9 +146,9 @@ public sealed partial class LevelManager
         var stored = Prefs.GetInt(key);
         if (stored <= 2)
         {
+            // Below 3 stars the latest result counts, also when it is lower; 3 stars are kept for good.
             var earned = CollisionCount switch { 0 or 1 => 3, 2 or 3 => 2, 4 or 5 => 1, _ => 0 };
-            // Keep the best result: a worse replay must not take earned stars away.
-            if (earned > stored) Prefs.SetInt(key, earned);
+            if (earned > 0) Prefs.SetInt(key, earned);
         }
         if (Prefs.GetInt(key) >= 3) Prefs.SetInt(key, 3);
         StarReward();

@@ -28,6 +28,9 @@ public sealed class Level_Settings : Component
     /// <summary>Base interval between guest cars, seconds.</summary>
     public float SpawnTime;
 
+    /// <summary>Metres along the lane the level's first car starts ahead of <see cref="CarPosition"/>.</summary>
+    public float FirstCarLead;
+
     public float Min_CallBackTime;
     public float Max_CallBackTime;
 

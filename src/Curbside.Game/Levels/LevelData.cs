@@ -19,6 +19,10 @@ public sealed record LevelData
     public required float SpawnTime { get; init; }
     public required float MinCallBack { get; init; }
     public required float MaxCallBack { get; init; }
+
+    /// <summary>Metres along the arrival lane that the level's first car starts ahead of the spawn point, so
+    /// the first guest is at the drop point soon after Start (0: at the spawn point like every other car).</summary>
+    public float FirstCarLead { get; init; }
     public required string Instructions { get; init; }
 
     /// <summary>The free car numbers at the start; every number has its own bay.</summary>

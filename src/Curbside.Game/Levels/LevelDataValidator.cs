@@ -50,6 +50,7 @@ internal static class LevelDataValidator
         if (d.Task is < 0 or > 30) Fail("task", $"must be 0 to 30, got {d.Task}");
         if (d.SpawnTime is < 0f or > 300f || float.IsNaN(d.SpawnTime)) Fail("spawnTime", $"must be 0 to 300 seconds, got {F(d.SpawnTime)}");
         if (d.MinCallBack is < 0f or > 300f || float.IsNaN(d.MinCallBack)) Fail("minCallBack", $"must be 0 to 300 seconds, got {F(d.MinCallBack)}");
+        if (d.FirstCarLead is < 0f or > 30f || float.IsNaN(d.FirstCarLead)) Fail("firstCarLead", $"must be 0 to 30 metres, got {F(d.FirstCarLead)}");
         if (!(d.MaxCallBack >= d.MinCallBack) || d.MaxCallBack > 300f) Fail("maxCallBack", $"must be from minCallBack ({F(d.MinCallBack)}) to 300 seconds, got {F(d.MaxCallBack)}");
         if (d.CarNumbers is null || d.CarNumbers.Length is < 1 or > 12) Fail("carNumbers", $"must hold 1 to 12 numbers, got {d.CarNumbers?.Length ?? 0}");
         var seen = new HashSet<int>();

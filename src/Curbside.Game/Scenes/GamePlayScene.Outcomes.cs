@@ -1,5 +1,6 @@
 using System.Numerics;
 using Curbside.Engine.Core;
+using Curbside.Engine.Input;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.UI;
 using Curbside.Game.Art;
@@ -71,7 +72,14 @@ internal static partial class GamePlayScene
         {
             var b = buttons[i];
             var x = -total * 0.5f + width * 0.5f + i * (width + gap);
-            Ui.Button(card, b.Name, b.Caption, b.Color, Ui.BottomCenter, new Vector2(x, -45f), new Vector2(width, 124f), b.Click, b.Icon, 46f, Ui.BottomCenter);
+            var button = Ui.Button(card, b.Name, b.Caption, b.Color, Ui.BottomCenter, new Vector2(x, -45f), new Vector2(width, 124f), b.Click, b.Icon, 46f, Ui.BottomCenter);
+            // R retries at once from any outcome, as the button does.
+            if (b.Name == "Retry")
+            {
+                var shortcut = card.AddComponent<KeyShortcut>();
+                shortcut.Key = Key.R;
+                shortcut.Target = button;
+            }
         }
     }
 

@@ -20,10 +20,12 @@ public class OutcomeTests
     [InlineData(4, 0, 1, 0, null)]
     [InlineData(5, 0, 1, 0, null)]
     [InlineData(6, 0, 0, 0, null)]
-    [InlineData(4, 2, 2, 0, null)]
+    [InlineData(4, 2, 1, 0, null)]
+    [InlineData(2, 2, 2, 1, "star1")]
+    [InlineData(6, 2, 2, 0, null)]
     [InlineData(6, 3, 3, 0, null)]
     [InlineData(0, 2, 3, 3, "star3")]
-    public void Stars_follow_the_collision_thresholds_and_are_never_taken_back(int collisions, int storedBefore, int perLevel, int shown, string? display)
+    public void Stars_follow_the_collision_thresholds_the_latest_result_counts_below_three(int collisions, int storedBefore, int perLevel, int shown, string? display)
     {
         using var g = new GameWorld();
         g.Prefs.SetInt("MySelected_Level_3_Coins", storedBefore);
@@ -55,8 +57,8 @@ public class OutcomeTests
         Assert.Equal(0f, g.World.Time.TimeScale);
         Assert.True(Game_Manager.Instance.IsPopup);
         Assert.False(lm.Is_GameStarted);
-        // A replay with a bump does not lower the stars the level already shows.
-        Assert.Equal(3, g.Prefs.GetInt("Star3"));
+        // The level selection shows this completion's result, also when an earlier one was better.
+        Assert.Equal(2, g.Prefs.GetInt("Star3"));
     }
 
     [Fact]

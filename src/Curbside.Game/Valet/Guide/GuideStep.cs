@@ -12,6 +12,10 @@ public enum GuideStep
     /// <summary>Drive the car to the bay with its number.</summary>
     ParkInBay,
 
+    /// <summary>The car's guest already waits, but a guest only takes a car that has once stood in its own
+    /// bay: stop there once, then drive it to the pick-up bay.</summary>
+    StopInBayFirst,
+
     /// <summary>The car stands in its bay: get out.</summary>
     GetOut,
 

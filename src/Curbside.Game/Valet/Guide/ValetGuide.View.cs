@@ -128,6 +128,7 @@ public sealed partial class ValetGuide
         {
             GuideStep.TakeCar => "Car " + n + " is waiting: walk to it and get in",
             GuideStep.ParkInBay => "Park car " + n + " in bay " + n,
+            GuideStep.StopInBayFirst => "Stop in bay " + n + " once, then bring car " + n + " to the PICK-UP bay",
             GuideStep.GetOut => "Parked! Get out of car " + n,
             GuideStep.FetchCar => "Guest " + n + " is waiting: fetch car " + n,
             GuideStep.BringToPickUp => "Bring car " + n + " to the PICK-UP bay",

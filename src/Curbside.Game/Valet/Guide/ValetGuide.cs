@@ -74,6 +74,7 @@ public sealed partial class ValetGuide : Component
                 TargetPoint = CarRoot(car!).Position + new Vector3(0f, CarHeight, 0f);
                 break;
             case GuideStep.ParkInBay:
+            case GuideStep.StopInBayFirst:
                 glow = BayFor(car!.CarID)?.Transform;
                 if (glow is null) HasTarget = false;
                 else TargetPoint = glow.Position + new Vector3(0f, BayHeight, 0f);
@@ -105,30 +106,49 @@ public sealed partial class ValetGuide : Component
             if (parked && guest.IsPresent() && (guest.IsWaiting || guest.Reached_Hotel_Checkout))
                 return handler!.MyParkingManager is { IsOkay: true } ? GuideStep.LeaveAtPickUp : GuideStep.BringToPickUp;
             if (parked && InOwnBay(driving)) return GuideStep.GetOut;
-            return GuideStep.ParkInBay;
+            return guest.IsPresent() && (guest.IsWaiting || guest.Reached_Hotel_Checkout) ? GuideStep.StopInBayFirst : GuideStep.ParkInBay;
         }
-        // On foot: a waiting guest comes first, then the cars left at the drop point, oldest first.
+        // On foot: a waiting guest comes first, then the cars left at the drop point, oldest first; among
+        // equals the car the notice on screen names, so the notice and the hint never disagree.
+        var picked = NoticeNumber(lm.CarID_Pick);
         for (var k = 0; k < lm.car.Count; k++)
         {
             var c = Record(lm.car[k]);
-            var guest = c?.OwnerDrivingScript;
-            if (c is null || guest.IsMissing() || !guest.IsWaiting) continue;
-            var handler = c.Car_CollisionHandler;
-            if (handler.IsPresent() && handler.IsParkedOnce && handler.MyParkingManager is { IsOkay: true }) continue;
-            car = c;
-            return GuideStep.FetchCar;
+            if (!ToFetch(c)) continue;
+            if (car is null || c!.CarID == picked) car = c;
         }
+        if (car is not null) return GuideStep.FetchCar;
+        var dropped = NoticeNumber(lm.CarID_Drop);
         for (var k = 0; k < lm.car.Count; k++)
         {
             var c = Record(lm.car[k]);
-            var guest = c?.OwnerDrivingScript;
-            var handler = c?.Car_CollisionHandler;
-            if (c is null || guest.IsMissing() || handler.IsMissing()) continue;
-            if (!guest.Reached_Valet_DropPoint || !guest.SeeUSoon || handler.IsParkedOnce || handler.Is_AI) continue;
-            car = c;
-            return GuideStep.TakeCar;
+            if (!ToTake(c)) continue;
+            if (car is null || c!.CarID == dropped) car = c;
         }
-        return GuideStep.None;
+        return car is null ? GuideStep.None : GuideStep.TakeCar;
+    }
+
+    private static bool ToFetch(CarComponents? c)
+    {
+        var guest = c?.OwnerDrivingScript;
+        if (c is null || guest.IsMissing() || !guest.IsWaiting) return false;
+        var handler = c.Car_CollisionHandler;
+        return !(handler.IsPresent() && handler.IsParkedOnce && handler.MyParkingManager is { IsOkay: true });
+    }
+
+    private static bool ToTake(CarComponents? c)
+    {
+        var guest = c?.OwnerDrivingScript;
+        var handler = c?.Car_CollisionHandler;
+        if (c is null || guest.IsMissing() || handler.IsMissing()) return false;
+        return guest.Reached_Valet_DropPoint && guest.SeeUSoon && !handler.IsParkedOnce && !handler.Is_AI;
+    }
+
+    // The number on a notice while it shows, else 0.
+    private static int NoticeNumber(Label? label)
+    {
+        if (label.IsMissing() || label.Transform.Parent is not { } card || !card.SceneObject.ActiveInHierarchy) return 0;
+        return int.TryParse(label.Text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : 0;
     }
 
     /// <summary>The numbered bay of <paramref name="number"/> in the level on show, or null.</summary>

@@ -33,6 +33,7 @@ internal static class LevelSetup
         s.PlayerPosition = valet;
         s.CarPosition = spawn;
         s.SpawnTime = data.SpawnTime;
+        s.FirstCarLead = data.FirstCarLead;
         s.Min_CallBackTime = data.MinCallBack;
         s.Max_CallBackTime = data.MaxCallBack;
         s.Task = data.Task;

@@ -1,0 +1,77 @@
+using Curbside.Engine.Core;
+using Curbside.Engine.Input;
+using Curbside.Game.Flow;
+using Curbside.Game.Tests.Flow;
+using Curbside.Game.Valet;
+using Curbside.Game.Valet.Guide;
+
+namespace Curbside.Game.Tests.Valet;
+
+/// <summary>The guide on level 0: the hint, the arrow and the notices name the same car and the same next step.</summary>
+public class GuideTests
+{
+    private static bool Until(GameWorld g, Func<bool> done, float seconds)
+    {
+        for (var k = 0; k < (int)(seconds / GameWorld.Dt); k++)
+        {
+            if (done()) return true;
+            g.Frames(1);
+        }
+        return done();
+    }
+
+    // Level 0 started, its first car handed over at the drop point, the valet seated in it.
+    private static (LevelManager Lm, CarComponents Car, DriveVehicle Valet, ValetGuide Guide) ValetInFirstCar(GameWorld g)
+    {
+        g.Prefs.SetInt("HowToPlay", 1);
+        g.Prefs.SetInt("MySelected_Level", 0);
+        var lm = g.Open(1);
+        lm.Random = new Random(5);
+        g.Seconds(lm.Counter_Texture.Length + 0.05f);
+        Assert.True(g.Click(lm.StartGame!));
+        g.Frames(3);
+        var car = Assert.Single(lm.car).GetComponentInChildren<CarComponents>(includeInactive: true)!;
+        Assert.True(Until(g, () => car.OwnerDrivingScript!.Reached_Valet_DropPoint && car.handleTrigger!.SceneObject.ActiveInHierarchy, 40f),
+            "the guest hands the car over");
+        var valet = lm.Player!.GetComponent<DriveVehicle>()!;
+        lm.Player.Transform.Position = car.handleTrigger!.Position;
+        Assert.True(Until(g, () => GameWorld.Shown(lm.sit), 2f), "the get-in control shows at the door");
+        lm.GetInside();
+        Assert.True(Until(g, () => valet.IsDriving, 10f), "the valet gets in");
+        return (lm, car, valet, g.World.FindObjectOfType<ValetGuide>()!);
+    }
+
+    [Fact]
+    public void A_guest_who_waits_for_a_car_never_parked_is_told_to_stop_in_its_bay_once_first()
+    {
+        using var g = new GameWorld();
+        var (lm, car, valet, guide) = ValetInFirstCar(g);
+        g.Frames(2);
+        Assert.Equal(GuideStep.ParkInBay, guide.Step);
+        Assert.Same(car, guide.TargetCar);
+
+        // The guest comes back before the car has stood in its bay: the guest will not take it from the
+        // pick-up bay until it has, so the hint asks for both steps and the arrow points at the bay.
+        car.OwnerDrivingScript!.IsWaiting = true;
+        g.Frames(2);
+        Assert.Equal(GuideStep.StopInBayFirst, guide.Step);
+        var n = car.CarID.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal("Stop in bay " + n + " once, then bring car " + n + " to the PICK-UP bay", guide.Hint!.Text);
+        Assert.Equal(guide.BayFor(car.CarID)!.Transform.Position.X, guide.TargetPoint.X, 3);
+
+        // Once it has stood there, the pick-up bay is next.
+        car.Car_CollisionHandler!.IsParkedOnce = true;
+        g.Frames(2);
+        Assert.Equal(GuideStep.BringToPickUp, guide.Step);
+        Assert.True(valet.IsDriving);
+        Assert.True(lm.Is_GameStarted);
+    }
+
+    [Theory]
+    [InlineData(GuideStep.TakeCar, "Car 4 is waiting: walk to it and get in")]
+    [InlineData(GuideStep.ParkInBay, "Park car 4 in bay 4")]
+    [InlineData(GuideStep.StopInBayFirst, "Stop in bay 4 once, then bring car 4 to the PICK-UP bay")]
+    [InlineData(GuideStep.FetchCar, "Guest 4 is waiting: fetch car 4")]
+    [InlineData(GuideStep.BringToPickUp, "Bring car 4 to the PICK-UP bay")]
+    public void Every_step_names_its_car(GuideStep step, string hint) => Assert.Equal(hint, ValetGuide.HintText(step, 4));
+}

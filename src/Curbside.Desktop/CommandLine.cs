@@ -1,4 +1,5 @@
 using System.Globalization;
+using Curbside.Game.Scenes;
 
 namespace Curbside.Desktop;
 
@@ -38,9 +39,12 @@ internal sealed record CommandLine
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
         var r = new CommandLine();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < args.Count; i++)
         {
             var a = args[i];
+            // Two values for one option leave it unclear which was meant.
+            if (!seen.Add(a == "-h" ? "--help" : a)) return Fail($"{a} is given more than once");
             string? Value()
             {
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
@@ -63,6 +67,7 @@ internal sealed record CommandLine
                     {
                         var v = Value();
                         if (string.IsNullOrWhiteSpace(v)) return Fail("--screenshot needs a file name");
+                        if (!v.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return Fail($"--screenshot saves a PNG: the file name must end in .png, got '{v}'");
                         r = r with { ScreenshotPath = v };
                         break;
                     }
@@ -82,7 +87,8 @@ internal sealed record CommandLine
                     }
                 case "--scene":
                     {
-                        if (!TryInt(Value(), 0, 99, out var n)) return Fail("--scene needs a scene number");
+                        if (!TryInt(Value(), 0, SceneList.Names.Length - 1, out var n))
+                            return Fail($"--scene needs a scene number from 0 to {SceneList.Names.Length - 1}");
                         r = r with { Scene = n };
                         break;
                     }
@@ -107,6 +113,33 @@ internal sealed record CommandLine
         return r;
 
         static CommandLine Fail(string message) => new() { Error = message };
+    }
+
+    /// <summary>Why the screenshot file cannot be written, or null: checked before anything renders, so a bad
+    /// path costs no run. Leaves no file behind.</summary>
+    public string? CheckScreenshotPath()
+    {
+        if (ScreenshotPath is null) return null;
+        try
+        {
+            var full = Path.GetFullPath(ScreenshotPath);
+            if (Directory.Exists(full)) return $"--screenshot: {ScreenshotPath} is a directory";
+            var dir = Path.GetDirectoryName(full);
+            if (dir is not null && !Directory.Exists(dir)) return $"--screenshot: the directory {dir} does not exist";
+            if (File.Exists(full))
+            {
+                using (new FileStream(full, FileMode.Open, FileAccess.Write, FileShare.ReadWrite)) { }
+            }
+            else
+            {
+                using (new FileStream(full, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"--screenshot: cannot write {ScreenshotPath}: {e.Message}";
+        }
     }
 
     private static bool TryInt(string? s, int min, int max, out int value)

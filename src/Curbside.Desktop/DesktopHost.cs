@@ -23,7 +23,7 @@ internal static class DesktopHost
         Raylib.InitWindow(1280, 720, "Curbside");
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine(Launcher.NoDisplayMessage);
+            Console.Error.WriteLine("curbside: the window could not be opened (the display has no OpenGL 3.3?)");
             return Launcher.ExitUsage;
         }
         RaylibAudioDevice? audio = null;

@@ -1,5 +1,6 @@
 using Curbside.Engine.Core;
 using Curbside.Game;
+using Curbside.Game.Levels;
 
 namespace Curbside.Desktop;
 
@@ -10,7 +11,7 @@ internal static class Launcher
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
 
-    public const string NoDisplayMessage = "Curbside needs a display (set DISPLAY or run under xvfb-run)";
+    public const string NoDisplayMessage = "Curbside needs a display: neither DISPLAY nor WAYLAND_DISPLAY is set (set DISPLAY or run under xvfb-run)";
 
     public static int Run(string[] args)
     {
@@ -25,9 +26,15 @@ internal static class Launcher
             Console.WriteLine(CommandLine.Usage);
             return ExitOk;
         }
-        if (!cl.Headless && !DisplayProbe.HasDisplay())
+        if (cl.CheckScreenshotPath() is { } badPath)
         {
-            Console.Error.WriteLine(NoDisplayMessage);
+            Console.Error.WriteLine("curbside: " + badPath);
+            return ExitUsage;
+        }
+        if (CheckLevelData(static () => LevelCatalog.BuiltIn, Console.Error) is var levels and not ExitOk) return levels;
+        if (!cl.Headless && DisplayProbe.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
             return ExitUsage;
         }
 
@@ -82,10 +89,33 @@ internal static class Launcher
         }
     }
 
+    /// <summary>Loads and checks the level data before any window or scene: a mistake in it is one line
+    /// naming the level and the field, and exit 2, not a crash on entering the level.</summary>
+    internal static int CheckLevelData(Func<LevelCatalog> load, TextWriter stderr)
+    {
+        try
+        {
+            load();
+            return ExitOk;
+        }
+        catch (LevelDataException e)
+        {
+            stderr.WriteLine(e.Message);
+            return ExitUsage;
+        }
+    }
+
+    // The log never throws; stderr may be closed, and then the exit code is all that is left.
     private static int Fatal(DebugLog log, Exception e)
     {
         log.Error("fatal: " + e);
-        Console.Error.WriteLine("curbside: fatal error: " + e.Message);
+        try
+        {
+            Console.Error.WriteLine("curbside: fatal error: " + e.Message);
+        }
+        catch (IOException)
+        {
+        }
         return ExitFailure;
     }
 }

@@ -48,13 +48,14 @@ public sealed partial class ServerIconAD
         }
 
         var body = request.Text ?? "";
-        Log(body);
+        // A list can be large: the log keeps its size and its start, not the whole text.
+        Log(DebugLog.Excerpt(body));
         var parts = body.Split('}');
         Log((parts.Length - 1).ToString(CultureInfo.InvariantCulture));
         for (var i = 0; i < parts.Length - 1; i++)
         {
             var part = parts[i];
-            Log(part);
+            Log(part.Length <= DebugLog.ExcerptChars ? part : DebugLog.Excerpt(part));
             var json = (part.Length > 0 ? part[1..] : "") + "}";
             var ad = IconAd.CreateIconFromJSON(json, out var error);
             if (ad is null)
@@ -73,7 +74,7 @@ public sealed partial class ServerIconAD
             Log("fetched " + i.ToString(CultureInfo.InvariantCulture));
             StartCoroutine(GetTextureForAds(fetchedAds[i]));
         }
-        Log(body);
+        Log(DebugLog.Excerpt(body));
         adsFetched = true;
         SetPlacements(fetchedAds.Count);
         if (fetchedAds.Count == 0 && AdsPanel.IsPresent()) AdsPanel.SetActive(false);

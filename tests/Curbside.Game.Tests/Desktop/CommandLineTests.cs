@@ -22,12 +22,57 @@ public sealed class CommandLineTests : IDisposable
     [InlineData(new[] { "--headless" }, "--headless")]
     [InlineData(new[] { "--headless", "--frames", "3", "--screenshot", "x.png" }, "--screenshot")]
     [InlineData(new[] { "--promo-url", "file:///etc/passwd" }, "--promo-url")]
+    [InlineData(new[] { "--level", "3", "--level", "4" }, "--level is given more than once")]
+    [InlineData(new[] { "--autoplay", "--autoplay" }, "--autoplay is given more than once")]
+    [InlineData(new[] { "--help", "-h" }, "-h is given more than once")]
+    [InlineData(new[] { "--screenshot", "shot.jpg" }, "--screenshot")]
     public void A_bad_argument_gives_one_line_naming_it(string[] args, string named)
     {
         var cl = CommandLine.Parse(args);
         Assert.NotNull(cl.Error);
         Assert.Contains(named, cl.Error);
         Assert.DoesNotContain('\n', cl.Error!);
+    }
+
+    [Theory]
+    [InlineData("6")]
+    [InlineData("99")]
+    [InlineData("100")]
+    [InlineData("-1")]
+    public void Every_scene_number_outside_the_list_gets_the_same_message(string scene)
+    {
+        Assert.Equal("--scene needs a scene number from 0 to 5", CommandLine.Parse(["--scene", scene]).Error);
+    }
+
+    [Theory]
+    [InlineData("missing-dir/shot.png", "does not exist")]
+    [InlineData("dir.png", "is a directory")]
+    [InlineData("/proc/curbside-shot.png", "cannot write")]
+    public void A_screenshot_path_that_cannot_be_written_is_named(string relative, string says)
+    {
+        Directory.CreateDirectory(Path.Combine(_dir, "dir.png"));
+        var error = CommandLine.Parse(["--screenshot", Path.Combine(_dir, relative)]).CheckScreenshotPath();
+        Assert.NotNull(error);
+        Assert.StartsWith("--screenshot", error);
+        Assert.Contains(says, error);
+    }
+
+    [Fact]
+    public void A_bad_screenshot_path_exits_2_before_anything_is_set_up()
+    {
+        // No window is asked for: with or without a display the run ends before one.
+        var code = Launcher.Run(["--screenshot", Path.Combine(_dir, "missing", "shot.png"), "--profile", Path.Combine(_dir, "profile")]);
+        Assert.Equal(2, code);
+        Assert.False(Directory.Exists(Path.Combine(_dir, "profile")));
+    }
+
+    [Fact]
+    public void A_writable_screenshot_path_passes_and_leaves_no_file()
+    {
+        Directory.CreateDirectory(_dir);
+        var path = Path.Combine(_dir, "shot.png");
+        Assert.Null(CommandLine.Parse(["--screenshot", path]).CheckScreenshotPath());
+        Assert.False(File.Exists(path));
     }
 
     [Fact]
@@ -55,6 +100,30 @@ public sealed class CommandLineTests : IDisposable
             new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
         Assert.Equal(2, noDisplay.ExitCode);
         Assert.Contains(Launcher.NoDisplayMessage, noDisplay.Stderr);
+
+        // Set but dead: the probe connects for real instead of trusting the variable.
+        var deadDisplay = GameProcess.Run(["--frames", "1", "--profile", _dir],
+            new Dictionary<string, string?> { ["DISPLAY"] = ":4177", ["WAYLAND_DISPLAY"] = null });
+        Assert.Equal(2, deadDisplay.ExitCode);
+        Assert.Single(deadDisplay.Stderr.Trim().Split('\n'));
+        Assert.Contains("DISPLAY=:4177", deadDisplay.Stderr);
+    }
+
+    [Fact]
+    public void A_display_variable_that_leads_nowhere_is_named()
+    {
+        Directory.CreateDirectory(_dir);
+        Assert.Contains("DISPLAY=:4177", DisplayProbe.Problem(":4177", null, null));
+        Assert.Contains("DISPLAY=nohost.invalid:0", DisplayProbe.Problem("nohost.invalid:0", "wayland-0", _dir));
+        Assert.Contains("WAYLAND_DISPLAY=wayland-9", DisplayProbe.Problem(null, "wayland-9", _dir));
+        Assert.Contains("WAYLAND_DISPLAY=wayland-9", DisplayProbe.Problem(null, "wayland-9", null));
+        Assert.Equal(Launcher.NoDisplayMessage, DisplayProbe.Problem(null, null, null));
+        // A compositor that answers is still not enough: the window needs X11.
+        var socket = Path.Combine(_dir, "wayland-1");
+        using var listener = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+        listener.Bind(new System.Net.Sockets.UnixDomainSocketEndPoint(socket));
+        listener.Listen(1);
+        Assert.Contains("set DISPLAY (XWayland)", DisplayProbe.Problem(null, "wayland-1", _dir));
     }
 
     [Fact]

@@ -68,6 +68,18 @@ public class LevelCatalogTests
         Assert.Contains(named, e.Message);
     }
 
+    [Fact]
+    public void Damaged_data_stops_the_start_with_one_line_and_exit_2()
+    {
+        var root = JsonNode.Parse(BuiltInText())!;
+        root["levels"]![3]!["task"] = -4;
+        var stderr = new StringWriter();
+        var code = Curbside.Desktop.Launcher.CheckLevelData(() => LevelCatalog.Parse(root.ToJsonString()), stderr);
+        Assert.Equal(2, code);
+        Assert.Equal("level data: level 3, field \"task\": a task-based level needs at least 1 guest, got -4" + Environment.NewLine, stderr.ToString());
+        Assert.Equal(0, Curbside.Desktop.Launcher.CheckLevelData(() => LevelCatalog.BuiltIn, stderr));
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("{")]

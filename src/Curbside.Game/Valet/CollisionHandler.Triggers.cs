@@ -33,7 +33,7 @@ public sealed partial class CollisionHandler
         var moveable = IsMoveable;
         if (MyParkingManager.IsPresent() && moveable && other.CompareTag(ValetTags.PickArea) && MyParkingManager.IsOkay)
             SummonGuest();
-        if (other.CompareTag(ValetTags.FinishPoint)) Finish();
+        if (other.CompareTag(ValetTags.FinishPoint) && Departing) Finish();
         if (moveable && other.CompareTag(ValetTags.ParkingArea))
         {
             if (parking_id.IsMissing()) parking_id = other.SceneObject.GetComponent<ParkingID>();
@@ -89,6 +89,10 @@ public sealed partial class CollisionHandler
         var door = guest.carComponents.IsPresent() ? guest.carComponents.handleTrigger : null;
         if (guest.myAIControl.IsPresent()) guest.myAIControl.SetTarget(door);
     }
+
+    // The finish takes only a car its guest drives away: never the one the valet drives through it (he would
+    // go with it), nor one left standing there.
+    private bool Departing => Is_AI && !Is_Player;
 
     private void Finish()
     {

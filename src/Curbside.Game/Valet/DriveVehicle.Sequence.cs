@@ -84,8 +84,10 @@ public sealed partial class DriveVehicle
         if (lm is not null)
         {
             lm.DriveMode = false;
-            // The on-foot controls come back with the next Start.
+            // On foot in a running level the walking control shows at once; after a failure it comes back with
+            // the next Start.
             lm.DisableObject(lm.Panel_CarControl);
+            if (lm.Is_GameStarted && !Game_Manager.Instance.IsPopup) lm.EnableObject(lm.Panel_Controls);
             if (lm.c_Camera.IsPresent()) lm.c_Camera.SceneObject.SetActive(true);
             if (lm.vehicle_Camera.IsPresent())
             {

@@ -154,16 +154,20 @@ public sealed class CollisionHandlerTests : IDisposable
         Assert.Null(car.MyParkingManager);
     }
 
-    [Fact]
-    public void A_car_reaching_the_finish_leaves_the_car_list_and_takes_its_guest_with_it()
+    [Theory]
+    [InlineData("guest", true)]
+    [InlineData("valet", false)]
+    [InlineData("nobody", false)]
+    public void The_finish_takes_a_car_its_guest_drives_away_with_the_guest_and_no_other(string driver, bool taken)
     {
         _t.Area("Finish", ValetTags.FinishPoint, Vector3.Zero, new Vector3(6f, 3f, 8f));
-        var (car, guest) = _t.GuestCar("car", Outside, 7);
+        var (car, guest) = _t.GuestCar("car", Outside, 7, guestDriving: driver == "guest");
+        car.Is_Player = driver == "valet";
         _t.Step(1);
         ValetWorld.Place(car, Vector3.Zero);
         _t.Step(2);
-        Assert.DoesNotContain(car.SceneObject, _t.Lm.car);
-        Assert.True(car.SceneObject.IsDestroyed);
-        Assert.True(guest.SceneObject.IsDestroyed);
+        Assert.Equal(!taken, _t.Lm.car.Contains(car.SceneObject));
+        Assert.Equal(taken, car.SceneObject.IsDestroyed);
+        Assert.Equal(taken, guest.SceneObject.IsDestroyed);
     }
 }

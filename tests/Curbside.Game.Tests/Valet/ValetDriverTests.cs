@@ -208,12 +208,16 @@ public sealed class ValetDriverTests : IDisposable
         Assert.Equal(DriverStatus.Idle, _valet._DriverStatus);
     }
 
-    [Fact]
-    public void A_car_removed_under_the_valet_leaves_the_valet_on_foot_with_the_walking_camera()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_car_removed_under_the_valet_leaves_the_valet_on_foot_with_the_walking_camera(bool running)
     {
         var car = ParkedCar(3, Vector3.Zero);
         GetIn(car);
-        // A revive clears the newest waiting cars, whoever sits in them.
+        Assert.False(_t.Lm.Panel_Controls!.ActiveSelf);
+        // A revive clears the newest waiting cars, whoever sits in them (the level has failed by then).
+        _t.Lm.Is_GameStarted = running;
         _t.World.Destroy(car.Car_Rigidbody!.SceneObject);
         _t.Step(2);
         Assert.True(car.IsDestroyed);
@@ -225,6 +229,8 @@ public sealed class ValetDriverTests : IDisposable
         Assert.False(_vehicleCamera.SceneObject.ActiveSelf);
         Assert.False(_t.Lm.Panel_CarControl!.ActiveSelf);
         Assert.True(_valet.GetComponent<HumanoidPlayerControl>()!.Enabled);
+        // On foot in a running level the walking control is there at once; after a failure the next Start shows it.
+        Assert.Equal(running, _t.Lm.Panel_Controls.ActiveSelf);
     }
 
     [Theory]

@@ -27,9 +27,9 @@ public sealed class PhysicsBench : IBench
 
     public string Name => "physics";
 
-    private readonly record struct BoxSpec(Vector3 Position, Vector3 Size, float Yaw);
+    private readonly record struct BoxPlan(Vector3 Position, Vector3 Size, float Yaw);
 
-    private readonly record struct CarSpec(float Radius, float Angle);
+    private readonly record struct CarPlan(float Radius, float Angle);
 
     /// <summary>Steers a car round the ring by nudging its velocity towards the road's tangent.</summary>
     private sealed class RingDriver : Component
@@ -67,7 +67,7 @@ public sealed class PhysicsBench : IBench
     public void Run(string[] args)
     {
         var random = new Random(7_211);
-        var statics = new List<BoxSpec>();
+        var statics = new List<BoxPlan>();
         for (var i = 0; i < Statics; i++)
         {
             // Beside the road: inside r < 14 or outside r > 46.
@@ -75,17 +75,17 @@ public sealed class PhysicsBench : IBench
             var r = outer ? 48f + (float)random.NextDouble() * 40f : 4f + (float)random.NextDouble() * 9f;
             var a = (float)(random.NextDouble() * Math.PI * 2);
             var size = new Vector3(1f + (float)random.NextDouble() * 2f, 0.5f + (float)random.NextDouble() * 3f, 1f + (float)random.NextDouble() * 2f);
-            statics.Add(new BoxSpec(new Vector3(MathF.Cos(a) * r, size.Y * 0.5f, MathF.Sin(a) * r), size, (float)random.NextDouble() * 360f));
+            statics.Add(new BoxPlan(new Vector3(MathF.Cos(a) * r, size.Y * 0.5f, MathF.Sin(a) * r), size, (float)random.NextDouble() * 360f));
         }
-        var triggers = new List<BoxSpec>();
+        var triggers = new List<BoxPlan>();
         for (var i = 0; i < Triggers; i++)
         {
             var r = 20f + (i % 5) * 5f;
             var a = i * (MathF.PI * 2f / Triggers) * 5f;
-            triggers.Add(new BoxSpec(new Vector3(MathF.Cos(a) * r, 1f, MathF.Sin(a) * r), new Vector3(2.5f, 2f, 5f), a * 180f / MathF.PI));
+            triggers.Add(new BoxPlan(new Vector3(MathF.Cos(a) * r, 1f, MathF.Sin(a) * r), new Vector3(2.5f, 2f, 5f), a * 180f / MathF.PI));
         }
-        var cars = new List<CarSpec>();
-        for (var i = 0; i < Cars; i++) cars.Add(new CarSpec(20f + (i % 5) * 5f, i * (MathF.PI * 2f / Cars)));
+        var cars = new List<CarPlan>();
+        for (var i = 0; i < Cars; i++) cars.Add(new CarPlan(20f + (i % 5) * 5f, i * (MathF.PI * 2f / Cars)));
 
         using var world = BuildEngine(statics, triggers, cars, out var drivers);
         var (bare, filter, step) = BuildBare(statics, triggers, cars);
@@ -121,7 +121,7 @@ public sealed class PhysicsBench : IBench
             $"bare_median_ms={bareMedian:0.0000} cars={Cars} statics={Statics} triggers={Triggers} trigger_enters={enters} bare_trigger_overlaps={filter.Overlaps}"));
     }
 
-    private static World BuildEngine(List<BoxSpec> statics, List<BoxSpec> triggers, List<CarSpec> cars, out List<RingDriver> drivers)
+    private static World BuildEngine(List<BoxPlan> statics, List<BoxPlan> triggers, List<CarPlan> cars, out List<RingDriver> drivers)
     {
         var world = new World(new DebugLog(capture: true));
         world.MaxPhysicsStepsPerFrame = 1;
@@ -151,7 +151,7 @@ public sealed class PhysicsBench : IBench
         return world;
     }
 
-    private static void AddBox(World world, string name, BoxSpec s, bool trigger)
+    private static void AddBox(World world, string name, BoxPlan s, bool trigger)
     {
         var o = world.CreateObject(name);
         o.Transform.SetPositionAndRotation(s.Position, QuaternionX.Euler(0f, s.Yaw, 0f));
@@ -182,7 +182,7 @@ public sealed class PhysicsBench : IBench
         }
     }
 
-    private static (Jitter2.World World, BareTriggerFilter Filter, Action Step) BuildBare(List<BoxSpec> statics, List<BoxSpec> triggers, List<CarSpec> cars)
+    private static (Jitter2.World World, BareTriggerFilter Filter, Action Step) BuildBare(List<BoxPlan> statics, List<BoxPlan> triggers, List<CarPlan> cars)
     {
         var world = new Jitter2.World();
         var filter = new BareTriggerFilter();
@@ -218,7 +218,7 @@ public sealed class PhysicsBench : IBench
         return (world, filter, Step);
     }
 
-    private static void AddBareBox(Jitter2.World world, BoxSpec s, RigidBodyShape shape)
+    private static void AddBareBox(Jitter2.World world, BoxPlan s, RigidBodyShape shape)
     {
         var body = world.CreateRigidBody();
         body.MotionType = MotionType.Static;

@@ -13,6 +13,9 @@ namespace Curbside.Game.Ads;
 /// </summary>
 public sealed partial class ServerIconAD : Component
 {
+    /// <summary>The log line of a run with no list address configured.</summary>
+    public const string PromoOffLine = "cross-promotion is off: no list address configured";
+
     /// <summary>The one live instance.</summary>
     public static ServerIconAD? serverAdInstance;
 
@@ -71,6 +74,12 @@ public sealed partial class ServerIconAD : Component
         serverAdInstance = this;
         World.DontDestroyOnLoad(SceneObject);
         SetPlacements(0);
+        // No address, nothing to fetch: say so once instead of failing every few seconds for the whole run.
+        if (string.IsNullOrWhiteSpace(fetchURL))
+        {
+            World.Log.Log(PromoOffLine);
+            return;
+        }
         StartCoroutine(GetRequest(fetchURL));
     }
 

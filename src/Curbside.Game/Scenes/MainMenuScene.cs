@@ -86,7 +86,14 @@ internal static class MainMenuScene
             ("MoreGames", "More games", () =>
             {
                 lm.play_ClickSound();
-                lm.EnableObject(canvas.FindChild(MoreGamesPanelName));
+                var promo = ServerIconAD.serverAdInstance;
+                if (promo.IsPresent() && promo.World == lm.World)
+                {
+                    promo.MoreGamesClicked();
+                    // An empty list keeps the panel shut; a short notice says why the click did nothing.
+                    if (promo.fetchedAds.Count == 0) lm.EnableObject(menu.FindChild("MoreGamesNotice"));
+                }
+                else lm.EnableObject(canvas.FindChild(MoreGamesPanelName));
             }),
         };
         for (var i = 0; i < links.Length; i++)
@@ -95,6 +102,11 @@ internal static class MainMenuScene
             Ui.Button(menu, l.Name, l.Caption, ButtonColor.Grey, Ui.BottomLeft, new Vector2(50f + i * 320f, -40f), new Vector2(290f, 96f), l.Click,
                 null, 38f, Ui.BottomLeft);
         }
+        var notice = Ui.Box(menu, "MoreGamesNotice", Ui.BottomLeft, new Vector2(50f + 2 * 320f, -150f), new Vector2(560f, 90f), Ui.BottomLeft);
+        Ui.Image(notice, new ColorRgba(20, 26, 48, 220), 24f);
+        Ui.Text(notice, "Text", "Nothing to show here yet", 36f, ColorRgba.White, Ui.TopLeft, Vector2.Zero, new Vector2(560f, 90f), TextAlign.MiddleCenter);
+        notice.AddComponent<HideAfterSeconds>().Seconds = 2.5f;
+        notice.SetActive(false);
         menu.SetActive(false);
         lm.Panel_Menu = menu;
     }

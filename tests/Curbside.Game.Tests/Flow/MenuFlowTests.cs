@@ -214,15 +214,30 @@ public class MenuFlowTests
     }
 
     [Fact]
-    public void The_more_games_panel_opens_from_the_menu_and_exposes_its_content_area()
+    public void More_games_with_no_list_says_so_and_opens_its_panel_once_there_is_one()
     {
         using var g = new GameWorld();
         g.Prefs.SetInt("PolicyAccept", 1);
         g.Open(0);
+        g.Seconds(12f);
+        // No list address in this run: no fetch is tried, one line says so, and the click explains itself.
+        var promo = Curbside.Game.Ads.ServerIconAD.serverAdInstance!;
+        Assert.Equal(0, promo.FetchAttempts);
+        Assert.Equal(1, g.LogCount(Curbside.Game.Ads.ServerIconAD.PromoOffLine));
+        Assert.DoesNotContain(g.World.Log.Captured!, l => l.Contains("malformed", StringComparison.Ordinal));
         var (panel, content, button) = MainMenuScene.FindMoreGames(g.World.ActiveScene);
         Assert.NotNull(content);
+        var notice = g.World.ActiveScene.Find("Panel_Menu")!.FindChild("MoreGamesNotice")!;
         Assert.True(g.Click(button!.GetComponent<Engine.UI.Button>()!));
-        Assert.True(panel!.ActiveSelf);
+        Assert.False(panel!.ActiveSelf);
+        Assert.True(notice.ActiveSelf);
+        g.Seconds(3f);
+        Assert.False(notice.ActiveSelf);
+
+        promo.fetchedAds.Add(new Curbside.Game.Ads.IconAd());
+        Assert.True(g.Click(button.GetComponent<Engine.UI.Button>()!));
+        Assert.True(panel.ActiveSelf);
+        Assert.False(notice.ActiveSelf);
         Assert.True(g.Click(g.Button("Panel_MoreGames/Card/Close")));
         Assert.False(panel.ActiveSelf);
     }

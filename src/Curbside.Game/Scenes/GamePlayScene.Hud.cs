@@ -3,6 +3,7 @@ using Curbside.Engine.Core;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.UI;
 using Curbside.Game.Art;
+using Curbside.Game.Controls;
 using Curbside.Game.Flow;
 
 namespace Curbside.Game.Scenes;
@@ -51,7 +52,11 @@ internal static partial class GamePlayScene
         pair.First = Ui.Rect(clock);
         pair.Second = Ui.Rect(tasks);
 
-        Ui.IconButton(hud, "Pause", GameArt.Pause, ButtonColor.Blue, Ui.TopRight, new Vector2(-40f, 30f), 120f, lm.Pause);
+        var pause = Ui.IconButton(hud, "Pause", GameArt.Pause, ButtonColor.Blue, Ui.TopRight, new Vector2(-40f, 30f), 120f, lm.Pause);
+        KeyBadge.Add(pause.SceneObject, GameAction.Pause, Ui.BottomCenter, 40f);
+        var view = Ui.Button(hud, "Button_View", "View", ButtonColor.Purple, Ui.TopRight, new Vector2(-40f, 300f), new Vector2(200f, 96f),
+            () => ChangeView(lm), null, 38f);
+        KeyBadge.Add(view.SceneObject, GameAction.Camera, height: 44f, outsideLeft: true);
 
         var messages = Ui.Box(hud, "Messages", Ui.TopCenter, new Vector2(0f, 170f), new Vector2(1000f, 110f), Ui.TopCenter);
         var msgs = new SceneObject?[MessageTexts.Length];
@@ -106,27 +111,68 @@ internal static partial class GamePlayScene
     {
         var walk = Ui.Fill(canvas, "Panel_Controls");
         // The walking joystick package places itself here.
-        Ui.Box(walk, JoystickAreaName, Ui.BottomLeft, new Vector2(60f, -60f), new Vector2(440f, 440f));
-        Ui.Button(walk, "Button_Sit", "Get in", ButtonColor.Green, Ui.BottomRight, new Vector2(-70f, -80f), new Vector2(320f, 150f), null,
+        var joystickArea = Ui.Box(walk, JoystickAreaName, Ui.BottomLeft, new Vector2(60f, -60f), new Vector2(440f, 440f));
+        var sit = Ui.Button(walk, "Button_Sit", "Get in", ButtonColor.Green, Ui.BottomRight, new Vector2(-70f, -80f), new Vector2(320f, 150f), null,
             GameArt.Car, 52f);
+        KeyBadge.Add(sit.SceneObject, GameAction.GetInOut, Ui.TopRight);
         walk.SetActive(false);
         lm.Panel_Controls = walk;
 
         var drive = Ui.Fill(canvas, "Panel_CarControl");
-        var classic = Ui.Fill(drive, "Control_Classic");
+        // The touch pads sit in one holder, so the mouse-or-keys rule shows and hides them without touching
+        // the layout choice (which layout of the two is on).
+        var pads = Ui.Fill(drive, "TouchPads");
+        var classic = Ui.Fill(pads, "Control_Classic");
         DrivingLayout(classic, steeringOnLeft: true);
-        var swapped = Ui.Fill(drive, "Control_Swapped");
+        var swapped = Ui.Fill(pads, "Control_Swapped");
         DrivingLayout(swapped, steeringOnLeft: false);
         swapped.SetActive(false);
         lm.Control = [classic, swapped];
-        Ui.Button(drive, "Button_Stand", "Get out", ButtonColor.Orange, Ui.BottomCenter, new Vector2(0f, -60f), new Vector2(300f, 120f), null, null, 46f);
-        Ui.Button(drive, "Button_Layout", "Swap", ButtonColor.Grey, Ui.TopRight, new Vector2(-40f, 180f), new Vector2(200f, 96f), () =>
+        var stand = Ui.Button(drive, "Button_Stand", "Get out", ButtonColor.Orange, Ui.BottomCenter, new Vector2(0f, -60f), new Vector2(300f, 120f), null, null, 46f);
+        KeyBadge.Add(stand.SceneObject, GameAction.GetInOut, height: 44f, outsideLeft: true);
+        Ui.Button(pads, "Button_Layout", "Swap", ButtonColor.Grey, Ui.TopRight, new Vector2(-40f, 180f), new Vector2(200f, 96f), () =>
         {
             lm.play_ClickSound();
             lm.ToggleControls();
         }, null, 38f);
+        BuildSteeringGauge(drive);
         drive.SetActive(false);
         lm.Panel_CarControl = drive;
+
+        var rule = canvas.AddComponent<OnScreenControls>();
+        rule.Pads = [pads];
+        rule.Drawn = [joystickArea];
+    }
+
+    // Above the get-out button: where the front wheels point, and the gear.
+    private static void BuildSteeringGauge(SceneObject drive)
+    {
+        var gauge = Ui.Box(drive, "SteeringGauge", Ui.BottomCenter, new Vector2(-50f, -196f), new Vector2(300f, 64f), Ui.BottomCenter);
+        var plate = Ui.Image(gauge, new ColorRgba(20, 26, 48, 190), 32f);
+        plate.OutlineColor = new ColorRgba(255, 255, 255, 90);
+        plate.OutlineWidth = 3f;
+        var centre = Ui.Box(gauge, "Centre", Ui.Center, Vector2.Zero, new Vector2(4f, 44f), Ui.Center);
+        Ui.Image(centre, new ColorRgba(255, 255, 255, 110));
+        var knob = Ui.Box(gauge, "Wheels", Ui.Center, Vector2.Zero, new Vector2(56f, 48f), Ui.Center);
+        Ui.Image(knob, Palette.GoldLight, 14f);
+        var gearBox = Ui.Box(drive, "Gear", Ui.BottomCenter, new Vector2(150f, -196f), new Vector2(80f, 64f), Ui.BottomCenter);
+        var gearPlate = Ui.Image(gearBox, SteeringIndicator.DriveColor, 18f);
+        gearPlate.OutlineColor = new ColorRgba(255, 255, 255, 120);
+        gearPlate.OutlineWidth = 3f;
+        var gear = Ui.Text(Ui.Fill(gearBox, "Letter"), "D", 44f, ColorRgba.White, TextAlign.MiddleCenter, shadow: true);
+        var indicator = gauge.AddComponent<SteeringIndicator>();
+        indicator.Knob = Ui.Rect(knob);
+        indicator.Travel = 116f;
+        indicator.Gear = gear;
+        indicator.GearPlate = gearPlate;
+    }
+
+    // The on-screen view button does what the camera key does: the car's camera while driving, else the rig.
+    private static void ChangeView(LevelManager lm)
+    {
+        lm.play_ClickSound();
+        if (lm.vehicle_Camera.IsPresent() && lm.vehicle_Camera.SceneObject.ActiveInHierarchy) lm.vehicle_Camera.ChangeMode();
+        else if (lm.c_Camera.IsPresent()) lm.c_Camera.ChangeCamera();
     }
 
     private static void DrivingLayout(SceneObject layout, bool steeringOnLeft)
@@ -134,22 +180,44 @@ internal static partial class GamePlayScene
         var steerSide = steeringOnLeft ? Ui.BottomLeft : Ui.BottomRight;
         var pedalSide = steeringOnLeft ? Ui.BottomRight : Ui.BottomLeft;
         var s = steeringOnLeft ? 1f : -1f;
-        Hold(layout, "SteerLeft", GameArt.ArrowLeft, steerSide, new Vector2(s * 60f + (steeringOnLeft ? 0f : -230f), -70f), new Vector2(210f, 210f), SteerLeft);
-        Hold(layout, "SteerRight", GameArt.ArrowRight, steerSide, new Vector2(s * 60f + (steeringOnLeft ? 240f : 10f), -70f), new Vector2(210f, 210f), SteerRight);
-        Hold(layout, "Brake", GameArt.PedalBrake, pedalSide, new Vector2(-s * 60f + (steeringOnLeft ? -200f : 0f), -70f), new Vector2(170f, 250f), Brake);
-        Hold(layout, "Gas", GameArt.PedalGas, pedalSide, new Vector2(-s * 60f + (steeringOnLeft ? 0f : 200f), -70f), new Vector2(170f, 250f), Gas);
+        Hold(layout, "SteerLeft", GameArt.ArrowLeft, steerSide, new Vector2(s * 60f + (steeringOnLeft ? 0f : -230f), -70f), new Vector2(210f, 210f), SteerLeft,
+            PadKind.SteerLeft, GameAction.SteerLeft);
+        Hold(layout, "SteerRight", GameArt.ArrowRight, steerSide, new Vector2(s * 60f + (steeringOnLeft ? 240f : 10f), -70f), new Vector2(210f, 210f), SteerRight,
+            PadKind.SteerRight, GameAction.SteerRight);
+        Hold(layout, "Brake", GameArt.PedalBrake, pedalSide, new Vector2(-s * 60f + (steeringOnLeft ? -200f : 0f), -70f), new Vector2(170f, 250f), Brake,
+            PadKind.Brake, GameAction.BrakeReverse);
+        Hold(layout, "Gas", GameArt.PedalGas, pedalSide, new Vector2(-s * 60f + (steeringOnLeft ? 0f : 200f), -70f), new Vector2(170f, 250f), Gas,
+            PadKind.Gas, GameAction.Gas);
     }
 
-    private static void Hold(SceneObject layout, string name, Sprite icon, Vector2 anchor, Vector2 position, Vector2 size, string virtualButton)
+    private static void Hold(SceneObject layout, string name, Sprite icon, Vector2 anchor, Vector2 position, Vector2 size, string virtualButton,
+        PadKind kind, GameAction action)
     {
         var o = Ui.Box(layout, name, anchor, position, size);
-        var face = Ui.Image(o, new ColorRgba(20, 26, 48, 150), MathF.Min(size.X, size.Y) * 0.3f, null, raycast: true);
+        var radius = MathF.Min(size.X, size.Y) * 0.3f;
+        var face = Ui.Image(o, new ColorRgba(20, 26, 48, 150), radius, null, raycast: true);
         face.OutlineColor = new ColorRgba(255, 255, 255, 90);
         face.OutlineWidth = 4f;
+        AddLight(o, kind, radius);
         var pic = Ui.Picture(o, "Icon", icon, Ui.Center, Vector2.Zero, size * 0.78f);
         pic.RectTransform.Pivot = Ui.Center;
         var hold = o.AddComponent<HoldButton>();
         hold.VirtualButton = virtualButton;
         hold.Face = face;
+        KeyBadge.Add(o, action, Ui.TopLeft, 40f);
+    }
+
+    /// <summary>A glow over a driving control, lit while its input is held by key, pad or pointer.</summary>
+    public static PadLight AddLight(SceneObject control, PadKind kind, float radius)
+    {
+        var lit = Ui.Fill(control, "Lit", -6f);
+        var glow = Ui.Image(lit, new ColorRgba(255, 214, 70, 120), radius + 6f);
+        glow.OutlineColor = new ColorRgba(255, 236, 150, 255);
+        glow.OutlineWidth = 6f;
+        lit.SetActive(false);
+        var light = control.AddComponent<PadLight>();
+        light.Kind = kind;
+        light.Lit = lit;
+        return light;
     }
 }

@@ -115,8 +115,10 @@ public static class ValetSceneSetup
             var face = Ui.Image(o, new ColorRgba(150, 30, 40, 170), 30f, null, raycast: true);
             face.OutlineColor = new ColorRgba(255, 255, 255, 90);
             face.OutlineWidth = 4f;
+            GamePlayScene.AddLight(o, PadKind.Handbrake, 30f);
             var caption = Ui.Text(Ui.Fill(o, "Caption"), "HAND\nBRAKE", 30f, ColorRgba.White, TextAlign.MiddleCenter, shadow: true);
             caption.RaycastTarget = false;
+            KeyBadge.Add(o, Controls.GameAction.Handbrake, height: 40f, outsideLeft: true);
             var hold = o.AddComponent<HoldButton>();
             hold.VirtualButton = ValetControls.Handbrake;
             hold.Face = face;

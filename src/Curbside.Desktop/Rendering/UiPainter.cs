@@ -9,7 +9,7 @@ namespace Curbside.Desktop.Rendering;
 /// <summary>
 /// Draws the UI's draw list and the overlay labels with raylib's batched 2D drawing: rounded panels as nine
 /// slices of one anti-aliased disc, soft drop shadows, sprites, linear and radial fills, outlines and text laid
-/// out by the engine's <see cref="TextLayout"/> with the renderer's own font metrics. Allocation-free per frame.
+/// out by the engine's <see cref="TextLayout"/> with <see cref="UiTextMetrics"/>, each line fitted to it. Allocation-free per frame.
 /// Main (GL) thread only.
 /// </summary>
 internal sealed partial class UiPainter(UiAtlas atlas, FontSet fonts, TextureCache textures)
@@ -101,17 +101,33 @@ internal sealed partial class UiPainter(UiAtlas atlas, FontSet fonts, TextureCac
         DrawText(c.Text!, c.Rect, c.FontSize, c.MinFontSize, c.Alignment, c.Wrap, c.Bold, c.LineSpacing, c.Color);
     }
 
+    // Laid out with the UI's own metric (as headless layout checks measure it); each line is then drawn in the
+    // real face, shrunk about its box when the face runs wider than the metric, so text never leaves its box.
     private void DrawText(string text, Rect rect, float size, float minSize, TextAlign align, bool wrap, bool bold,
         float lineSpacing, ColorRgba color)
     {
         if (color.A == 0 || string.IsNullOrEmpty(text)) return;
-        var block = TextLayout.Layout(bold ? _bold : _regular, text, rect, size, align, wrap, _lines,
+        var block = TextLayout.Layout(UiTextMetrics.Instance, text, rect, size, align, wrap, _lines,
             minSize < size ? minSize : 0f, lineSpacing <= 0f ? 1f : lineSpacing);
+        var measurer = bold ? _bold : _regular;
         var face = fonts.Pick(block.FontSize, bold);
+        var column = (int)align % 3;
         for (var i = 0; i < _lines.Count; i++)
         {
             var l = _lines[i];
-            Run(face, text.AsSpan(l.Start, l.Length), MathF.Round(l.X), MathF.Round(l.Y), block.FontSize, color);
+            var span = text.AsSpan(l.Start, l.Length);
+            var real = measurer.MeasureWidth(span, block.FontSize);
+            var lineSize = block.FontSize;
+            if (real > l.Width && real > 0f) lineSize *= l.Width / real;
+            var drawn = real * lineSize / block.FontSize;
+            var x = column switch
+            {
+                0 => l.X,
+                1 => l.X + (l.Width - drawn) * 0.5f,
+                _ => l.X + l.Width - drawn,
+            };
+            var y = l.Y + (block.FontSize - lineSize) * 0.5f;
+            Run(face, span, MathF.Round(x), MathF.Round(y), lineSize, color);
         }
     }
 }

@@ -19,6 +19,19 @@ public sealed class RectTransform : Component
     public Vector2 AnchoredPosition;
     public Vector2 SizeDelta = new(100f, 100f);
 
+    /// <summary>For a rectangle of fixed size (both anchors at one point): when it would reach outside its
+    /// parent's rectangle (inset by <see cref="FitMargin"/>), it and everything inside it are laid out at the
+    /// smaller scale that keeps it inside, so a card never leaves a small window.</summary>
+    public bool ShrinkToFit;
+
+    /// <summary>Canvas units kept free inside the parent's edges by <see cref="ShrinkToFit"/>.</summary>
+    public float FitMargin;
+
+    /// <summary>Canvas units the content needs (0: no need along that axis): when the rectangle comes out
+    /// smaller, everything inside it is laid out at the smaller scale that gives it this much room. For
+    /// panels that stretch over the screen while their contents are placed for the reference size.</summary>
+    public Vector2 MinSize;
+
     /// <summary>Width and height of the rectangle as laid out (canvas units).</summary>
     public Vector2 Size => GetCanvasRect().Size;
 
@@ -54,8 +67,51 @@ public sealed class RectTransform : Component
     /// <summary>The nearest canvas above (or on) this object, or null.</summary>
     public Canvas? Canvas => SceneObject.GetComponentInParent<Canvas>(includeInactive: true);
 
-    /// <summary>This rectangle in window pixels given the parent's, with <paramref name="scale"/> canvas units to pixels.</summary>
-    internal Rect Layout(in Rect parent, float scale)
+    /// <summary>This rectangle in window pixels given the parent's, with <paramref name="scale"/> canvas units to
+    /// pixels; <paramref name="scale"/> comes back as the scale of everything inside it (smaller when it fits
+    /// itself in, see <see cref="ShrinkToFit"/> and <see cref="MinSize"/>).</summary>
+    internal Rect Layout(in Rect parent, ref float scale)
+    {
+        var r = Place(parent, scale);
+        if (ShrinkToFit && AnchorMin == AnchorMax)
+        {
+            var fit = FitScale(parent, scale);
+            if (fit < scale)
+            {
+                scale = fit;
+                r = Place(parent, scale);
+            }
+        }
+        if (MinSize.X > 0f || MinSize.Y > 0f)
+        {
+            var f = 1f;
+            if (MinSize.X > 0f) f = MathF.Min(f, r.Width / (MinSize.X * scale));
+            if (MinSize.Y > 0f) f = MathF.Min(f, r.Height / (MinSize.Y * scale));
+            if (f < 1f && f > 0f) scale *= f;
+        }
+        return r;
+    }
+
+    // The largest scale (up to the given one) at which this fixed-size rectangle stays inside the parent: its
+    // edges move linearly with the scale about the anchor point.
+    private float FitScale(in Rect parent, float scale)
+    {
+        var ax = parent.X + parent.Width * AnchorMin.X;
+        var ay = parent.Y + parent.Height * AnchorMin.Y;
+        var left = AnchoredPosition.X - SizeDelta.X * Pivot.X;
+        var top = AnchoredPosition.Y - SizeDelta.Y * Pivot.Y;
+        var right = left + SizeDelta.X;
+        var bottom = top + SizeDelta.Y;
+        var m = FitMargin;
+        var s = scale;
+        if (left - m < 0f) s = MathF.Min(s, (ax - parent.X) / (m - left));
+        if (right + m > 0f) s = MathF.Min(s, (parent.XMax - ax) / (right + m));
+        if (top - m < 0f) s = MathF.Min(s, (ay - parent.Y) / (m - top));
+        if (bottom + m > 0f) s = MathF.Min(s, (parent.YMax - ay) / (bottom + m));
+        return MathF.Max(s, scale * 0.05f);
+    }
+
+    private Rect Place(in Rect parent, float scale)
     {
         var min = new Vector2(parent.X + parent.Width * AnchorMin.X, parent.Y + parent.Height * AnchorMin.Y);
         var max = new Vector2(parent.X + parent.Width * AnchorMax.X, parent.Y + parent.Height * AnchorMax.Y);
@@ -70,16 +126,29 @@ public sealed class RectTransform : Component
     {
         var canvas = Canvas;
         if (canvas is null) return LayoutWithoutCanvas();
-        canvas.UpdateScale(World.Screen.Width, World.Screen.Height);
-        return ScreenRectUnder(canvas);
+        canvas.UpdateScale(World.Ui);
+        return ScreenRectUnder(canvas, out _);
     }
 
-    private Rect ScreenRectUnder(Canvas canvas)
+    /// <summary>Canvas units to window pixels inside this rectangle, as laid out now (the canvas's scale, less
+    /// where a rectangle above fits itself in).</summary>
+    public float GetLayoutScale()
     {
+        var canvas = Canvas;
+        if (canvas is null) return 1f;
+        canvas.UpdateScale(World.Ui);
+        ScreenRectUnder(canvas, out var scale);
+        return scale;
+    }
+
+    // The rectangle and the scale of its insides.
+    private Rect ScreenRectUnder(Canvas canvas, out float scale)
+    {
+        scale = canvas.Scale;
         if (canvas.SceneObject == SceneObject) return canvas.ScreenRect;
         var parent = ParentRectTransform(canvas);
-        var parentRect = parent is null ? canvas.ScreenRect : parent.ScreenRectUnder(canvas);
-        return Layout(parentRect, canvas.Scale);
+        var parentRect = parent is null ? canvas.ScreenRect : parent.ScreenRectUnder(canvas, out scale);
+        return Layout(parentRect, ref scale);
     }
 
     /// <summary>The rectangle in canvas units.</summary>
@@ -98,7 +167,7 @@ public sealed class RectTransform : Component
     public Vector2 ScreenToLocal(Vector2 screenPoint)
     {
         var r = GetScreenRect();
-        var s = Canvas?.Scale ?? 1f;
+        var s = GetLayoutScale();
         var pivot = new Vector2(r.X + r.Width * Pivot.X, r.Y + r.Height * Pivot.Y);
         return (screenPoint - pivot) / s;
     }
@@ -137,6 +206,7 @@ public sealed class RectTransform : Component
     {
         var parent = ParentRectTransform(null);
         var parentRect = parent?.LayoutWithoutCanvas() ?? new Rect(0f, 0f, 1920f, 1080f);
-        return Layout(parentRect, 1f);
+        var scale = 1f;
+        return Layout(parentRect, ref scale);
     }
 }

@@ -23,7 +23,7 @@ public sealed partial class UiSystem
     {
         if (!o.ActiveInHierarchy) return;
         var rect = parentRect;
-        if (!isRoot && o.GetComponent<RectTransform>() is { } rt) rect = rt.Layout(parentRect, scale);
+        if (!isRoot && o.GetComponent<RectTransform>() is { } rt) rect = rt.Layout(parentRect, ref scale);
         var own = o.GetComponent<Button>();
         if (own is not null && own.IsActiveAndEnabled)
         {

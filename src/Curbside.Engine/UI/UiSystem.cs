@@ -41,6 +41,34 @@ public sealed partial class UiSystem : IWorldModule
 
     public OverlayLayer Overlay { get; } = new();
 
+    /// <summary>Smallest and largest <see cref="UiScale"/>.</summary>
+    public const float MinUiScale = 0.5f, MaxUiScale = 2f;
+
+    private float _uiScale = 1f;
+
+    /// <summary>The player's size for the interface, multiplying every canvas's scale (1: as designed).
+    /// Parts that would no longer fit shrink back (<see cref="RectTransform.ShrinkToFit"/>,
+    /// <see cref="RectTransform.MinSize"/>). Clamped to <see cref="MinUiScale"/>..<see cref="MaxUiScale"/>.</summary>
+    public float UiScale
+    {
+        get => _uiScale;
+        set => _uiScale = float.IsFinite(value) ? Math.Clamp(value, MinUiScale, MaxUiScale) : 1f;
+    }
+
+    /// <summary>Window pixels along the top and bottom edges kept free for banners: canvases lay out in the
+    /// rest of the window (see <see cref="Canvas.FixedToWindow"/>).</summary>
+    public float ReservedTop { get; private set; }
+
+    /// <inheritdoc cref="ReservedTop"/>
+    public float ReservedBottom { get; private set; }
+
+    /// <summary>Keeps strips of the window free along its top and bottom edges (pixels; 0 frees them).</summary>
+    public void ReserveEdges(float top, float bottom)
+    {
+        ReservedTop = float.IsFinite(top) ? MathF.Max(0f, top) : 0f;
+        ReservedBottom = float.IsFinite(bottom) ? MathF.Max(0f, bottom) : 0f;
+    }
+
     /// <summary>Measures text; the renderer installs its own, headless runs use a fixed metric.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = SimpleTextMeasurer.Instance;
 
@@ -115,7 +143,7 @@ public sealed partial class UiSystem : IWorldModule
             }
             _canvasOrderDirty = false;
         }
-        for (var i = 0; i < _canvases.Count; i++) _canvases[i].UpdateScale(Screen.Width, Screen.Height);
+        for (var i = 0; i < _canvases.Count; i++) _canvases[i].UpdateScale(this);
     }
 
     /// <summary>Call after changing a canvas's <see cref="Canvas.SortOrder"/>.</summary>
@@ -153,7 +181,7 @@ public sealed partial class UiSystem : IWorldModule
     {
         if (!o.ActiveInHierarchy) return;
         var rect = parentRect;
-        if (!isRoot && o.GetComponent<RectTransform>() is { } rt) rect = rt.Layout(parentRect, scale);
+        if (!isRoot && o.GetComponent<RectTransform>() is { } rt) rect = rt.Layout(parentRect, ref scale);
         var comps = o.Components;
         for (var i = 0; i < comps.Count; i++)
             if (comps[i] is Graphic g && g.Enabled && !g.IsDestroyed) _pickList.Add(new PickEntry(g, rect));

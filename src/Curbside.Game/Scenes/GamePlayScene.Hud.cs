@@ -12,6 +12,9 @@ internal static partial class GamePlayScene
 {
     public const string JoystickAreaName = "JoystickArea";
 
+    /// <summary>The row under the clock where messages, and below them the guide's hint, show.</summary>
+    internal const float MessagesTop = 150f, MessagesWidth = 900f, HintTop = 250f;
+
     private static readonly (string Text, ButtonColor Color, bool Stays)[] MessageTexts =
     [
         ("Time's up!", ButtonColor.Red, true),
@@ -24,7 +27,7 @@ internal static partial class GamePlayScene
 
     private static void BuildHud(SceneObject canvas, LevelManager lm)
     {
-        var hud = Ui.Fill(canvas, "Panel_GamePlay");
+        var hud = Ui.Screen(canvas, "Panel_GamePlay");
 
         var badge = Ui.Box(hud, "LevelBadge", Ui.TopLeft, new Vector2(40f, 36f), new Vector2(230f, 88f));
         Ui.Image(badge, ColorRgba.White, 0f, GameArt.ButtonFace(ButtonColor.Purple, 230, 88));
@@ -58,15 +61,16 @@ internal static partial class GamePlayScene
             () => ChangeView(lm), null, 38f);
         KeyBadge.Add(view.SceneObject, GameAction.Camera, height: 44f, outsideLeft: true);
 
-        var messages = Ui.Box(hud, "Messages", Ui.TopCenter, new Vector2(0f, 170f), new Vector2(1000f, 110f), Ui.TopCenter);
+        // Between the notices on the left and the Swap button on the right, above the middle of the view.
+        var messages = Ui.Box(hud, "Messages", Ui.TopCenter, new Vector2(0f, MessagesTop), new Vector2(MessagesWidth, 90f), Ui.TopCenter);
         var msgs = new SceneObject?[MessageTexts.Length];
         for (var i = 0; i < msgs.Length; i++)
         {
             var (text, color, stays) = MessageTexts[i];
-            var m = Ui.Box(messages, "Msg_" + i, Ui.TopCenter, Vector2.Zero, new Vector2(MathF.Min(1000f, text.Length * 27f + 160f), 104f), Ui.TopCenter);
+            var m = Ui.Box(messages, "Msg_" + i, Ui.TopCenter, Vector2.Zero, new Vector2(MathF.Min(MessagesWidth, text.Length * 27f + 160f), 90f), Ui.TopCenter);
             var size = Ui.Rect(m).SizeDelta;
-            Ui.Image(m, ColorRgba.White, 0f, GameArt.ButtonFace(color, (int)size.X, 104));
-            Ui.Text(Ui.Box(m, "Text", Ui.TopLeft, Vector2.Zero, new Vector2(size.X, 94f)), text, 50f, ColorRgba.White, TextAlign.MiddleCenter, shadow: true);
+            Ui.Image(m, ColorRgba.White, 0f, GameArt.ButtonFace(color, (int)size.X, 90));
+            Ui.Text(Ui.Box(m, "Text", Ui.TopLeft, new Vector2(20f, 0f), new Vector2(size.X - 40f, 80f)), text, 46f, ColorRgba.White, TextAlign.MiddleCenter, shadow: true);
             if (!stays) m.AddComponent<HideAfterSeconds>().Seconds = 2.5f;
             m.SetActive(false);
             msgs[i] = m;
@@ -109,7 +113,7 @@ internal static partial class GamePlayScene
 
     private static void BuildControls(SceneObject canvas, LevelManager lm)
     {
-        var walk = Ui.Fill(canvas, "Panel_Controls");
+        var walk = Ui.Screen(canvas, "Panel_Controls");
         // The walking joystick package places itself here.
         var joystickArea = Ui.Box(walk, JoystickAreaName, Ui.BottomLeft, new Vector2(60f, -60f), new Vector2(440f, 440f));
         var sit = Ui.Button(walk, "Button_Sit", "Get in", ButtonColor.Green, Ui.BottomRight, new Vector2(-70f, -80f), new Vector2(320f, 150f), null,
@@ -118,7 +122,7 @@ internal static partial class GamePlayScene
         walk.SetActive(false);
         lm.Panel_Controls = walk;
 
-        var drive = Ui.Fill(canvas, "Panel_CarControl");
+        var drive = Ui.Screen(canvas, "Panel_CarControl");
         // The touch pads sit in one holder, so the mouse-or-keys rule shows and hides them without touching
         // the layout choice (which layout of the two is on).
         var pads = Ui.Fill(drive, "TouchPads");

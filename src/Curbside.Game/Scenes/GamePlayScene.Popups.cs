@@ -19,7 +19,7 @@ internal static partial class GamePlayScene
         blocker.SetActive(false);
         lm.Blocker = blocker;
 
-        var counterImage = Ui.Box(canvas, "Counter_Image", Ui.Center, new Vector2(0f, -40f), new Vector2(300f, 300f), Ui.Center);
+        var counterImage = Ui.Fit(Ui.Box(canvas, "Counter_Image", Ui.Center, new Vector2(0f, -40f), new Vector2(300f, 300f), Ui.Center));
         lm.Counter_Image = Ui.Image(counterImage, ColorRgba.White, 0f, GameArt.StarFilled);
         lm.Counter_Image.PreserveAspect = true;
         counterImage.SetActive(false);
@@ -32,7 +32,7 @@ internal static partial class GamePlayScene
     {
         // Instructions before the level, the reminder after a revive.
         var (instructions, card) = Ui.Popup(canvas, "Panel_Instructions", "Instructions", ButtonColor.Blue, new Vector2(1240f, 640f), dim: false);
-        Ui.Rect(card).AnchoredPosition = new Vector2(0f, -80f);
+        AboveStart(instructions);
         lm.Instructions_Display = Ui.Body(card, "", new Vector2(0f, 110f), new Vector2(1080f, 340f), 44f);
         Ui.Button(card, "Story", "Story", ButtonColor.Purple, Ui.BottomLeft, new Vector2(60f, -40f), new Vector2(260f, 110f), lm.Show_Story, null, 42f,
             Ui.BottomLeft);
@@ -47,7 +47,7 @@ internal static partial class GamePlayScene
         lm.Panel_Tutorials = [tutorial];
 
         // The countdown, then the Start button in the same spot below the card.
-        var countdown = Ui.Box(canvas, "Countdown", Ui.BottomCenter, new Vector2(0f, -50f), new Vector2(520f, 150f), Ui.BottomCenter);
+        var countdown = Ui.Fit(Ui.Box(canvas, "Countdown", Ui.BottomCenter, new Vector2(0f, -50f), new Vector2(520f, 150f), Ui.BottomCenter));
         var caption = Ui.Fill(countdown, "Caption");
         Ui.Image(caption, new ColorRgba(20, 26, 48, 210), 75f);
         Ui.Text(caption, "Ready", "Get ready", 46f, ColorRgba.White, Ui.MiddleLeft, new Vector2(50f, 0f), new Vector2(280f, 120f), TextAlign.MiddleLeft, shadow: true);
@@ -61,6 +61,7 @@ internal static partial class GamePlayScene
             lm.Start_Game();
             HideTutorials(lm);
         }, GameArt.Play, 76f, Ui.BottomCenter);
+        Ui.Fit(lm.StartGame.SceneObject);
         lm.StartGame.SceneObject.SetActive(false);
 
         var (story, storyCard) = Ui.Popup(canvas, "Story_Panel", "Welcome, Valet!", ButtonColor.Purple, new Vector2(1300f, 720f));
@@ -90,6 +91,17 @@ internal static partial class GamePlayScene
         lm.Panel_Pause = pause;
     }
 
+    /// <summary>Canvas units along the bottom kept for the countdown and the Start button.</summary>
+    private const float StartStrip = 230f;
+
+    // Panels shown with the countdown and the Start button lie above them, shrinking rather than covering them.
+    private static void AboveStart(SceneObject popup)
+    {
+        var rt = Ui.Rect(popup);
+        rt.SizeDelta = new Vector2(0f, -StartStrip);
+        rt.AnchoredPosition = new Vector2(0f, -StartStrip * 0.5f);
+    }
+
     private static void HideTutorials(LevelManager lm)
     {
         for (var i = 0; i < lm.Panel_Tutorials.Length; i++)
@@ -99,7 +111,7 @@ internal static partial class GamePlayScene
     private static SceneObject BuildTutorial(SceneObject canvas)
     {
         var (root, card) = Ui.Popup(canvas, "Panel_Tutorial", "How to Play", ButtonColor.Orange, new Vector2(1600f, 640f), dim: false);
-        Ui.Rect(card).AnchoredPosition = new Vector2(0f, -80f);
+        AboveStart(root);
         var steps = new (Sprite Icon, string Text)[]
         {
             (GameArt.Car, "A guest drives up and hands you the keys. Walk to the car and get in."),
@@ -148,12 +160,15 @@ internal static partial class GamePlayScene
         }, GameArt.Check, 46f, Ui.BottomCenter);
         lm.Panel_NoAd_Available = noAd;
 
-        var notice = Ui.Box(canvas, "AdisComing", Ui.TopCenter, new Vector2(0f, 40f), new Vector2(640f, 100f), Ui.TopCenter);
-        var bg = Ui.Image(notice, new ColorRgba(20, 26, 48, 230), 50f);
+        // Under the Swap and View buttons at the right edge, clear of the clock and the messages.
+        // Placed like the HUD (shrinking back with it), it shows also while the HUD is down.
+        var holder = Ui.Screen(canvas, "AdNotice");
+        var notice = Ui.Box(holder, "AdisComing", Ui.TopRight, new Vector2(-40f, 420f), new Vector2(500f, 84f), Ui.TopRight);
+        var bg = Ui.Image(notice, new ColorRgba(20, 26, 48, 230), 42f);
         bg.Shadow = true;
         bg.OutlineColor = Palette.GoldLight;
         bg.OutlineWidth = 4f;
-        Ui.Text(notice, "A short ad is coming up...", 40f, ColorRgba.White, TextAlign.MiddleCenter, shadow: true);
+        Ui.Text(Ui.Fill(notice, "Text", 14f), "A short ad is coming up...", 36f, ColorRgba.White, TextAlign.MiddleCenter, shadow: true);
         notice.SetActive(false);
         lm.AdisComing = notice;
     }

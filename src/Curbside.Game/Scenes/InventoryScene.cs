@@ -26,7 +26,7 @@ internal static class InventoryScene
         yield return 0.4f;
 
         var canvas = Ui.Canvas(scene, "Canvas", 0);
-        var panel = Ui.Fill(canvas, "Panel_Inventory");
+        var panel = Ui.Screen(canvas, "Panel_Inventory");
         LevelSelectionScene.TopBar(panel, lm, "Locker Room");
 
         lm.previous = Ui.IconButton(panel, "Previous", GameArt.ArrowLeft, ButtonColor.Orange, Ui.Center, new Vector2(-480f, 0f), 150f,

@@ -23,12 +23,15 @@ public sealed class KeyBadge : Component
     /// <summary>Puts a key plate for <paramref name="action"/> on <paramref name="control"/>'s corner at
     /// <paramref name="anchor"/> (top left unless given), or just outside its left edge (for buttons whose
     /// caption fills them).</summary>
-    public static KeyBadge Add(SceneObject control, GameAction action, Vector2? anchor = null, float height = 50f, bool outsideLeft = false)
+    public static KeyBadge Add(SceneObject control, GameAction action, Vector2? anchor = null, float height = 50f, bool outsideLeft = false,
+        bool outsideRight = false)
     {
         var at = anchor ?? Ui.TopLeft;
         var size = new Vector2(height * 2.2f, height);
         var o = outsideLeft
             ? Ui.Box(control, "KeyBadge", Ui.MiddleLeft, new Vector2(-10f, 0f), size, Ui.MiddleRight)
+            : outsideRight
+            ? Ui.Box(control, "KeyBadge", Ui.MiddleRight, new Vector2(10f, 0f), size, Ui.MiddleLeft)
             : Ui.Box(control, "KeyBadge", at, new Vector2(at.X < 0.5f ? 10f : at.X > 0.5f ? -10f : 0f, at.Y < 0.5f ? 10f : -10f), size, at);
         var plate = Ui.Image(o, new ColorRgba(14, 18, 36, 215), height * 0.3f);
         plate.OutlineColor = new ColorRgba(255, 255, 255, 150);

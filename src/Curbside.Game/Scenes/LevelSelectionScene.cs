@@ -26,7 +26,7 @@ internal static class LevelSelectionScene
 
         var canvas = Ui.Canvas(scene, "Canvas", 0);
         SceneCommon.Backdrop(canvas, 1, 140);
-        var panel = Ui.Fill(canvas, "Panel_LevelSelection");
+        var panel = Ui.Screen(canvas, "Panel_LevelSelection");
         panel.AddComponent<StarStatusOnShow>();
         TopBar(panel, lm, "Choose a Level");
 

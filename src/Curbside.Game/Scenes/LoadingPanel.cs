@@ -22,7 +22,7 @@ internal static class LoadingPanel
     public static void Build(Scene scene, LevelManager lm, int tip = 0)
     {
         var canvas = Ui.Canvas(scene, "LoadingCanvas", SortOrder);
-        var panel = Ui.Fill(canvas, "Panel_Loading");
+        var panel = Ui.Screen(canvas, "Panel_Loading");
         Ui.Image(panel, Palette.Night, 0f, null, raycast: true);
         var glow = Ui.Fill(panel, "Glow");
         Ui.Image(glow, new ColorRgba(46, 134, 240, 60));

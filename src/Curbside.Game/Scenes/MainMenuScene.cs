@@ -54,7 +54,7 @@ internal static class MainMenuScene
 
     private static void BuildMenu(SceneObject canvas, LevelManager lm)
     {
-        var menu = Ui.Fill(canvas, "Panel_Menu");
+        var menu = Ui.Screen(canvas, "Panel_Menu");
         lm.MyBalance_Display = Ui.Counter(menu, "Coins", GameArt.Coin, Ui.TopLeft, new Vector2(60f, 40f), new Vector2(300f, 84f));
         lm.MyStars_Display = Ui.Counter(menu, "Stars", GameArt.StarFilled, Ui.TopLeft, new Vector2(420f, 40f), new Vector2(240f, 84f));
         Ui.IconButton(menu, "Settings", GameArt.Settings, ButtonColor.Blue, Ui.TopRight, new Vector2(-50f, 30f), 120f, lm.Setting);

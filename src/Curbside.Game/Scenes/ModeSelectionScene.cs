@@ -25,7 +25,7 @@ internal static class ModeSelectionScene
 
         var canvas = Ui.Canvas(scene, "Canvas", 0);
         SceneCommon.Backdrop(canvas, 1, 130);
-        var panel = Ui.Fill(canvas, "Panel_Modes");
+        var panel = Ui.Screen(canvas, "Panel_Modes");
         Ui.IconButton(panel, "Back", GameArt.Home, ButtonColor.Blue, Ui.TopLeft, new Vector2(40f, 30f), 120f, () => mode.LoadScene(0));
         Ui.TitleRibbon(panel, "Choose a Mode", ButtonColor.Purple);
         mode.Mode =
@@ -37,7 +37,7 @@ internal static class ModeSelectionScene
             GameArt.Play, 76f, Ui.BottomCenter);
         yield return 0.7f;
 
-        var loading = Ui.Fill(canvas, "Loading");
+        var loading = Ui.Screen(canvas, "Loading");
         Ui.Image(loading, Palette.Night, 0f, null, raycast: true);
         var picture = Ui.Box(loading, "Picture", Ui.Center, new Vector2(0f, -90f), new Vector2(1152f, 648f), Ui.Center);
         var frame = Ui.Image(picture, ColorRgba.White, 24f, GameArt.LoadingPicture(1));

@@ -41,6 +41,31 @@ internal static class Ui
         return o;
     }
 
+    /// <summary>The size every screen is placed for; a screen panel shrinks its contents back when the window
+    /// (or the player's UI scale) leaves it less room.</summary>
+    public static readonly Vector2 Reference = new(1920f, 1080f);
+
+    /// <summary>Canvas units a card or loose box keeps from the window's edges when it has to shrink.</summary>
+    public const float FitMargin = 16f;
+
+    /// <summary>A screen's panel: it fills the canvas, and its contents, placed for <see cref="Reference"/>,
+    /// shrink to keep that much room.</summary>
+    public static SceneObject Screen(SceneObject parent, string name)
+    {
+        var o = Fill(parent, name);
+        Rect(o).MinSize = Reference;
+        return o;
+    }
+
+    /// <summary>Lets a fixed-size box shrink, with everything in it, rather than leave its parent.</summary>
+    public static SceneObject Fit(SceneObject o)
+    {
+        var rt = Rect(o);
+        rt.ShrinkToFit = true;
+        rt.FitMargin = FitMargin;
+        return o;
+    }
+
     /// <summary>A child of fixed size whose pivot sits at the anchor plus <paramref name="position"/>.</summary>
     public static SceneObject Box(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
     {
@@ -138,7 +163,9 @@ internal static class Ui
     /// <summary>A white rounded card with a coloured title ribbon across its top edge.</summary>
     public static SceneObject Card(SceneObject parent, string name, string title, ButtonColor ribbon, Vector2 size, Vector2? position = null)
     {
-        var card = Box(parent, name, Center, position ?? Vector2.Zero, size, Center);
+        var card = Fit(Box(parent, name, Center, position ?? Vector2.Zero, size, Center));
+        // The title ribbon stands out above the card's top edge.
+        Rect(card).FitMargin = FitMargin + 40f;
         var img = Image(card, ColorRgba.White, 44f, raycast: true);
         img.Shadow = true;
         if (title.Length > 0)

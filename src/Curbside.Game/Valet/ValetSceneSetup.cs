@@ -118,7 +118,9 @@ public static class ValetSceneSetup
             GamePlayScene.AddLight(o, PadKind.Handbrake, 30f);
             var caption = Ui.Text(Ui.Fill(o, "Caption"), "HAND\nBRAKE", 30f, ColorRgba.White, TextAlign.MiddleCenter, shadow: true);
             caption.RaycastTarget = false;
-            KeyBadge.Add(o, Controls.GameAction.Handbrake, height: 40f, outsideLeft: true);
+            // The key's plate goes on the side toward the middle of the screen.
+            var left = pedal.AnchorMin.X < 0.5f;
+            KeyBadge.Add(o, Controls.GameAction.Handbrake, height: 40f, outsideLeft: !left, outsideRight: left);
             var hold = o.AddComponent<HoldButton>();
             hold.VirtualButton = ValetControls.Handbrake;
             hold.Face = face;
@@ -147,11 +149,11 @@ public static class ValetSceneSetup
         guide.EdgePointer = Ui.Image(pointer, ColorRgba.White, 0f, GuideArt.Pointer(0));
         pointer.SetActive(false);
 
-        var hint = Ui.Box(canvas, "GuideHint", Ui.TopCenter, new Vector2(0f, 158f), new Vector2(900f, 78f), Ui.TopCenter);
+        var hint = Ui.Fit(Ui.Box(canvas, "GuideHint", Ui.TopCenter, new Vector2(0f, GamePlayScene.HintTop), new Vector2(GamePlayScene.MessagesWidth, 70f), Ui.TopCenter));
         var plate = Ui.Image(hint, new ColorRgba(20, 26, 48, 200), 39f);
         plate.OutlineColor = new ColorRgba(255, 200, 30, 200);
         plate.OutlineWidth = 3f;
-        guide.Hint = Ui.Text(Ui.Fill(hint, "Text", 10f), "", 38f, ColorRgba.White, TextAlign.MiddleCenter, shadow: true);
+        guide.Hint = Ui.Text(Ui.Fill(hint, "Text", 10f), "", 36f, ColorRgba.White, TextAlign.MiddleCenter, shadow: true);
         guide.HintBox = hint;
         hint.SetActive(false);
     }

@@ -8,7 +8,9 @@ namespace Curbside.Engine.Packages.AdNetworks;
 /// <summary>
 /// Where the simulated networks show their ads in the window: one canvas kept across scene loads, above every
 /// game canvas, holding the banner strips and the full-screen house ad for Curbside. One per world, made on
-/// first use; its countdown runs on real time, so ads play on while the game is frozen. Main thread only.
+/// first use; its countdown runs on real time, so ads play on while the game is frozen. While a banner shows,
+/// the window's strip along its edge is kept free of the game's canvases (<see cref="UiSystem.ReserveEdges"/>)
+/// and a band spans that strip behind a banner narrower than the window. Main thread only.
 /// </summary>
 public sealed partial class AdStage : IWorldModule
 {
@@ -21,6 +23,8 @@ public sealed partial class AdStage : IWorldModule
     private readonly World _world;
     private SceneObject? _root;
     private SceneObject? _banners;
+    private SceneObject? _topBand;
+    private SceneObject? _bottomBand;
 
     private AdStage(World world) => _world = world;
 
@@ -59,10 +63,65 @@ public sealed partial class AdStage : IWorldModule
     {
         _root = _world.KeptScene.CreateObject("AdNetworks");
         _root.AddComponent<RectTransform>().Stretch();
-        _root.AddComponent<Canvas>().SortOrder = CanvasSortOrder;
+        var canvas = _root.AddComponent<Canvas>();
+        canvas.SortOrder = CanvasSortOrder;
+        canvas.FixedToWindow = true;
+        _topBand = Band(_root, "TopBand", 0f);
+        _bottomBand = Band(_root, "BottomBand", 1f);
         _banners = _root.CreateChild("Banners");
         _banners.AddComponent<RectTransform>().Stretch();
         BuildFullScreen(_root);
+    }
+
+    private static SceneObject Band(SceneObject root, string name, float y)
+    {
+        var band = root.CreateChild(name);
+        var rect = band.AddComponent<RectTransform>();
+        rect.AnchorMin = new Vector2(0f, y);
+        rect.AnchorMax = new Vector2(1f, y);
+        rect.Pivot = new Vector2(0.5f, y);
+        rect.SizeDelta = new Vector2(0f, 0f);
+        var img = band.AddComponent<Image>();
+        img.Color = BrandDark;
+        band.SetActive(false);
+        return band;
+    }
+
+    /// <summary>Keeps the strips of the banners on screen free of the game's canvases; called when a banner
+    /// shows, hides or goes, and every frame (the window may have changed size).</summary>
+    internal void StripsChanged()
+    {
+        var top = 0f;
+        var bottom = 0f;
+        if (_banners.IsPresent())
+        {
+            var h = _world.Screen.Height;
+            var children = _banners.Transform.Children;
+            for (var i = 0; i < children.Count; i++)
+            {
+                var strip = children[i].SceneObject;
+                if (!strip.ActiveSelf || strip.GetComponent<RectTransform>() is not { } rt) continue;
+                var r = rt.GetScreenRect();
+                if (rt.AnchorMin.Y <= 0f) top = MathF.Max(top, r.YMax);
+                else if (rt.AnchorMin.Y >= 1f) bottom = MathF.Max(bottom, h - r.Y);
+            }
+        }
+        _world.Ui.ReserveEdges(top, bottom);
+        ShowBand(_topBand, top);
+        ShowBand(_bottomBand, bottom);
+    }
+
+    private void ShowBand(SceneObject? band, float pixels)
+    {
+        if (band.IsMissing()) return;
+        var on = pixels > 0f;
+        if (on)
+        {
+            var rt = band.GetComponent<RectTransform>()!;
+            var scale = rt.Canvas?.Scale ?? 1f;
+            rt.SizeDelta = new Vector2(0f, pixels / MathF.Max(scale, 1e-4f));
+        }
+        if (band.ActiveSelf != on) band.SetActive(on);
     }
 
     /// <summary>A hidden strip for a banner of <paramref name="size"/> at <paramref name="position"/>.</summary>
@@ -126,7 +185,11 @@ public sealed partial class AdStage : IWorldModule
         return (a, a);
     }
 
-    void IWorldModule.BeginFrame(World world) => Tick(world.Time.UnscaledDeltaTime);
+    void IWorldModule.BeginFrame(World world)
+    {
+        Tick(world.Time.UnscaledDeltaTime);
+        StripsChanged();
+    }
 
     // Viewer callbacks run game code: a fault there is reported like a component's and the ad goes on.
     private void Notify(Action<IFullScreenViewer> call, IFullScreenViewer viewer)

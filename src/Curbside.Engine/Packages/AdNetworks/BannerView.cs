@@ -85,8 +85,13 @@ public sealed class BannerView
         if (IsDestroyed) return;
         IsDestroyed = true;
         _loadTicket++;
-        if (_strip.IsPresent()) _sdk.World.Destroy(_strip);
+        if (_strip.IsPresent())
+        {
+            _strip.SetActive(false);
+            _sdk.World.Destroy(_strip);
+        }
         _strip = null;
+        _sdk.Stage.StripsChanged();
         OnBannerAdLoaded = null;
         OnBannerAdLoadFailed = null;
     }
@@ -99,6 +104,10 @@ public sealed class BannerView
             if (!visible) return;
             _strip = _sdk.Stage.CreateBannerStrip(AdUnitId, Size, Position);
         }
-        if (_strip.ActiveSelf != visible) _strip.SetActive(visible);
+        if (_strip.ActiveSelf != visible)
+        {
+            _strip.SetActive(visible);
+            _sdk.Stage.StripsChanged();
+        }
     }
 }

@@ -12,6 +12,10 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 {
     public bool Interactable = true;
 
+    /// <summary>The panel's go-ahead (OK, Start, Continue, Accept): Enter, Space or the gamepad's A press it
+    /// while no button has the keyboard focus, if it is the topmost such button that nothing covers.</summary>
+    public bool IsDefault;
+
     [NotCopied] public UiEvent OnClick = new();
 
     /// <summary>The graphic the state tints apply to; the image on this object when not set.</summary>

@@ -105,8 +105,24 @@ public sealed partial class UiSystem
                    || input.GetGamepadButtonDown(GamepadButton.DpadUp) || input.GetGamepadButtonDown(GamepadButton.DpadLeft);
         if (Focused is not null && (Focused.IsMissing() || !Focused.IsActiveAndEnabled || !Focused.Interactable || Occluded(Focused))) SetFocus(null);
         if (next || prev) SetFocus(Step(prev ? -1 : 1));
-        if (Focused is not null && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetGamepadButtonDown(GamepadButton.A)))
-            Focused.Click();
+        var submit = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetKeyDown(Key.Space)
+                     || input.GetGamepadButtonDown(GamepadButton.A);
+        if (!submit) return;
+        if (Focused is not null) Focused.Click();
+        else TopDefault()?.Click();
+    }
+
+    /// <summary>The default button of the panel on top: the last drawn one that is shown, interactable and not
+    /// covered at its centre. Null when none is.</summary>
+    public Button? TopDefault()
+    {
+        EnsurePicks();
+        for (var i = _pickList.Count - 1; i >= 0; i--)
+        {
+            var b = _pickList[i].Graphic.SceneObject.GetComponent<Button>();
+            if (b is not null && b.IsDefault && b.Interactable && b.IsActiveAndEnabled && !Occluded(b)) return b;
+        }
+        return null;
     }
 
     private bool Occluded(Button b)

@@ -118,6 +118,8 @@ internal static partial class GamePlayScene
         var joystickArea = Ui.Box(walk, JoystickAreaName, Ui.BottomLeft, new Vector2(60f, -60f), new Vector2(440f, 440f));
         var sit = Ui.Button(walk, "Button_Sit", "Get in", ButtonColor.Green, Ui.BottomRight, new Vector2(-70f, -80f), new Vector2(320f, 150f), null,
             GameArt.Car, 52f);
+        // Getting in has its own key; Space is the handbrake's.
+        sit.IsDefault = false;
         KeyBadge.Add(sit.SceneObject, GameAction.GetInOut, Ui.TopRight);
         walk.SetActive(false);
         lm.Panel_Controls = walk;

@@ -31,9 +31,10 @@ internal static partial class GamePlayScene
     private static void BuildPopups(SceneObject canvas, LevelManager lm, int self)
     {
         // Instructions before the level, the reminder after a revive.
-        var (instructions, card) = Ui.Popup(canvas, "Panel_Instructions", "Instructions", ButtonColor.Blue, new Vector2(1240f, 640f), dim: false);
+        var (instructions, card) = Ui.Popup(canvas, "Panel_Instructions", "Instructions", ButtonColor.Blue, new Vector2(1240f, 780f), dim: false);
         AboveStart(instructions);
-        lm.Instructions_Display = Ui.Body(card, "", new Vector2(0f, 110f), new Vector2(1080f, 340f), 44f);
+        lm.Instructions_Display = Ui.Body(card, "", new Vector2(0f, 100f), new Vector2(1080f, 320f), 44f);
+        Legend(card, new Vector2(0f, 430f), 1120f);
         Ui.Button(card, "Story", "Story", ButtonColor.Purple, Ui.BottomLeft, new Vector2(60f, -40f), new Vector2(260f, 110f), lm.Show_Story, null, 42f,
             Ui.BottomLeft);
         Ui.Button(card, "Ok", "OK", ButtonColor.Green, Ui.BottomRight, new Vector2(-60f, -40f), new Vector2(260f, 110f), () =>
@@ -108,9 +109,18 @@ internal static partial class GamePlayScene
             lm.Panel_Tutorials[i]?.GetComponent<self_Destruct>()?.ActiveFalse();
     }
 
+    // The controls as the key map has them, on a dark strip.
+    private static void Legend(SceneObject card, Vector2 at, float width)
+    {
+        var keys = Ui.Box(card, "Keys", Ui.TopCenter, at, new Vector2(width, 150f), Ui.TopCenter);
+        Ui.Image(keys, new ColorRgba(20, 26, 48, 230), 24f);
+        var legend = Ui.Text(Ui.Fill(keys, "Text", 12f), "", 34f, ColorRgba.White, TextAlign.MiddleCenter);
+        keys.AddComponent<ControlsLegend>().Label = legend;
+    }
+
     private static SceneObject BuildTutorial(SceneObject canvas)
     {
-        var (root, card) = Ui.Popup(canvas, "Panel_Tutorial", "How to Play", ButtonColor.Orange, new Vector2(1600f, 640f), dim: false);
+        var (root, card) = Ui.Popup(canvas, "Panel_Tutorial", "How to Play", ButtonColor.Orange, new Vector2(1600f, 790f), dim: false);
         AboveStart(root);
         var steps = new (Sprite Icon, string Text)[]
         {
@@ -130,8 +140,9 @@ internal static partial class GamePlayScene
             var text = Ui.Body(tile, steps[i].Text, new Vector2(0f, 160f), new Vector2(410f, 200f), 36f);
             text.Alignment = TextAlign.UpperCenter;
         }
+        Legend(card, new Vector2(0f, 505f), 1460f);
         var hint = Ui.Text(card, "Hint", "Press START when you are ready. The clock starts with you.", 38f, Palette.InkSoft, Ui.BottomCenter,
-            new Vector2(0f, -40f), new Vector2(1400f, 70f), TextAlign.MiddleCenter);
+            new Vector2(0f, -30f), new Vector2(1400f, 70f), TextAlign.MiddleCenter);
         hint.Bold = false;
         root.AddComponent<self_Destruct>();
         return root;

@@ -121,6 +121,8 @@ internal static class Ui
         var face = Image(o, ColorRgba.White, 0f, GameArt.ButtonFace(color, (int)size.X, (int)size.Y), raycast: true);
         var button = o.AddComponent<Button>();
         button.TargetGraphic = face;
+        // Green is every panel's go-ahead; Enter or Space presses it.
+        button.IsDefault = color == ButtonColor.Green;
         if (onClick is not null) button.OnClick.AddListener(onClick);
         // The lit face is the top 90 % of the picture; captions centre on it.
         var faceHeight = size.Y * 0.9f;

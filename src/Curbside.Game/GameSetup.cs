@@ -13,6 +13,7 @@ public static class GameSetup
         Ads.AdsSetup.Configure(world, options);
         Analytics.AnalyticsStarter.Configure(world, options.ProfileDir);
         SceneList.Register(world);
+        UiScaleSetting.Apply(world);
         if (!world.Scenes.IsRegistered(options.StartScene))
             throw new ArgumentException($"--scene: there is no scene {options.StartScene} (the scene list has 0 to {world.Scenes.Count - 1})");
         world.Scenes.LoadSceneNow(options.StartScene);

@@ -63,22 +63,43 @@ public sealed partial class LevelManager
         Loading.SetNativeSize();
     }
 
+    // The bar fills across the wait (it stands at least six seconds) and the load, reaching 100 % when ready.
     private IEnumerator Load(int SceneId)
     {
+        _loadWaitOver = false;
+        StartCoroutine(FillWhileWaiting());
         yield return new WaitForSecondsRealtime(MinimumLoadingSeconds);
+        _loadWaitOver = true;
         StopAllAudio();
         _async = World.Scenes.LoadSceneAsync(SceneId);
         while (!_async.IsDone)
         {
-            var p = _async.Progress;
-            if (loading_Percentage_Display.IsPresent())
-            {
-                loading_Percentage_Display.Text = NumberText.Percent((int)MathF.Round(p * 111.1111f, MidpointRounding.ToEven));
-                if (Loading_Spin.IsPresent()) Loading_Spin.FillAmount = p * 1.1111f;
-            }
-            if (Loading_Bar.IsPresent()) Loading_Bar.FillAmount = p * 1.1111f;
+            ShowLoadProgress(LoadingProgress.Loading(_async.Progress));
             yield return null;
         }
+    }
+
+    private bool _loadWaitOver;
+
+    private IEnumerator FillWhileWaiting()
+    {
+        var waited = 0f;
+        while (!_loadWaitOver)
+        {
+            ShowLoadProgress(LoadingProgress.Waiting(waited, MinimumLoadingSeconds));
+            yield return null;
+            waited += Time.UnscaledDeltaTime;
+        }
+    }
+
+    private void ShowLoadProgress(float share)
+    {
+        if (loading_Percentage_Display.IsPresent())
+        {
+            loading_Percentage_Display.Text = LoadingProgress.Text(share);
+            if (Loading_Spin.IsPresent()) Loading_Spin.FillAmount = share;
+        }
+        if (Loading_Bar.IsPresent()) Loading_Bar.FillAmount = share;
     }
 
     /// <summary>The one-scene "load": a 3 s progress read-out, then the named screen.</summary>

@@ -116,7 +116,12 @@ public sealed class Script_ModeSelection : Component
     private IEnumerator Load(int SceneId)
     {
         IsLoadStarted = true;
-        yield return new WaitForSeconds(2f);
+        // The bar fills across the two seconds' wait and the load, reaching 100 % when the scene is ready.
+        for (var waited = 0f; waited < WaitSeconds; waited += Time.DeltaTime)
+        {
+            ShowProgress(LoadingProgress.Waiting(waited, WaitSeconds));
+            yield return null;
+        }
         if (!World.Scenes.IsRegistered(SceneId))
         {
             World.Log.Error("there is no scene " + NumberText.Of(SceneId) + " to load");
@@ -125,11 +130,17 @@ public sealed class Script_ModeSelection : Component
         _async = World.Scenes.LoadSceneAsync(SceneId);
         while (!_async.IsDone)
         {
-            var p = _async.Progress;
-            if (is_Load_Circle && loading_status.IsPresent())
-                loading_status.Text = NumberText.Percent((int)MathF.Round(p * 111.111f, MidpointRounding.ToEven));
-            if (Is_Load_Bar && Loading_Bar.IsPresent()) Loading_Bar.FillAmount = p + 0.1f;
+            ShowProgress(LoadingProgress.Loading(_async.Progress));
             yield return null;
         }
+    }
+
+    /// <summary>Game seconds the screen waits before it starts loading.</summary>
+    public const float WaitSeconds = 2f;
+
+    private void ShowProgress(float share)
+    {
+        if (is_Load_Circle && loading_status.IsPresent()) loading_status.Text = LoadingProgress.Text(share);
+        if (Is_Load_Bar && Loading_Bar.IsPresent()) Loading_Bar.FillAmount = share;
     }
 }

@@ -102,6 +102,8 @@ public sealed partial class LayoutAudit
     {
         Prefs.SetInt("MySelected_Level", 0);
         Prefs.SetInt("HowToPlay", 0);
+        // The touch controls show whatever the last device (they hide for keys: see play/driving-keys).
+        Prefs.SetInt(Scenes.OnScreenControls.StoreKey, Scenes.OnScreenControls.Always);
         var lm = Open(1);
         Seconds(1.2f);
         Capture("play/tutorial");
@@ -127,6 +129,9 @@ public sealed partial class LayoutAudit
         lm.ToggleControls();
         Capture("play/driving-swapped", driving: true);
         lm.ToggleControls();
+        Prefs.SetInt(Scenes.OnScreenControls.StoreKey, Scenes.OnScreenControls.Never);
+        Capture("play/driving-keys", driving: true);
+        Prefs.SetInt(Scenes.OnScreenControls.StoreKey, Scenes.OnScreenControls.Always);
         lm.EnableObject(lm.AdisComing);
         Capture("play/adcoming");
         lm.DisableObject(lm.AdisComing);

@@ -7,12 +7,13 @@ using Curbside.Game.Flow;
 
 namespace Curbside.Game.Scenes;
 
-/// <summary>The settings popup: music, sound and vibration toggles with their on and off pictures.</summary>
+/// <summary>The settings popup: music, sound and vibration toggles with their on and off pictures, and the
+/// interface size.</summary>
 internal static class SettingsPanel
 {
     public static SceneObject Build(SceneObject parent, LevelManager lm)
     {
-        var (root, card) = Ui.Popup(parent, "Panel_Settings", "Settings", ButtonColor.Blue, new Vector2(1100f, 700f));
+        var (root, card) = Ui.Popup(parent, "Panel_Settings", "Settings", ButtonColor.Blue, new Vector2(1100f, 860f));
         lm.M_ON = GameArt.MusicOn;
         lm.M_OFF = GameArt.MusicOff;
         lm.S_ON = GameArt.SoundOn;
@@ -22,6 +23,7 @@ internal static class SettingsPanel
         lm.Music_Menu = Toggle(card, "Music_Menu", "Music", -320f, Palette.Purple, lm.M_ON, lm.MusicHandler);
         lm.Sound_Menu = Toggle(card, "Sound_Menu", "Sound", 0f, Palette.Orange, lm.S_ON, lm.SoundHandler);
         lm.Vibtate_Menu = Toggle(card, "Vibtate_Menu", "Vibration", 320f, Palette.Green, lm.V_ON, lm.VibrationHandler);
+        UiScaleSetting.BuildRow(card, 575f, lm.play_ClickSound);
         Ui.Button(card, "Close", "Done", ButtonColor.Green, Ui.BottomCenter, new Vector2(0f, -50f), new Vector2(360f, 120f), lm.SettingClose,
             GameArt.Check, 48f, Ui.BottomCenter);
         lm.Panel_Settings = root;

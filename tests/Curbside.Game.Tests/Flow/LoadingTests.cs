@@ -33,16 +33,25 @@ public class LoadingTests
         Assert.True(lm.Panel_Loading!.ActiveSelf);
         Assert.True(Game_Manager.Instance.IsPopup);
         g.World.Time.TimeScale = 0f;
-        g.Seconds(6f - GameWorld.Dt);
+        // The bar moves across the wait (real time, so also while the game is frozen) ...
+        var fills = new List<float>();
+        for (var t = 0; t < 6; t++)
+        {
+            g.Seconds(1f - (t == 5 ? GameWorld.Dt : 0f));
+            fills.Add(lm.Loading_Bar!.FillAmount);
+        }
         Assert.Equal(3, g.SceneIndex);
-        Assert.Equal("0%", lm.loading_Percentage_Display!.Text);
+        for (var i = 1; i < fills.Count; i++) Assert.True(fills[i] > fills[i - 1], string.Join(", ", fills));
+        Assert.Equal(0.15f, fills[0], 2);
+        Assert.InRange(fills[^1], 0.85f, 0.9f);
         var seen = new List<string>();
         for (var i = 0; i < 30 && g.SceneIndex == 3; i++)
         {
             g.Frames(1);
-            seen.Add(lm.loading_Percentage_Display.Text);
+            seen.Add(lm.loading_Percentage_Display!.Text);
         }
         Assert.Equal(2, g.SceneIndex);
+        // ... and the load takes it to 100 % when the scene is ready.
         Assert.Equal("100%", seen[^1]);
         Assert.Equal(1f, lm.Loading_Bar!.FillAmount, 3);
         Assert.Equal(1f, lm.Loading_Spin!.FillAmount, 3);

@@ -61,11 +61,11 @@ internal static class DesktopHost
                 simulated += dt;
                 if (pilot is not null && pilot.Outcome != AutoplayOutcome.Playing && (shownFor += dt) > 2.0) break;
             }
-            world.Prefs.Flush();
+            var saved = world.Prefs.Flush();
             if (pilot is not null)
             {
                 Console.WriteLine(AutoplayRun.Line(autoplayLevel, pilot, (float)simulated));
-                return pilot.Outcome == AutoplayOutcome.Completed ? Launcher.ExitOk : Launcher.ExitFailure;
+                return Launcher.AutoplayExit(pilot.Outcome, saved);
             }
             if (cl.ScreenshotPath is not null && !renderer.ScreenshotWritten)
             {

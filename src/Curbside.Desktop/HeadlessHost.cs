@@ -28,8 +28,8 @@ internal static class HeadlessHost
         var level = cl.Level ?? world.Prefs.GetInt("MySelected_Level");
         var pilot = AutoplayRun.Attach(world);
         var seconds = AutoplayRun.RunToOutcome(world, pilot, AutoplayRun.DefaultLimitSeconds, () => GameSetup.QuitRequested(world));
-        world.Prefs.Flush();
+        var saved = world.Prefs.Flush();
         Console.WriteLine(AutoplayRun.Line(level, pilot, seconds));
-        return pilot.Outcome == AutoplayOutcome.Completed ? Launcher.ExitOk : Launcher.ExitFailure;
+        return Launcher.AutoplayExit(pilot.Outcome, saved);
     }
 }

@@ -1,5 +1,7 @@
 using Curbside.Engine.Core;
 using Curbside.Game;
+using Curbside.Game.Autopilot;
+using Curbside.Game.Flow;
 using Curbside.Game.Levels;
 
 namespace Curbside.Desktop;
@@ -10,6 +12,9 @@ internal static class Launcher
     public const int ExitOk = 0;
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
+
+    /// <summary>--autoplay completed the level but its progress could not be saved.</summary>
+    public const int ExitUnsaved = 3;
 
     public const string NoDisplayMessage = "Curbside needs a display: neither DISPLAY nor WAYLAND_DISPLAY is set (set DISPLAY or run under xvfb-run)";
 
@@ -49,10 +54,20 @@ internal static class Launcher
             return ExitUsage;
         }
 
+        using var profileLock = ProfileLock.Acquire(profile);
+        if (profileLock.Result == ProfileLock.Outcome.Busy)
+        {
+            Console.Error.WriteLine($"curbside: another copy of Curbside is running on the profile {profile} (its process id is in {ProfileLock.FileName}); close it first or pass --profile DIR");
+            return ExitUsage;
+        }
+        if (profileLock.Result == ProfileLock.Outcome.Unavailable)
+            Console.Error.WriteLine($"curbside: warning: cannot lock the profile {profile} ({profileLock.Detail}); running without the lock, so a second copy would not be stopped");
+
         using var log = new DebugLog(profile, cl.Verbose);
-        var prefs = new PreferenceStore(profile, log);
+        var prefs = new PreferenceStore(profile, log, StoreKeys.Schema);
+        prefs.SaveFailed += static reason => Console.Error.WriteLine("curbside: " + SaveProblemNotice.Text(reason));
         if (prefs.QuarantinedFile is not null)
-            Console.Error.WriteLine($"curbside: the preferences file was damaged; it was kept as {prefs.QuarantinedFile} and the game starts fresh");
+            Console.Error.WriteLine($"curbside: the preferences file was damaged; the original is kept as {prefs.QuarantinedFile} and every good value was kept (see {DebugLog.FileName})");
         using var world = new World(log, prefs);
 
         var options = new GameOptions
@@ -88,6 +103,11 @@ internal static class Launcher
             return Fatal(log, e);
         }
     }
+
+    /// <summary>0 for a completed level whose progress is on disk, 3 when it could not be saved (so scripts
+    /// notice), 1 for a level not completed.</summary>
+    internal static int AutoplayExit(AutoplayOutcome outcome, bool saved)
+        => outcome != AutoplayOutcome.Completed ? ExitFailure : saved ? ExitOk : ExitUnsaved;
 
     /// <summary>Loads and checks the level data before any window or scene: a mistake in it is one line
     /// naming the level and the field, and exit 2, not a crash on entering the level.</summary>

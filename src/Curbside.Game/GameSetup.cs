@@ -12,6 +12,7 @@ public static class GameSetup
         if (options.Level is { } level) world.Prefs.SetInt("MySelected_Level", level);
         Ads.AdsSetup.Configure(world, options);
         Analytics.AnalyticsStarter.Configure(world, options.ProfileDir);
+        Flow.SaveProblemNotice.AddTo(world);
         SceneList.Register(world);
         UiScaleSetting.Apply(world);
         if (!world.Scenes.IsRegistered(options.StartScene))

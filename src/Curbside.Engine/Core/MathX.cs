@@ -10,6 +10,14 @@ public static class MathX
 
     public static float Clamp(float v, float min, float max) => v < min ? min : v > max ? max : v;
     public static int Clamp(int v, int min, int max) => v < min ? min : v > max ? max : v;
+
+    /// <summary><paramref name="a"/> + <paramref name="b"/>, held at int's ends instead of wrapping round (a coin
+    /// balance at its top stays there rather than turning negative).</summary>
+    public static int AddSaturating(int a, int b)
+    {
+        var sum = (long)a + b;
+        return sum > int.MaxValue ? int.MaxValue : sum < int.MinValue ? int.MinValue : (int)sum;
+    }
     public static float Clamp01(float v) => v < 0f ? 0f : v > 1f ? 1f : v;
 
     /// <summary>Linear interpolation with t clamped to [0, 1].</summary>

@@ -36,7 +36,7 @@ public sealed partial class World
         // Objects a new scene destroyed while waking (a duplicate controller) are gone before its first frame.
         ProcessDestroys();
         for (var m = 0; m < _modules.Count; m++) _modules[m].EndFrame(this);
-        Prefs.FlushIfDirty();
+        Prefs.FlushIfDirty(Time.RealtimeSinceStartup);
     }
 
     /// <summary>Runs <paramref name="count"/> frames of <paramref name="dt"/> seconds each (tests, headless runs).</summary>

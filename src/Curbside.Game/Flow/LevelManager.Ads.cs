@@ -75,7 +75,7 @@ public sealed partial class LevelManager
 
     private IEnumerator Interstitial_Adsh(float Delay)
     {
-        isCount += 1;
+        isCount = MathX.AddSaturating(isCount, 1);
         yield return new WaitForSecondsRealtime(Delay);
         if (isCount != 2) yield break;
         World.Log.Log("Interstitial Ad Shown");

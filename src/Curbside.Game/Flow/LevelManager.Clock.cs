@@ -204,7 +204,7 @@ public sealed partial class LevelManager
 
     public void Pause()
     {
-        IsPauseCount += 1;
+        IsPauseCount = MathX.AddSaturating(IsPauseCount, 1);
         if (IsPauseCount == 2)
         {
             StartCoroutine(nameof(Interstitial_Ad), 0.5f);

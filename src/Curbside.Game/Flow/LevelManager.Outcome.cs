@@ -168,7 +168,7 @@ public sealed partial class LevelManager
     public void SetNextlevel()
     {
         Prefs.SetInt("Unlocked_Level" + NumberText.Of(Upcominglevel), 1);
-        if (Endless) Prefs.SetInt("LevelDisplayNo", LevelDisplayNo + 1);
+        if (Endless) Prefs.SetInt("LevelDisplayNo", MathX.AddSaturating(LevelDisplayNo, 1));
     }
 
     /// <summary>Keeps the completion that left the most time on the clock.</summary>
@@ -201,7 +201,7 @@ public sealed partial class LevelManager
     /// <summary>Credits coins to the stored balance.</summary>
     public void CashReward(int coins)
     {
-        MyBalance = Prefs.GetInt("MyBalance") + coins;
+        MyBalance = MathX.AddSaturating(Prefs.GetInt("MyBalance"), coins);
         Prefs.SetInt("MyBalance", MyBalance);
     }
 

@@ -43,7 +43,7 @@ public sealed class CollisionItemCar : Component
             lm.Show_Message(4);
             lm.CollisionCount++;
         }
-        Prefs.SetInt(TotalCollisionsKey, Prefs.GetInt(TotalCollisionsKey) + 1);
+        Prefs.SetInt(TotalCollisionsKey, MathX.AddSaturating(Prefs.GetInt(TotalCollisionsKey), 1));
         StartCoroutine(nameof(CarAlarm));
         PlayAlarm(lm);
         CanCollid = true;

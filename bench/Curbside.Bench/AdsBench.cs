@@ -28,14 +28,10 @@ public sealed class AdsBench : IBench
         var stage = AdStage.Of(ads);
         BenchReport.Print(Name, median, ratio: median / Math.Max(baseMs, 1e-6), allocBytes: alloc, extra: string.Create(CultureInfo.InvariantCulture,
             $"base_ms={baseMs:0.0000} overlay={stage.IsShowingFullScreen} banners={stage.VisibleBannerCount} icons={ServerIconAD.serverAdInstance?.attachedObjects.Count ?? 0}"));
-        MobAdsNetwork.ResetRun();
-        ServerIconAD.ResetRun();
     }
 
     private static World MakeWorld(bool withAds)
     {
-        MobAdsNetwork.ResetRun();
-        ServerIconAD.ResetRun();
         var world = new World();
         var canvas = world.CreateObject("MenuCanvas");
         canvas.AddComponent<RectTransform>().Stretch();

@@ -20,7 +20,6 @@ public sealed class GuestFlowBench : IBench
 
     public void Run(string[] args)
     {
-        LevelManager.ResetRun();
         using var world = new World(new DebugLog(capture: false));
         world.Prefs.SetInt("HowToPlay", 1);
         world.Prefs.SetInt("MySelected_Level", 0);

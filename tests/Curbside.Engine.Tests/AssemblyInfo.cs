@@ -1,2 +1,2 @@
-// Game code keeps per-scene singletons in statics; tests run one at a time so worlds never meet.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test builds its own world and the engine keeps no per-world state in statics, so test classes run in parallel.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, MaxParallelThreads = -1)]

@@ -1,2 +1,3 @@
-// Game code keeps per-scene singletons in statics; tests run one at a time so worlds never meet.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test builds its own world, and the game's singletons live in the world (World.Current), so test
+// classes run in parallel.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, MaxParallelThreads = -1)]

@@ -9,6 +9,7 @@ public sealed partial class World
     /// </summary>
     public void Frame(float realDelta)
     {
+        MakeCurrent();
         var steps = Time.BeginFrame(realDelta, MaxPhysicsStepsPerFrame);
         for (var m = 0; m < _modules.Count; m++) _modules[m].BeginFrame(this);
         RunPendingStarts();

@@ -25,6 +25,8 @@ public sealed partial class World
     internal void ActivateComponent(Component c)
     {
         if (c.IsDestroyed) return;
+        // Hooks may reach the game's per-world singletons: they must find this world's.
+        MakeCurrent();
         if (!c.Awoken)
         {
             try { c.CallAwake(); }

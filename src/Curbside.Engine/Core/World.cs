@@ -32,6 +32,7 @@ public sealed partial class World : IDisposable
         AddModule(Physics);
         Audio = new AudioSystem();
         AddModule(Audio);
+        MakeCurrent();
     }
 
     public GameTime Time { get; }
@@ -138,6 +139,7 @@ public sealed partial class World : IDisposable
         Prefs.Flush();
         _services?.Dispose();
         Log.Dispose();
+        if (t_current == this) t_current = null;
     }
 }
 

@@ -1,3 +1,5 @@
+using Curbside.Game.Flow;
+
 namespace Curbside.Game.Ads;
 
 /// <summary>
@@ -8,7 +10,11 @@ namespace Curbside.Game.Ads;
 public interface IAdMediation
 {
     /// <summary>The live mediation manager, or null.</summary>
-    static IAdMediation? Current { get; set; }
+    static IAdMediation? Current
+    {
+        get => RunState.Current.CurrentMediation;
+        set => RunState.Current.CurrentMediation = value;
+    }
 
     void InitializeAds();
 

@@ -1,5 +1,6 @@
 using Curbside.Engine.Core;
 using Curbside.Engine.Packages.AdNetworks;
+using Curbside.Game.Flow;
 
 namespace Curbside.Game.Ads;
 
@@ -14,7 +15,11 @@ namespace Curbside.Game.Ads;
 public sealed partial class MobAdsNetwork : Component, IAdMediation
 {
     /// <summary>The one live manager.</summary>
-    public static MobAdsNetwork? instance;
+    public static MobAdsNetwork? instance
+    {
+        get => RunState.Current.Mediation;
+        set => RunState.Current.Mediation = value;
+    }
 
     private InterstitialAd? interstitial1;
     private InterstitialAd? interstitial2;
@@ -105,12 +110,6 @@ public sealed partial class MobAdsNetwork : Component, IAdMediation
         if (IAdMediation.Current == this) IAdMediation.Current = null;
     }
 
-    /// <summary>Forgets the run's manager (tests start each run afresh).</summary>
-    internal static void ResetRun()
-    {
-        if (IAdMediation.Current is MobAdsNetwork) IAdMediation.Current = null;
-        instance = null;
-    }
 
     /// <summary>Starts both networks unless the first has already finished starting.</summary>
     public void InitializeAds()

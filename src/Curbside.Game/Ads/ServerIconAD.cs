@@ -1,6 +1,7 @@
 using Curbside.Engine.Core;
 using Curbside.Engine.Input;
 using Curbside.Engine.UI;
+using Curbside.Game.Flow;
 
 namespace Curbside.Game.Ads;
 
@@ -17,7 +18,11 @@ public sealed partial class ServerIconAD : Component
     public const string PromoOffLine = "cross-promotion is off: no list address configured";
 
     /// <summary>The one live instance.</summary>
-    public static ServerIconAD? serverAdInstance;
+    public static ServerIconAD? serverAdInstance
+    {
+        get => RunState.Current.ServerAd;
+        set => RunState.Current.ServerAd = value;
+    }
 
     /// <summary>The filtered list, in server order.</summary>
     public List<IconAd> fetchedAds = new();
@@ -87,9 +92,6 @@ public sealed partial class ServerIconAD : Component
     {
         if (serverAdInstance == this) serverAdInstance = null;
     }
-
-    /// <summary>Forgets the run's instance (tests start each run afresh).</summary>
-    internal static void ResetRun() => serverAdInstance = null;
 
     protected override void Update()
     {

@@ -12,7 +12,11 @@ namespace Curbside.Game.Flow;
 public sealed class FPS : Component
 {
     /// <summary>Whether the overlay is drawn; shared by every scene of the run.</summary>
-    public static bool Visible;
+    public static bool Visible
+    {
+        get => RunState.Current.FpsVisible;
+        set => RunState.Current.FpsVisible = value;
+    }
 
     private float deltaTime;
     public ColorRgba color = ColorRgba.White;

@@ -6,9 +6,8 @@ namespace Curbside.Game.Flow;
 /// </summary>
 public sealed class Game_Manager
 {
-    private static Game_Manager? s_instance;
-
-    public static Game_Manager Instance => s_instance ??= new Game_Manager();
+    /// <summary>The record of the current world's run.</summary>
+    public static Game_Manager Instance => RunState.Current.Record ??= new Game_Manager();
 
     /// <summary>A modal panel, the frozen start or an outcome holds gameplay: no spawning, no clock, no task
     /// check, no countdown progress, no back key.</summary>
@@ -16,7 +15,4 @@ public sealed class Game_Manager
 
     /// <summary>The story panel has been shown in this run.</summary>
     public bool Is_Story;
-
-    /// <summary>Forgets the record, as a new run of the program would (tests).</summary>
-    internal static void ResetRun() => s_instance = null;
 }

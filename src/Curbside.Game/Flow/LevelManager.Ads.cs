@@ -7,7 +7,11 @@ namespace Curbside.Game.Flow;
 public sealed partial class LevelManager
 {
     /// <summary>Occasions counted toward the entry interstitial; kept for the run.</summary>
-    public static int isCount;
+    public static int isCount
+    {
+        get => RunState.Current.IsCount;
+        set => RunState.Current.IsCount = value;
+    }
 
     /// <summary>Notice shown for 3 s before an interstitial.</summary>
     public SceneObject? AdisComing;

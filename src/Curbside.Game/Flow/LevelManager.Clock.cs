@@ -7,7 +7,11 @@ namespace Curbside.Game.Flow;
 public sealed partial class LevelManager
 {
     /// <summary>Pause presses since the last pause ad; kept for the run.</summary>
-    public static int IsPauseCount;
+    public static int IsPauseCount
+    {
+        get => RunState.Current.IsPauseCount;
+        set => RunState.Current.IsPauseCount = value;
+    }
 
     public bool TaskBased;
     public bool TimeBased;

@@ -14,7 +14,11 @@ public sealed partial class LevelManager
     public const float InSceneLoadSeconds = 3f;
 
     /// <summary>Loads by number since the picture last switched to the second one; kept for the run.</summary>
-    public static int LoadsceneText;
+    public static int LoadsceneText
+    {
+        get => RunState.Current.LoadsceneText;
+        set => RunState.Current.LoadsceneText = value;
+    }
 
     public SceneObject? Panel_Loading;
     public Image? Loading;

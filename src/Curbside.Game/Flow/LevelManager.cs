@@ -15,9 +15,13 @@ namespace Curbside.Game.Flow;
 /// </summary>
 public sealed partial class LevelManager : Component
 {
-    private static LevelManager? s_instance;
+    private static LevelManager? s_instance
+    {
+        get => RunState.Current.Controller;
+        set => RunState.Current.Controller = value;
+    }
 
-    /// <summary>The live controller; null when none has been created or the last one was destroyed.</summary>
+    /// <summary>The live controller of the current world; null when none has been created or the last one was destroyed.</summary>
     public static LevelManager? Instance => s_instance is { IsDestroyed: false } ? s_instance : null;
 
     // Scene switches.
@@ -249,15 +253,5 @@ public sealed partial class LevelManager : Component
     public void ApplyAuthoringConventions()
     {
         if (Levels_Container.IsPresent()) LevelAuthoring.Apply(Levels_Container);
-    }
-
-    /// <summary>Forgets what a run of the program keeps: the static counters and the run-wide record (tests).</summary>
-    internal static void ResetRun()
-    {
-        s_instance = null;
-        IsPauseCount = 0;
-        isCount = 0;
-        LoadsceneText = 0;
-        Game_Manager.ResetRun();
     }
 }

@@ -15,9 +15,7 @@ internal sealed class AdsTestWorld : IDisposable
 
     public AdsTestWorld(double fill = 1, bool online = true)
     {
-        MobAdsNetwork.ResetRun();
-        ServerIconAD.ResetRun();
-        World = new World(new DebugLog(capture: true)) { RethrowExceptions = true };
+        _world = new World(new DebugLog(capture: true)) { RethrowExceptions = true };
         Application = new HeadlessApplication { InternetReachability = online ? NetworkReachability.ViaLocalArea : NetworkReachability.NotReachable };
         Urls = new RecordingUrlOpener(World.Log);
         Web = new HttpWebClient(World.Dispatcher, World.Log);
@@ -26,7 +24,18 @@ internal sealed class AdsTestWorld : IDisposable
         VideoNet.Of(World).Settings = AdNetworkSettings.Instant(fill);
     }
 
-    public World World { get; }
+    // xunit may run a test's body on another thread than its constructor: reaching the world makes it the
+    // thread's current one, so the game's per-world singletons resolve to this test's.
+    public World World
+    {
+        get
+        {
+            _world.MakeCurrent();
+            return _world;
+        }
+    }
+
+    private readonly World _world;
     public HeadlessApplication Application { get; }
     public RecordingUrlOpener Urls { get; }
     public HttpWebClient Web { get; }
@@ -69,7 +78,5 @@ internal sealed class AdsTestWorld : IDisposable
     public void Dispose()
     {
         Web.Dispose();
-        MobAdsNetwork.ResetRun();
-        ServerIconAD.ResetRun();
     }
 }

@@ -19,7 +19,7 @@ internal sealed class DrivingWorld
 
     public DrivingWorld()
     {
-        World = new World(new DebugLog(capture: true)) { RethrowExceptions = true };
+        _world = new World(new DebugLog(capture: true)) { RethrowExceptions = true };
         var ground = World.CreateObject("Ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
@@ -27,7 +27,18 @@ internal sealed class DrivingWorld
         Driver = new CarDriver(new Vector2(-40f, -40f), new Vector2(40f, 40f));
     }
 
-    public World World { get; }
+    // xunit may run a test's body on another thread than its constructor: reaching the world makes it the
+    // thread's current one, so the game's per-world singletons resolve to this test's.
+    public World World
+    {
+        get
+        {
+            _world.MakeCurrent();
+            return _world;
+        }
+    }
+
+    private readonly World _world;
     public AutopilotInput Input { get; }
     public CarDriver Driver { get; }
 

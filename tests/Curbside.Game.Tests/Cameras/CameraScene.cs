@@ -13,12 +13,23 @@ internal sealed class CameraScene
 
     public CameraScene()
     {
-        World = new World(new DebugLog(capture: true)) { RethrowExceptions = true };
+        _world = new World(new DebugLog(capture: true)) { RethrowExceptions = true };
         Input = new ScriptedInputBackend();
         World.Input.Backend = Input;
     }
 
-    public World World { get; }
+    // xunit may run a test's body on another thread than its constructor: reaching the world makes it the
+    // thread's current one, so the game's per-world singletons resolve to this test's.
+    public World World
+    {
+        get
+        {
+            _world.MakeCurrent();
+            return _world;
+        }
+    }
+
+    private readonly World _world;
     public ScriptedInputBackend Input { get; }
     public Scene Scene => World.ActiveScene;
 

@@ -18,13 +18,11 @@ internal sealed class GameWorld : IDisposable
 
     public GameWorld(PreferenceStore? prefs = null, bool withMediation = true)
     {
-        LevelManager.ResetRun();
-        FPS.Visible = false;
+        // A new world starts a new run: its controller, record and counters are its own.
+        _world = new World(new DebugLog(capture: true), prefs) { RethrowExceptions = true };
         Ads = new FakeMediation();
         _withMediation = withMediation;
-        MobAdsNetwork.ResetRun();
-        IAdMediation.Current = withMediation ? Ads : null;
-        World = new World(new DebugLog(capture: true), prefs) { RethrowExceptions = true };
+        KeepFake();
         Input = new ScriptedInputBackend();
         World.Input.Backend = Input;
         SceneList.Register(World);
@@ -32,11 +30,29 @@ internal sealed class GameWorld : IDisposable
 
     private readonly bool _withMediation;
 
-    public World World { get; }
+    // xunit may run a test's body on another thread than its constructor: reaching the world makes it the
+    // thread's current one, so the game's per-world singletons resolve to this test's.
+    public World World
+    {
+        get
+        {
+            _world.MakeCurrent();
+            return _world;
+        }
+    }
+
+    private readonly World _world;
     public FakeMediation Ads { get; }
     public ScriptedInputBackend Input { get; }
     public PreferenceStore Prefs => World.Prefs;
-    public LevelManager Lm => LevelManager.Instance ?? throw new InvalidOperationException("no live controller");
+    public LevelManager Lm
+    {
+        get
+        {
+            _world.MakeCurrent();
+            return LevelManager.Instance ?? throw new InvalidOperationException("no live controller");
+        }
+    }
     public RecordingVibration Vibration => (RecordingVibration)World.Services.Vibration;
     public RecordingUrlOpener Urls => (RecordingUrlOpener)World.Services.Urls;
     public HeadlessApplication App => (HeadlessApplication)World.Services.Application;
@@ -65,7 +81,11 @@ internal sealed class GameWorld : IDisposable
     }
 
     /// <summary>Scene loads by the game itself (through the loading screen) also keep the fake in place.</summary>
-    public void KeepFake() => IAdMediation.Current = _withMediation ? Ads : null;
+    public void KeepFake()
+    {
+        _world.MakeCurrent();
+        IAdMediation.Current = _withMediation ? Ads : null;
+    }
 
     public void Frames(int count)
     {
@@ -97,9 +117,5 @@ internal sealed class GameWorld : IDisposable
 
     public void Dispose()
     {
-        MobAdsNetwork.ResetRun();
-        IAdMediation.Current = null;
-        LevelManager.ResetRun();
-        FPS.Visible = false;
     }
 }

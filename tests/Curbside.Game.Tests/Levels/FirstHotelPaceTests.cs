@@ -35,7 +35,8 @@ public class FirstHotelPaceTests(ITestOutputHelper output)
         var cars = new List<CarComponents>();
         var t = 0f;
         float? firstDrop = null;
-        var limit = MathF.Max(240f, lm.LevelSettings!.Total_minutes * 60f + lm.LevelSettings.Total_seconds);
+        // Four minutes see the first three cars through: the drop point, their 90 s and their guests' return.
+        const float limit = 240f;
         while (t < limit && lm.Is_GameStarted)
         {
             g.Frames(1);

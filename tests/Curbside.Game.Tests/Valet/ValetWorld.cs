@@ -14,8 +14,7 @@ internal sealed class ValetWorld : IDisposable
 
     public ValetWorld(bool controller = true)
     {
-        LevelManager.ResetRun();
-        World = new World(new DebugLog(capture: true)) { RethrowExceptions = true };
+        _world = new World(new DebugLog(capture: true)) { RethrowExceptions = true };
         if (!controller) return;
         Lm = World.CreateObject("LevelManager").AddComponent<LevelManager>();
         Lm.Msgs = new SceneObject?[6];
@@ -33,7 +32,18 @@ internal sealed class ValetWorld : IDisposable
         Step(1);
     }
 
-    public World World { get; }
+    // xunit may run a test's body on another thread than its constructor: reaching the world makes it the
+    // thread's current one, so the game's per-world singletons resolve to this test's.
+    public World World
+    {
+        get
+        {
+            _world.MakeCurrent();
+            return _world;
+        }
+    }
+
+    private readonly World _world;
     public LevelManager Lm { get; } = null!;
 
     public void Step(int frames) => World.RunFrames(frames, Dt);

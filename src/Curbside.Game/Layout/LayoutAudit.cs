@@ -41,7 +41,6 @@ public sealed partial class LayoutAudit : IDisposable
     {
         _sizes = sizes is null ? DefaultSizes : [.. sizes];
         _uiScale = uiScale;
-        ResetRun();
         _world = new World(new DebugLog());
         _world.Input.Backend = new ScriptedInputBackend();
         _world.Random = new Random(1);
@@ -60,20 +59,18 @@ public sealed partial class LayoutAudit : IDisposable
 
     private Action<LayoutLine>? _onLine;
 
-    private static void ResetRun()
-    {
-        LevelManager.ResetRun();
-        MobAdsNetwork.ResetRun();
-        ServerIconAD.ResetRun();
-        IAdMediation.Current = null;
-        FPS.Visible = false;
-    }
-
-    public void Dispose() => ResetRun();
+    public void Dispose() => _world.Dispose();
 
     private PreferenceStore Prefs => _world.Prefs;
 
-    private LevelManager Lm => LevelManager.Instance ?? throw new InvalidOperationException("no live controller");
+    private LevelManager Lm
+    {
+        get
+        {
+            _world.MakeCurrent();
+            return LevelManager.Instance ?? throw new InvalidOperationException("no live controller");
+        }
+    }
 
     private LevelManager Open(int scene)
     {

@@ -3,7 +3,7 @@ namespace Curbside.Desktop.Rendering;
 /// <summary>
 /// Per-instance data of the lit shader, seven vec4 attributes per drawn renderer: the model matrix's four rows
 /// (the shader reads them as columns, which is the transpose a row-vector matrix needs), the colour, flags
-/// (x: emissive, z: two-sided) and the texture transform (xy scale, zw offset).
+/// (x: emissive, y: may be cut away, z: two-sided) and the texture transform (xy scale, zw offset).
 /// </summary>
 internal static class InstanceLayout
 {

@@ -35,6 +35,8 @@ internal sealed class LitShader : IDisposable
         out vec4 fragColor;
         out float fragDepth;
         flat out float fragEmissive;
+        flat out float fragCut;
+        out vec3 fragWorld;
         #ifdef TEXTURED
         out vec2 fragTexCoord;
         #endif
@@ -57,6 +59,8 @@ internal sealed class LitShader : IDisposable
             fragColor = vec4(albedo.rgb * light, albedo.a);
             fragDepth = dot(world.xyz - viewPos, viewDir);
             fragEmissive = instFlags.x;
+            fragCut = instFlags.y;
+            fragWorld = world.xyz;
             #ifdef TEXTURED
             fragTexCoord = vertexTexCoord * instUv.xy + instUv.zw;
             #endif
@@ -73,6 +77,13 @@ internal sealed class LitShader : IDisposable
         in vec4 fragColor;
         in float fragDepth;
         flat in float fragEmissive;
+        flat in float fragCut;
+        in vec3 fragWorld;
+        // The cut-away (CutawayShape): from the camera (xyz) with the tube's radius (w), to the aim point (xyz)
+        // with the floor height (w); margin, least coverage, soft width, spread.
+        uniform vec4 cutFrom;
+        uniform vec4 cutTo;
+        uniform vec4 cutShape;
         #ifdef TEXTURED
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
@@ -89,8 +100,33 @@ internal sealed class LitShader : IDisposable
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         out vec4 finalColor;
+        float coverage(vec3 p)
+        {
+            if (cutFrom.w <= 0.0 || p.y < cutTo.w) return 1.0;
+            vec3 ab = cutTo.xyz - cutFrom.xyz;
+            float len = length(ab);
+            if (len < 0.001) return 1.0;
+            vec3 dir = ab / len;
+            float along = dot(p - cutFrom.xyz, dir);
+            float ahead = len - along;
+            if (along < 0.0 || ahead <= cutShape.x) return 1.0;
+            float off = distance(p, cutFrom.xyz + dir * along);
+            float radius = cutFrom.w + cutShape.w * (ahead - cutShape.x);
+            float rim = clamp((off - (radius - cutShape.z)) / cutShape.z, 0.0, 1.0);
+            float depth = 1.0 - clamp((ahead - cutShape.x) / cutShape.z, 0.0, 1.0);
+            return max(cutShape.y, max(rim, depth));
+        }
+        // 4x4 ordered dither threshold in (0, 1).
+        float dither(vec2 frag)
+        {
+            ivec2 q = ivec2(mod(frag, 4.0));
+            int i = q.x + q.y * 4;
+            const float m[16] = float[16](0.0, 8.0, 2.0, 10.0, 12.0, 4.0, 14.0, 6.0, 3.0, 11.0, 1.0, 9.0, 15.0, 7.0, 13.0, 5.0);
+            return (m[i] + 0.5) / 16.0;
+        }
         void main()
         {
+            if (fragCut > 0.5 && coverage(fragWorld) < dither(gl_FragCoord.xy)) discard;
             vec4 color = fragColor;
             #ifdef POINT_LIGHTS
             if (fragEmissive < 0.5)
@@ -158,6 +194,7 @@ internal sealed class LitShader : IDisposable
     {
         private readonly int _viewProj, _viewPos, _viewDir, _sunDir, _sunColor, _ambientSky, _ambientGround, _fogColor, _fogRange;
         private readonly int _pointCount, _pointPos, _pointColor, _pointRange, _texture0;
+        private readonly int _cutFrom, _cutTo, _cutShape;
         private readonly Vector3[] _pointPositions = new Vector3[RenderSystem.MaxPointLights];
         private readonly Vector3[] _pointColors = new Vector3[RenderSystem.MaxPointLights];
         private readonly float[] _pointRanges = new float[RenderSystem.MaxPointLights];
@@ -182,6 +219,9 @@ internal sealed class LitShader : IDisposable
             _pointColor = points ? Loc("pointColor") : -1;
             _pointRange = points ? Loc("pointRange") : -1;
             _texture0 = textured ? Loc("texture0") : -1;
+            _cutFrom = Loc("cutFrom");
+            _cutTo = Loc("cutTo");
+            _cutShape = Loc("cutShape");
         }
 
         public Shader Shader { get; }
@@ -205,6 +245,14 @@ internal sealed class LitShader : IDisposable
             Vec3(_fogColor, Rgb(env.FogColor));
             var fog = env.FogEnabled ? new Vector2(env.FogStart, MathF.Max(env.FogEnd, env.FogStart + 0.01f)) : new Vector2(1e9f, 2e9f);
             Rlgl.SetUniform(_fogRange, &fog, (int)ShaderUniformDataType.Vec2, 1);
+
+            var cut = frame.Cutaway;
+            var from = cut.Active ? new Vector4(cut.From, cut.Radius) : Vector4.Zero;
+            var to = new Vector4(cut.To, cut.FloorY);
+            var shape = new Vector4(cut.Margin, cut.MinCoverage, CutawayShape.Soft, cut.Spread);
+            Rlgl.SetUniform(_cutFrom, &from, (int)ShaderUniformDataType.Vec4, 1);
+            Rlgl.SetUniform(_cutTo, &to, (int)ShaderUniformDataType.Vec4, 1);
+            Rlgl.SetUniform(_cutShape, &shape, (int)ShaderUniformDataType.Vec4, 1);
 
             if (_pointCount >= 0)
             {

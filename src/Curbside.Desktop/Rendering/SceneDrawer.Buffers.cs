@@ -7,7 +7,7 @@ namespace Curbside.Desktop.Rendering;
 internal sealed unsafe partial class SceneDrawer
 {
     // Appends one instance (model matrix rows, colour, flags, texture transform); returns its index.
-    private int Write(in Matrix4x4 m, ColorRgba color, bool emissive, bool doubleSided, Vector2 uvScale, Vector2 uvOffset)
+    private int Write(in Matrix4x4 m, ColorRgba color, bool emissive, bool doubleSided, Vector2 uvScale, Vector2 uvOffset, bool cuttable = false)
     {
         var index = _instanceCount++;
         var need = _instanceCount * InstanceLayout.Floats;
@@ -18,7 +18,7 @@ internal sealed unsafe partial class SceneDrawer
         f[8] = m.M31; f[9] = m.M32; f[10] = m.M33; f[11] = m.M34;
         f[12] = m.M41; f[13] = m.M42; f[14] = m.M43; f[15] = m.M44;
         f[16] = color.R / 255f; f[17] = color.G / 255f; f[18] = color.B / 255f; f[19] = color.A / 255f;
-        f[20] = emissive ? 1f : 0f; f[21] = 0f; f[22] = doubleSided ? 1f : 0f; f[23] = 0f;
+        f[20] = emissive ? 1f : 0f; f[21] = cuttable ? 1f : 0f; f[22] = doubleSided ? 1f : 0f; f[23] = 0f;
         f[24] = uvScale.X; f[25] = uvScale.Y; f[26] = uvOffset.X; f[27] = uvOffset.Y;
         return index;
     }

@@ -137,7 +137,7 @@ internal sealed unsafe partial class SceneDrawer : IDisposable
             var i = _order[k];
             ref readonly var it = ref items[i];
             var m = it.Material;
-            var first = Write(it.World, m.Color, m.Emissive, m.DoubleSided, m.TextureScale, m.TextureOffset);
+            var first = Write(it.World, m.Color, m.Emissive, m.DoubleSided, m.TextureScale, m.TextureOffset, it.Cuttable);
             AddToBatch(_itemMesh[i], _itemTexture[i], first, m.DoubleSided, m.Texture is not null,
                 canJoin: k > 0 && _keys[k] >> 16 == _keys[k - 1] >> 16);
         }
@@ -173,7 +173,7 @@ internal sealed unsafe partial class SceneDrawer : IDisposable
             var mesh = _meshes.Get(it.Mesh, frameNo);
             var tex = TextureOf(it.Material, frameNo);
             var m = it.Material;
-            var first = Write(it.World, m.Color, m.Emissive, m.DoubleSided, m.TextureScale, m.TextureOffset);
+            var first = Write(it.World, m.Color, m.Emissive, m.DoubleSided, m.TextureScale, m.TextureOffset, it.Cuttable);
             var join = i > 0 && mesh == lastMesh && tex == lastTex && m.DoubleSided == lastDouble;
             AddToBatch(mesh, tex, first, m.DoubleSided, m.Texture is not null, canJoin: join);
             lastMesh = mesh;

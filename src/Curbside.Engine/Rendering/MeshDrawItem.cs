@@ -14,4 +14,7 @@ public struct MeshDrawItem
 
     /// <summary>Distance of the bounds' centre in front of the camera, for sorting.</summary>
     public float Depth;
+
+    /// <summary>Whether the frame's cut-away may thin it out (everything but the subject's own renderers).</summary>
+    public bool Cuttable;
 }

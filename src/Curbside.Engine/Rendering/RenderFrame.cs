@@ -49,6 +49,9 @@ public sealed class RenderFrame
 
     public EnvironmentSettings Environment { get; internal set; } = RenderEnvironment.Defaults;
 
+    /// <summary>The cut-away round the line of sight to the subject; inactive when there is none.</summary>
+    public CutawayShape Cutaway { get; internal set; }
+
     internal void Clear()
     {
         Array.Clear(_opaque, 0, OpaqueCount);
@@ -58,6 +61,7 @@ public sealed class RenderFrame
         HasCamera = false;
         HasSun = false;
         Camera = null;
+        Cutaway = default;
     }
 
     internal ref MeshDrawItem AddOpaque() => ref Grow(ref _opaque, OpaqueCount++);

@@ -41,6 +41,9 @@ public sealed partial class RenderSystem
         frame.CameraPosition = eye;
         frame.CameraForward = fwd;
         var frustum = Frustum.FromViewProjection(vp);
+        var cut = Cutaway.Resolve(eye);
+        frame.Cutaway = cut;
+        var subject = cut.Active ? Cutaway.Subject : null;
 
         var culled = 0;
         for (var i = 0; i < renderers.Length; i++)
@@ -68,6 +71,7 @@ public sealed partial class RenderSystem
             item.Material = material;
             item.World = r.WorldMatrix;
             item.Depth = Vector3.Dot(b.Center - eye, fwd);
+            item.Cuttable = subject is not null && !r.Transform.IsChildOf(subject);
         }
         if (frame.TransparentCount > 1) frame.Transparent.Sort(s_farthestFirst);
 

@@ -52,6 +52,9 @@ public sealed partial class RenderSystem : IWorldModule
     /// <summary>The last prepared frame.</summary>
     public RenderFrame Frame { get; }
 
+    /// <summary>What the frame keeps in sight through whatever stands in front of it.</summary>
+    public ViewCutaway Cutaway { get; } = new();
+
     /// <summary>Whether debug lines (<see cref="DrawDebugLine"/>, physics shapes) are drawn; F3 toggles it on the desktop.</summary>
     public bool DebugDrawEnabled { get; set; }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Curbside.Engine.Core;
 using Curbside.Engine.Navigation;
+using Curbside.Engine.Packages.Humanoids;
 using Curbside.Engine.Physics;
 
 namespace Curbside.Game.Autopilot;
@@ -132,16 +133,8 @@ public sealed class WalkSkill
         // Never inside the stick's dead zone, or he would not even turn.
         speed = MathF.Max(speed, MinStick);
 
-        Vector2 forward;
-        if (view is null) forward = new Vector2(0f, 1f);
-        else
-        {
-            forward = new Vector2(view.Forward.X, view.Forward.Z);
-            if (forward.LengthSquared() < 1e-6f) forward = new Vector2(view.Up.X, view.Up.Z);
-            forward = forward.LengthSquared() < 1e-6f ? new Vector2(0f, 1f) : Vector2.Normalize(forward);
-        }
-        var right = new Vector2(forward.Y, -forward.X);
-        return new Vector2(Vector2.Dot(dir, right), Vector2.Dot(dir, forward)) * speed;
+        // The same mapping the player's control reads the stick with, so the stick walks where it aims.
+        return WalkingFrame.ToStick(new Vector3(dir.X, 0f, dir.Y), WalkingFrame.Forward(view)) * speed;
     }
 
     private bool FallsShort(Vector3 at)

@@ -9,12 +9,13 @@ public sealed partial class C_Camera
 {
     /// <summary>
     /// Steps the mode cycle TPS → FPS → WHEEL → FIXED → CINEMATIC → TOP → ORBIT → TPS for a camera-switch
-    /// control, skipping modes that are switched off or whose companion is missing or inactive.
+    /// control, skipping modes that are switched off or whose companion is missing or inactive. With
+    /// <see cref="useFollowCameraMode"/> the follow view comes after ORBIT.
     /// </summary>
     public void ChangeCamera()
     {
         cameraSwitchCount++;
-        if (cameraSwitchCount >= 7) cameraSwitchCount = 0;
+        if (cameraSwitchCount >= (useFollowCameraMode ? 8 : 7)) cameraSwitchCount = 0;
 
         var allowed = cameraSwitchCount switch
         {
@@ -24,7 +25,8 @@ public sealed partial class C_Camera
             3 => useFixedCameraMode && Usable(fixedCam),
             4 => useCinematicCameraMode && Usable(cinematicCam),
             5 => useTopCameraMode,
-            _ => useOrbitCameraMode,
+            6 => useOrbitCameraMode,
+            _ => useFollowCameraMode,
         };
         if (allowed) cameraMode = (CameraMode)cameraSwitchCount;
         else ChangeCamera(); // count 0 always allows TPS, so this ends within one round
@@ -99,6 +101,9 @@ public sealed partial class C_Camera
                 Detach();
                 targetFieldOfView = orbitCameraFOV;
                 orbitX = orbitY = smoothedOrbitX = smoothedOrbitY = 0f;
+                break;
+            case CameraMode.FOLLOW:
+                ResetFollow();
                 break;
         }
     }

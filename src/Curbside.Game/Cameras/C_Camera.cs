@@ -31,6 +31,9 @@ public sealed partial class C_Camera : Component
         CINEMATIC = 4,
         TOP = 5,
         ORBIT = 6,
+
+        /// <summary>The desk's on-foot view: follows the target's position and turns gently behind its run.</summary>
+        FOLLOW = 7,
     }
 
     /// <summary>The followed object. Writing it directly is fine: the next frame acquires its parts.</summary>
@@ -74,7 +77,7 @@ public sealed partial class C_Camera : Component
     public float maximumTilt = 15f;
     internal float tiltAngle;
 
-    /// <summary>Position in the mode cycle, 0 to 6.</summary>
+    /// <summary>Position in the mode cycle, 0 to 6 (7 with the follow view).</summary>
     internal int cameraSwitchCount;
 
     [NotCopied] private C_HoodCamera? hoodCam;
@@ -143,6 +146,8 @@ public sealed partial class C_Camera : Component
         fixedCam = World.FindObjectOfType<C_FixedCamera>();
         cinematicCam = World.FindObjectOfType<C_CinematicCamera>();
         Transform.SetPositionAndRotation(Target.Position, Target.Rotation * QuaternionX.Euler(10f, 0f, 0f));
+        var f = Target.Forward;
+        if (f.X * f.X + f.Z * f.Z > 1e-6f) followYaw = MathF.Atan2(f.X, f.Z) * MathX.Rad2Deg;
     }
 
     protected override void Awake() => cam = SceneObject.GetComponentInChildren<EngineCamera>(includeInactive: true);
@@ -172,6 +177,7 @@ public sealed partial class C_Camera : Component
             case CameraMode.CINEMATIC: CINEMATIC(); break;
             case CameraMode.TOP: TOP(); break;
             case CameraMode.ORBIT: ORBIT(); break;
+            case CameraMode.FOLLOW: FOLLOW(); break;
         }
     }
 

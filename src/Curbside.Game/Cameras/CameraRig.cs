@@ -66,6 +66,19 @@ public static class CameraRig
     }
 
     /// <summary>
+    /// Makes the follow view the rig's view on foot (at a desk, where the keys walk relative to the picture):
+    /// it starts in <see cref="C_Camera.CameraMode.FOLLOW"/>, and the C cycle runs on from it through the
+    /// other modes and back.
+    /// </summary>
+    public static void UseFollowView(C_Camera rig)
+    {
+        ArgumentNullException.ThrowIfNull(rig);
+        rig.useFollowCameraMode = true;
+        rig.cameraSwitchCount = (int)C_Camera.CameraMode.FOLLOW;
+        rig.ChangeCamera(C_Camera.CameraMode.FOLLOW);
+    }
+
+    /// <summary>
     /// Adds the hood viewpoint (FPS mode) to a character or car as a child "HoodCamera". The default suits the
     /// walking valet (feet at the origin, facing +Z): a point above the head looking 28° down, which puts the
     /// lens high behind and the view on the ground a few metres ahead, turning rigidly with the valet. For a car

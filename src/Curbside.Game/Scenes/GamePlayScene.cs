@@ -42,6 +42,7 @@ internal static partial class GamePlayScene
 
         SceneCommon.Sun(scene);
         var rig = CameraRig.Create(scene);
+        CameraRig.UseFollowView(rig);
         // Until it has a target to follow the rig looks at the hotel front from the valet's start.
         rig.Transform.SetPositionAndRotation(new Vector3(-3f, 2.5f, 12f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.2f));
         lm.c_Camera = rig;

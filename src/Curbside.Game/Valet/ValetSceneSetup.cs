@@ -42,6 +42,9 @@ public static class ValetSceneSetup
         lm.ValetDriver = [ValetTemplates.Valet(scene, shirt, joystick?.Joystick)];
         lm.joystick = joystick;
         lm.vehicle_Camera = BuildVehicleCamera(scene);
+        var sight = scene.CreateObject("SubjectInSight").AddComponent<Cameras.SubjectInSight>();
+        sight.rig = lm.c_Camera;
+        sight.vehicleCamera = lm.vehicle_Camera;
 
         var guideCanvas = Ui.Canvas(scene, GuideCanvasName, -1);
         // Right-drag (and a drag anywhere off the controls) turns either camera.
@@ -85,6 +88,7 @@ public static class ValetSceneSetup
         // The key map's camera key, rebindable, in place of a fixed C.
         rig.SwitchKey = Engine.Input.Key.None;
         rig.SwitchButton = Controls.GameActions.Name(Controls.GameAction.Camera);
+        o.AddComponent<Cameras.ParkingView>();
         o.SetActive(false);
         return rig;
     }

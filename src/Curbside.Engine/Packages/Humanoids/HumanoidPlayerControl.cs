@@ -7,7 +7,7 @@ namespace Curbside.Engine.Packages.Humanoids;
 
 /// <summary>
 /// Walks the player's character with the walking <see cref="Joystick"/> (which the keyboard and gamepad feed
-/// too), relative to the main camera: up on the stick walks away from the camera. Without a joystick it reads
+/// too), relative to the main camera (<see cref="WalkingFrame"/>): up on the stick walks away from the camera. Without a joystick it reads
 /// the "Horizontal" and "Vertical" input axes itself. Full deflection runs, a half one walks. Disabled, it
 /// leaves the character alone. Main thread only.
 /// </summary>
@@ -47,22 +47,7 @@ public sealed class HumanoidPlayerControl : Component
             v = World.Input.GetAxis("Vertical");
         }
         var view = CameraTransform is { } own && !own.SceneObject.IsDestroyed ? own : Camera.GetMain(World)?.Transform;
-        Vector3 forward, right;
-        if (view is null)
-        {
-            forward = Vector3.UnitZ;
-            right = Vector3.UnitX;
-        }
-        else
-        {
-            forward = view.Forward;
-            forward.Y = 0f;
-            // Looking straight down, "up" on the stick is the top of the picture.
-            if (forward.LengthSquared() < 1e-6f) forward = view.Up with { Y = 0f };
-            forward = MathX.NormalizedOrZero(forward);
-            right = new Vector3(forward.Z, 0f, -forward.X);
-        }
-        var move = MathX.ClampMagnitude(forward * v + right * h, 1f);
+        var move = WalkingFrame.ToWorld(new Vector2(h, v), WalkingFrame.Forward(view));
         LastMove = move;
         _character.Move(move);
     }

@@ -12,12 +12,14 @@ namespace Curbside.Engine.Packages.Vehicles;
 /// or from high above (<see cref="VehicleCameraMode.Top"/>); without a target it does nothing. The chase view
 /// swings round behind the car's nose (also while reversing, so the picture never flips), widens its field of
 /// view a little with speed, aims a little ahead of the car so the car sits above the bottom controls, and
-/// pulls in when a wall would come between it and the car. The camera drag axes "Horizontal_Camera" and
+/// pulls in when something solid would come between it and the car (never ending inside a wall, another car
+/// or the car itself: the pull-in runs from a point over the car's roof). The top view can be asked to frame an
+/// area with the car (<see cref="FrameArea"/>, a parking bay). The camera drag axes "Horizontal_Camera" and
 /// "Vertical_Camera" (and a right-button mouse drag) look around; let go and it returns behind the car. <see cref="SwitchKey"/> (C) toggles the
 /// top view. The <see cref="Camera"/> is on this object or a child. Main thread only; works in the late
 /// per-frame step.
 /// </summary>
-public sealed class VehicleCamera : Component
+public sealed partial class VehicleCamera : Component
 {
     private Transform? _target;
 
@@ -48,6 +50,10 @@ public sealed class VehicleCamera : Component
     /// <summary>Layers whose static colliders block the view (pull the camera in); 0 for none.</summary>
     public int ObstructionLayers = PhysicsWorld.AllLayers;
 
+    /// <summary>Height over the car's origin the pull-in starts from (over the roof), and the radius it keeps clear.</summary>
+    public float RoofClearance = 2.1f;
+    public float ClipRadius = 0.35f;
+
     /// <summary>Whether dragging with the right mouse button looks around too.</summary>
     public bool MouseOrbit = true;
 
@@ -65,6 +71,7 @@ public sealed class VehicleCamera : Component
     [NotCopied] private float _orbitPitch;
     [NotCopied] private float _sinceOrbit;
     [NotCopied] private bool _snap = true;
+    [NotCopied] private readonly List<RaycastHit> _hits = new();
 
     /// <summary>The car to follow; null leaves the camera where it is.</summary>
     public Transform? Target
@@ -151,7 +158,7 @@ public sealed class VehicleCamera : Component
         var back = Vector3.Transform(-Vector3.UnitZ, look);
         var aim = target.Position + Vector3.UnitY * LookHeight + Vector3.Transform(Vector3.UnitZ, QuaternionX.Euler(0f, _yaw, 0f)) * LookAhead;
         var wanted = target.Position + back * Distance + Vector3.UnitY * Height;
-        wanted = Unobstructed(aim, wanted);
+        wanted = Unobstructed(target, wanted);
         var t = Transform;
         var position = _snap ? wanted : MathX.SmoothDamp(t.Position, wanted, ref _velocity, PositionSmoothTime, dt);
         t.Position = position;
@@ -167,6 +174,12 @@ public sealed class VehicleCamera : Component
 
     private void Top(Transform target, float dt)
     {
+        if (_framing)
+        {
+            FramedTop(target, dt);
+            return;
+        }
+        _frameYawNow = _yaw + _orbitYaw;
         var wanted = target.Position + Vector3.UnitY * TopHeight;
         var t = Transform;
         var position = _snap ? wanted : MathX.SmoothDamp(t.Position, wanted, ref _velocity, PositionSmoothTime, dt);
@@ -179,16 +192,29 @@ public sealed class VehicleCamera : Component
         }
     }
 
-    /// <summary>Moves the camera in front of the first solid static thing between the aim point and it.</summary>
-    private Vector3 Unobstructed(Vector3 aim, Vector3 wanted)
+    /// <summary>
+    /// Moves the camera in front of the first solid thing (a wall, a post, another car) on the way out from a
+    /// point over the car's roof to it; the car's own colliders and triggers do not count. Starting over the
+    /// roof keeps the camera out of the car's body when a wall stands right behind it.
+    /// </summary>
+    private Vector3 Unobstructed(Transform target, Vector3 wanted)
     {
         if (ObstructionLayers == 0) return wanted;
-        var physics = World.Physics;
-        if (!physics.Linecast(aim, wanted, out var hit, ObstructionLayers, QueryTriggerInteraction.Ignore)) return wanted;
-        if (hit.Rigidbody is not null) return wanted;
-        var dir = wanted - aim;
+        var from = target.Position + Vector3.UnitY * RoofClearance;
+        var dir = wanted - from;
         var length = dir.Length();
         if (length < 1e-4f) return wanted;
-        return aim + dir / length * MathF.Max(1.5f, hit.Distance - 0.3f);
+        dir /= length;
+        var physics = World.Physics;
+        physics.SphereCastAll(from, ClipRadius, dir, _hits, length, ObstructionLayers, QueryTriggerInteraction.Ignore);
+        var nearest = length;
+        for (var i = 0; i < _hits.Count; i++)
+        {
+            var hit = _hits[i];
+            if (hit.Distance < nearest && !hit.Collider.Transform.IsChildOf(target)) nearest = hit.Distance;
+        }
+        // The hits name colliders: kept, they would keep a finished level alive.
+        _hits.Clear();
+        return from + dir * MathF.Max(0f, nearest - 0.05f);
     }
 }

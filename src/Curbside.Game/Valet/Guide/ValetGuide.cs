@@ -49,6 +49,9 @@ public sealed partial class ValetGuide : Component
 
     [field: NotCopied] public bool HasTarget { get; private set; }
 
+    /// <summary>The pick-up bay of the level on show, or null.</summary>
+    public ParkingManager? PickUpBay => _pickUp;
+
     protected override void LateUpdate()
     {
         var lm = ValetGame.Controller(this);

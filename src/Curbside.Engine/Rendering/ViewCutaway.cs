@@ -1,0 +1,78 @@
+using System.Numerics;
+using Curbside.Engine.Core;
+
+namespace Curbside.Engine.Rendering;
+
+/// <summary>
+/// Keeps one subject in sight: whatever stands between the main camera and <see cref="Subject"/> (a pillar,
+/// a roof, a wall, another car) is thinned out round the line of sight instead of covering the picture. The
+/// subject's own renderers, and anything below <see cref="Floor"/> (the ground, kerbs, paint), are never
+/// touched. Set by the game each frame for whatever its camera follows; the render system resolves it
+/// against the camera of the frame (<see cref="Resolve"/>). Main thread only.
+/// </summary>
+public sealed class ViewCutaway
+{
+    /// <summary>What must stay in view; null switches the cut-away off.</summary>
+    public Transform? Subject { get; set; }
+
+    /// <summary>The point looked at, from the subject's origin (world axes).</summary>
+    public Vector3 AimOffset { get; set; } = new(0f, 1f, 0f);
+
+    /// <summary>Radius of the cleared tube round the line of sight at the subject, metres.</summary>
+    public float Radius { get; set; } = 1.2f;
+
+    /// <summary>Metres the radius grows per metre towards the camera: a high camera looks through a roof over
+    /// the subject, and that roof needs a wider hole than a post beside it.</summary>
+    public float Spread { get; set; } = 0.3f;
+
+    /// <summary>Nothing lower than this above the subject's origin is cut (metres).</summary>
+    public float Floor { get; set; } = 0.3f;
+
+    /// <summary>Things within this many metres before the aim point are left whole (what the subject stands at).</summary>
+    public float Margin { get; set; } = 0.4f;
+
+    /// <summary>Share of an occluder still drawn where it is cleared: a faint ghost that shows it is there.</summary>
+    public float MinCoverage { get; set; } = 0.18f;
+
+    /// <summary>The shape for a camera at <paramref name="eye"/>; inactive without a live subject.</summary>
+    public CutawayShape Resolve(Vector3 eye)
+    {
+        var s = Subject;
+        if (s is null || s.SceneObject.IsDestroyed || !s.SceneObject.ActiveInHierarchy || !(Radius > 0f)) return default;
+        var aim = s.Position + AimOffset;
+        return new CutawayShape(eye, aim, Radius, s.Position.Y + Floor, Margin, MinCoverage, MathF.Max(0f, Spread));
+    }
+}
+
+/// <summary>
+/// The resolved cut-away of one frame: a cone round the segment from the camera (<see cref="From"/>) to the
+/// aim point (<see cref="To"/>), <see cref="Radius"/> wide at the subject and <see cref="Spread"/> wider per
+/// metre towards the camera. <see cref="Coverage"/> says how much of a surface
+/// at a point is drawn; the scene shader computes the same per pixel and drops the rest in a dither.
+/// </summary>
+public readonly record struct CutawayShape(Vector3 From, Vector3 To, float Radius, float FloorY, float Margin, float MinCoverage, float Spread)
+{
+    /// <summary>Metres over which the cut fades in, at the tube's rim and after the margin.</summary>
+    public const float Soft = 0.8f;
+
+    public bool Active => Radius > 0f;
+
+    /// <summary>1 where a surface at <paramref name="p"/> is drawn whole, down to <see cref="MinCoverage"/>
+    /// where it is cleared away.</summary>
+    public float Coverage(Vector3 p)
+    {
+        if (!Active || p.Y < FloorY) return 1f;
+        var ab = To - From;
+        var length = ab.Length();
+        if (length < 1e-3f) return 1f;
+        var dir = ab / length;
+        var along = Vector3.Dot(p - From, dir);
+        var ahead = length - along;
+        if (along < 0f || ahead <= Margin) return 1f;
+        var off = Vector3.Distance(p, From + dir * along);
+        var radius = Radius + Spread * (ahead - Margin);
+        var rim = MathX.Clamp01((off - (radius - Soft)) / Soft);
+        var depth = 1f - MathX.Clamp01((ahead - Margin) / Soft);
+        return MathF.Max(MinCoverage, MathF.Max(rim, depth));
+    }
+}

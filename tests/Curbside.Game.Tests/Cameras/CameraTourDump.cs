@@ -1,0 +1,118 @@
+using Curbside.Desktop.Rendering;
+using Curbside.Engine.Core;
+using Curbside.Engine.Input;
+using Curbside.Game.Autopilot;
+using Curbside.Game.Cameras;
+using Curbside.Game.Flow;
+using Raylib_cs;
+
+namespace Curbside.Game.Tests.Cameras;
+
+// Not a check: a way to look at every camera mode in every hotel. Runs only when CURBSIDE_CAMERA_TOUR names a
+// folder and a display is there (xvfb-run); otherwise it returns at once. The autopilot plays each level; at
+// the drop point (on foot, at the car's door) and once driving it is held while every view is shot.
+public class CameraTourDump
+{
+    [Fact]
+    public void Shoot_every_view_of_every_hotel_when_asked()
+    {
+        var dir = Environment.GetEnvironmentVariable("CURBSIDE_CAMERA_TOUR");
+        if (string.IsNullOrWhiteSpace(dir) || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        Directory.CreateDirectory(dir);
+        var levels = (Environment.GetEnvironmentVariable("CURBSIDE_TOUR_LEVELS") ?? "0,5,10,15,20,23").Split(',');
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(1280, 720, "tour");
+        try
+        {
+            foreach (var l in levels) Tour(dir, int.Parse(l, System.Globalization.CultureInfo.InvariantCulture));
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static void Tour(string dir, int level)
+    {
+        using var world = new World(new DebugLog(capture: true));
+        var renderer = new RaylibRenderer(world);
+        try
+        {
+            world.Renderer = renderer;
+            GameSetup.Configure(world, new GameOptions { StartScene = 1, Level = level, Seed = 1 });
+            var pilot = AutoplayRun.Attach(world);
+            var shotOnFoot = false;
+            var drivingFor = 0f;
+            var drives = 0;
+            var parkShots = 0;
+            for (var f = 0; f < 60 * 400 && pilot.Outcome == AutoplayOutcome.Playing && drives < 2; f++)
+            {
+                world.Frame(AutoplayRun.FrameSeconds);
+                var lm = LevelManager.Instance;
+                if (lm is null || !lm.IsGamePlay) continue;
+                if (!shotOnFoot && lm.sit.IsPresent() && lm.sit.ActiveInHierarchy)
+                {
+                    shotOnFoot = true;
+                    Hold(world, pilot, () => OnFootViews(dir, level, world, renderer, lm));
+                }
+                var driving = lm.vehicle_Camera.IsPresent() && lm.vehicle_Camera.IsActiveAndEnabled;
+                drivingFor = driving ? drivingFor + AutoplayRun.FrameSeconds : 0f;
+                if (driving && MathF.Abs(drivingFor - 4f) < 0.01f)
+                {
+                    drives++;
+                    Hold(world, pilot, () => DrivingViews(dir, $"L{level:00}_drive{drives}", world, renderer, lm));
+                }
+                if (driving && parkShots < 2 && lm.vehicle_Camera!.GetComponent<ParkingView>() is { Framing: true } pv && pv.FramedFor > 1.5f)
+                {
+                    parkShots++;
+                    Hold(world, pilot, () => DrivingViews(dir, $"L{level:00}_park{parkShots}", world, renderer, lm));
+                }
+            }
+        }
+        finally
+        {
+            world.Renderer = null;
+            renderer.Dispose();
+        }
+    }
+
+    private static void Hold(World world, ValetAutopilot pilot, Action shoot)
+    {
+        pilot.Enabled = false;
+        world.Input.SetVirtualAxis(InputSystem.Horizontal, 0f);
+        world.Input.SetVirtualAxis(InputSystem.Vertical, 0f);
+        world.Input.SetVirtualButton(AutopilotInput.HandbrakeButton, true);
+        shoot();
+        world.Input.SetVirtualButton(AutopilotInput.HandbrakeButton, false);
+        pilot.Enabled = true;
+    }
+
+    private static void Shot(World world, RaylibRenderer renderer, string path, int settle)
+    {
+        world.RunFrames(settle, AutoplayRun.FrameSeconds);
+        renderer.RequestScreenshot(path);
+        world.Frame(AutoplayRun.FrameSeconds);
+    }
+
+    private static void OnFootViews(string dir, int level, World world, RaylibRenderer renderer, LevelManager lm)
+    {
+        var rig = lm.c_Camera!;
+        var seen = new HashSet<C_Camera.CameraMode>();
+        for (var i = 0; i < 9 && seen.Add(rig.cameraMode); i++)
+        {
+            Shot(world, renderer, Path.Combine(dir, $"L{level:00}_foot_{rig.cameraMode}.png"), 60);
+            rig.ChangeCamera();
+        }
+    }
+
+    private static void DrivingViews(string dir, string name, World world, RaylibRenderer renderer, LevelManager lm)
+    {
+        var cam = lm.vehicle_Camera!;
+        for (var i = 0; i < 2; i++)
+        {
+            Shot(world, renderer, Path.Combine(dir, $"{name}_{cam.Mode}.png"), 50);
+            cam.ChangeMode();
+        }
+    }
+}

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Curbside.Engine.Core;
 using Curbside.Engine.Navigation;
+using Curbside.Engine.Packages.Humanoids;
 using Curbside.Engine.Physics;
 using Curbside.Game.Autopilot;
 
@@ -8,6 +9,29 @@ namespace Curbside.Game.Tests.Autopilot;
 
 public class WalkSkillTests
 {
+    [Theory]
+    // The view's yaw: behind the walker, from his side, facing him, at a slant.
+    [InlineData(0f)]
+    [InlineData(90f)]
+    [InlineData(180f)]
+    [InlineData(-135f)]
+    public void The_stick_walks_the_route_whichever_way_the_view_looks(float viewYaw)
+    {
+        var world = new World(new DebugLog(capture: true)) { RethrowExceptions = true };
+        NavigationWorld.Of(world).Bake(new Vector3(-10f, 0f, -10f), new Vector3(10f, 0f, 10f));
+        var walker = world.CreateObject("Walker").Transform;
+        walker.Rotation = QuaternionX.Euler(0f, 90f, 0f);
+        var view = world.CreateObject("View").Transform;
+        view.Rotation = QuaternionX.Euler(30f, viewYaw, 0f);
+        var walk = new WalkSkill();
+        walk.WalkTo(new Vector3(6f, 0f, 0f));
+
+        var stick = walk.Tick(world, walker, view, dt: 0.02f);
+        // The player's control reads the stick through the same frame: he walks east, to the point.
+        var move = WalkingFrame.ToWorld(stick, WalkingFrame.Forward(view));
+        Assert.True(Vector3.Normalize(move).X > 0.99f, $"stick {stick} walks {move}");
+    }
+
     [Theory]
     // Deep in the gap: no walkable cell within the grid's own reach.
     [InlineData(0f)]

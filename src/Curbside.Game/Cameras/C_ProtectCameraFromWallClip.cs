@@ -124,7 +124,42 @@ public sealed class C_ProtectCameraFromWallClip : Component
         m_CurrentDist = MathX.SmoothDamp(m_CurrentDist, d, ref m_MoveVelocity, smoothTime, Time.DeltaTime);
         m_CurrentDist = MathX.Clamp(m_CurrentDist, closestDistance, m_OriginalDist);
         m_Cam.LocalPosition = new Vector3(0f, 0f, -m_CurrentDist);
+        KeepLensOutOfSolids(physics);
     }
+
+    // The cast runs from the pivot, which in some modes hangs behind the target where a car or a wall may
+    // already be: a lens that still ends inside something solid comes in along the line to the target's
+    // shoulders until it is out (what stays between is thinned out by the renderer's cut-away).
+    private void KeepLensOutOfSolids(PhysicsWorld physics)
+    {
+        var target = rigCam!.Target;
+        if (target is null || target.SceneObject.IsDestroyed || m_Cam is null) return;
+        var lens = m_Cam.Position;
+        physics.OverlapSphere(lens, InsideProbe, m_Overlaps);
+        var inside = false;
+        for (var i = 0; i < m_Overlaps.Count && !inside; i++) inside = Blocks(m_Overlaps[i]) && !m_Overlaps[i].Transform.IsChildOf(target);
+        m_Overlaps.Clear();
+        if (!inside) return;
+        var aim = target.Position + Vector3.UnitY * 1.4f;
+        var dir = lens - aim;
+        var length = dir.Length();
+        if (length < 1e-3f) return;
+        dir /= length;
+        physics.SphereCastAll(aim, LensRadius, dir, m_Hits, length);
+        var free = length;
+        for (var i = 0; i < m_Hits.Count; i++)
+        {
+            var h = m_Hits[i];
+            if (h.Distance < free && Blocks(h.Collider) && !h.Collider.Transform.IsChildOf(target)) free = h.Distance;
+        }
+        m_Hits.Clear();
+        m_Cam.Position = aim + dir * MathF.Max(0f, free - 0.05f);
+    }
+
+    /// <summary>Radius of the probe that finds the lens inside a solid (the cast may leave it touching one),
+    /// and the clearance it then keeps on the way in.</summary>
+    public const float InsideProbe = 0.05f;
+    public const float LensRadius = 0.2f;
 
     // Solid, and not on a body that carries the ignored tag (a tagged object without a body still counts).
     private bool Blocks(Collider c)

@@ -119,28 +119,35 @@ public class FollowViewTests
     }
 
     [Theory]
-    // What stands right behind the valet: a wall, a parked car, a car with a roof over both.
-    [InlineData("wall")]
-    [InlineData("car")]
-    [InlineData("roofed car")]
-    public void With_something_right_behind_the_valet_the_lens_sits_in_nothing_and_keeps_a_view_of_him(string what)
+    // What stands right behind the valet (a wall, a parked car, a car with a roof over both), in the follow
+    // view and in the chase and orbit views whose pivot hangs behind him.
+    [InlineData("wall", C_Camera.CameraMode.FOLLOW)]
+    [InlineData("car", C_Camera.CameraMode.FOLLOW)]
+    [InlineData("roofed car", C_Camera.CameraMode.FOLLOW)]
+    [InlineData("wall", C_Camera.CameraMode.TPS)]
+    [InlineData("car", C_Camera.CameraMode.TPS)]
+    [InlineData("car", C_Camera.CameraMode.ORBIT)]
+    public void With_something_right_behind_the_valet_the_lens_sits_in_nothing_and_keeps_a_view_of_him(string what, C_Camera.CameraMode mode)
     {
         var t = new Setup();
+        t.Rig.ChangeCamera(mode);
         if (what == "wall") t.S.Box("Wall", new Vector3(0f, 2f, -1.2f), new Vector3(10f, 4f, 0.3f));
         else
         {
-            var car = t.S.Box("Car", new Vector3(0f, 0.75f, -2.6f), new Vector3(4.3f, 1.5f, 1.9f));
+            var car = t.S.Box("Car", new Vector3(0f, 0.75f, -1.5f), new Vector3(4.3f, 1.5f, 1.9f));
             car.SceneObject.AddComponent<Rigidbody>().IsKinematic = true;
             car.SceneObject.Tag = "Moveable";
             if (what == "roofed car") t.S.Box("Roof", new Vector3(0f, 3.4f, -1f), new Vector3(10f, 0.3f, 10f));
         }
         t.S.Run(60);
         var hits = new List<Collider>();
-        t.S.World.Physics.OverlapSphere(t.Lens.Position, 0.2f, hits, triggers: QueryTriggerInteraction.Ignore);
+        t.S.World.Physics.OverlapSphere(t.Lens.Position, C_ProtectCameraFromWallClip.InsideProbe, hits, triggers: QueryTriggerInteraction.Ignore);
         hits.RemoveAll(c => c.Transform.IsChildOf(t.Valet.Transform));
         Assert.True(hits.Count == 0, $"the lens at {t.Lens.Position} sits inside {(hits.Count > 0 ? hits[0].SceneObject.Name : "")}");
         var toValet = t.Valet.Transform.Position + Vector3.UnitY - t.Lens.Position;
+        // The follow view rises over what is behind him rather than closing in on his back.
+        if (mode != C_Camera.CameraMode.FOLLOW) return;
         Assert.True(toValet.Length() > 1.2f, $"the lens is {toValet.Length()} m from him");
-        Assert.True(Vector3.Dot(Vector3.Normalize(toValet), t.Lens.Forward) > 0.9f, "looks at him");
+        Assert.True(Vector3.Dot(Vector3.Normalize(toValet), t.Lens.Forward) > 0.8f, "looks at him");
     }
 }

@@ -21,6 +21,9 @@ public sealed partial class LayoutAudit
     {
         var lm = Open(0);
         Capture("menu/policy");
+        Click(ButtonAt("Panel_PrivacyPolicy/Card/Read"));
+        Capture("menu/policytext");
+        Click(ButtonAt(Scenes.MainMenuScene.PolicyTextPanelName + "/Card/Close"));
         lm.PolicyAccept();
         lm.EnableObject(lm.Panel_AdConsent);
         Capture("menu/consent");

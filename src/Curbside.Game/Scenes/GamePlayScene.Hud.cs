@@ -33,6 +33,7 @@ internal static partial class GamePlayScene
         Ui.Image(badge, ColorRgba.White, 0f, GameArt.ButtonFace(ButtonColor.Purple, 230, 88));
         lm.LevelNo_Display = Ui.Text(Ui.Box(badge, "LevelNo", Ui.TopLeft, Vector2.Zero, new Vector2(230f, 80f)), "Lv. 1", 46f, ColorRgba.White,
             TextAlign.MiddleCenter, shadow: true);
+        if (lm.Endless) EndlessBadge.Build(badge, 245f);
         lm.MyBalance_Display = Ui.Counter(hud, "Coins", GameArt.Coin, Ui.TopRight, new Vector2(-400f, 44f), new Vector2(220f, 80f));
         lm.MyStars_Display = Ui.Counter(hud, "Stars", GameArt.StarFilled, Ui.TopRight, new Vector2(-180f, 44f), new Vector2(190f, 80f));
 

@@ -155,11 +155,16 @@ internal static class LevelSelectionScene
         Ui.Picture(locked, "Lock", GameArt.Lock, Ui.TopLeft, new Vector2(-24f, -24f), new Vector2(90f, 90f));
         locked.SetActive(false);
 
+        // The level Play starts: a thick blue ring and a "PLAY" tab over the top edge, unlike the stars and
+        // the green bar of a level already done.
         var selected = Ui.Fill(o, "SelectedMark");
-        var ring = Ui.Image(selected, new ColorRgba(255, 224, 102, 70), 36f);
-        ring.OutlineColor = Palette.Gold;
-        ring.OutlineWidth = 10f;
-        Ui.Picture(selected, "Check", GameArt.Check, Ui.TopRight, new Vector2(24f, -24f), new Vector2(84f, 84f)).RectTransform.Pivot = Ui.TopRight;
+        var ring = Ui.Image(selected, new ColorRgba(46, 134, 240, 40), 36f);
+        ring.OutlineColor = Palette.Blue;
+        ring.OutlineWidth = 12f;
+        var tab = Ui.Box(selected, "Tab", Ui.TopCenter, new Vector2(0f, -30f), new Vector2(170f, 58f), Ui.TopCenter);
+        Ui.Image(tab, ColorRgba.White, 0f, GameArt.ButtonFace(ButtonColor.Blue, 170, 58));
+        Ui.Picture(tab, "Play", GameArt.Play, Ui.MiddleLeft, new Vector2(14f, -3f), new Vector2(40f, 40f)).RectTransform.Pivot = Ui.MiddleLeft;
+        Ui.Text(tab, "Text", "PLAY", 32f, ColorRgba.White, Ui.MiddleLeft, new Vector2(58f, -3f), new Vector2(100f, 48f), TextAlign.MiddleCenter, shadow: true);
         selected.SetActive(false);
 
         var unlocked = Ui.Box(o, "UnlockedMark", Ui.TopCenter, new Vector2(0f, 300f), new Vector2(60f, 10f), Ui.TopCenter);

@@ -143,8 +143,14 @@ internal static class MainMenuScene
             "Ads are shown from local networks and nothing leaves your machine to identify you. " +
             "Please read our privacy policy and accept it to start parking.",
             new Vector2(0f, 130f), new Vector2(1140f, 380f), 42f);
-        Ui.Button(card, "Visit", "Read policy", ButtonColor.Blue, Ui.BottomCenter, new Vector2(-240f, -50f), new Vector2(420f, 124f), lm.PolicyVisit,
-            null, 46f, Ui.BottomCenter);
+        var text = BuildPolicyText(canvas, lm);
+        Ui.Button(card, "Read", "Read policy", ButtonColor.Blue, Ui.BottomCenter, new Vector2(-240f, -50f), new Vector2(420f, 124f), () =>
+        {
+            lm.play_ClickSound();
+            lm.EnableObject(text);
+            // A popup: the back key leaves it alone.
+            Game_Manager.Instance.IsPopup = true;
+        }, null, 46f, Ui.BottomCenter);
         Ui.Button(card, "Accept", "Accept", ButtonColor.Green, Ui.BottomCenter, new Vector2(240f, -50f), new Vector2(420f, 124f), () =>
         {
             lm.PolicyAccept();
@@ -153,6 +159,37 @@ internal static class MainMenuScene
         }, GameArt.Check, 50f, Ui.BottomCenter);
         lm.Panel_PrivacyPolicy = root;
     }
+
+    public const string PolicyTextPanelName = "Panel_PolicyText";
+
+    // The policy itself, readable offline over the privacy panel; the web page is one button away.
+    private static SceneObject BuildPolicyText(SceneObject canvas, LevelManager lm)
+    {
+        var (root, card) = Ui.Popup(canvas, PolicyTextPanelName, "Our Privacy Policy", ButtonColor.Blue, new Vector2(1500f, 900f));
+        var body = Ui.Body(card, PolicyText, new Vector2(0f, 110f), new Vector2(1360f, 520f), 32f);
+        body.Alignment = TextAlign.UpperLeft;
+        var address = Ui.Text(card, "Address", GameLinks.PrivacyPolicy, 30f, Palette.InkSoft, Ui.BottomCenter, new Vector2(0f, -190f),
+            new Vector2(1300f, 50f));
+        address.Bold = false;
+        Ui.Button(card, "Visit", "Open in browser", ButtonColor.Blue, Ui.BottomCenter, new Vector2(-240f, -50f), new Vector2(440f, 120f), lm.PolicyVisit,
+            null, 42f, Ui.BottomCenter);
+        Ui.Button(card, "Close", "Back", ButtonColor.Grey, Ui.BottomCenter, new Vector2(240f, -50f), new Vector2(360f, 120f), () =>
+        {
+            lm.play_ClickSound();
+            lm.DisableObject(root);
+            Game_Manager.Instance.IsPopup = false;
+        }, GameArt.Close, 44f, Ui.BottomCenter);
+        return root;
+    }
+
+    internal const string PolicyText =
+        "What we keep: your progress, coins, shirts and settings, in a file on this computer. It never leaves it.\n\n" +
+        "Ads: the banner, the breaks and the reward videos come from ad networks built into the game. They run on " +
+        "this computer and send nothing about you anywhere.\n\n" +
+        "Analytics: one start-up event is written to a log file on this computer, for nobody but you.\n\n" +
+        "More games: the game may ask our server for the list of our other games and their pictures, as any web " +
+        "page would. Nothing that names you is sent.\n\n" +
+        "Children: the game asks nobody for a name, an age, an e-mail address or a location.";
 
     private static void BuildConsent(SceneObject canvas, LevelManager lm)
     {

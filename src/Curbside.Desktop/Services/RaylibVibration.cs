@@ -7,6 +7,8 @@ namespace Curbside.Desktop.Services;
 /// without a gamepad nothing happens.</summary>
 internal sealed class RaylibVibration : IVibration
 {
+    public bool HasVibrator => Raylib.IsGamepadAvailable(0);
+
     public void Vibrate(int milliseconds)
     {
         if (milliseconds <= 0 || !Raylib.IsGamepadAvailable(0)) return;

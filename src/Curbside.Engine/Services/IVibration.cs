@@ -4,4 +4,7 @@ namespace Curbside.Engine.Services;
 public interface IVibration
 {
     void Vibrate(int milliseconds);
+
+    /// <summary>Whether there is anything to vibrate now (the settings hide their vibration toggle otherwise).</summary>
+    bool HasVibrator => true;
 }

@@ -14,4 +14,7 @@ public sealed class RecordingVibration : IVibration
     }
 
     public void Clear() => _requests.Clear();
+
+    /// <summary>What <see cref="IVibration.HasVibrator"/> reports (tests set it).</summary>
+    public bool HasVibrator { get; set; } = true;
 }

@@ -17,6 +17,8 @@ public sealed partial class C_Camera
         ArgumentNullException.ThrowIfNull(collision);
         if (!Enabled || cameraMode != CameraMode.TPS) return;
         World.Log.Log("CameraCollided");
+        // The player may turn the shake off (it unsettles some).
+        if (!Controls.PlayerOptions.CameraShake(Prefs)) return;
         // A contact without points has no normal to judge it by.
         if (collision.ContactCount == 0) return;
 

@@ -145,14 +145,24 @@ public sealed partial class KeyMap : IWorldModule
         return GameAction.Count;
     }
 
+    /// <summary>The input button the handbrake's key and pad button press while the handbrake latches
+    /// ("HandbrakeToggle" on): the valet's controls flip the "Handbrake" hold at each press.</summary>
+    public const string HandbrakeLatchButton = "HandbrakeLatch";
+
+    /// <summary>Binds everything again, after a setting that changes bindings (hold or toggle handbrake).</summary>
+    public void Refresh() => Apply();
+
     private void Apply()
     {
         var input = _world.Input;
+        var latch = PlayerOptions.HandbrakeToggles(_world.Prefs);
+        input.ClearBindings(HandbrakeLatchButton);
         for (var i = 0; i < (int)GameAction.Count; i++)
         {
             var action = (GameAction)i;
             if (IsAxisAction(action)) continue;
-            var name = action.Name();
+            var name = action == GameAction.Handbrake && latch ? HandbrakeLatchButton : action.Name();
+            if (name == HandbrakeLatchButton) input.ClearBindings(action.Name());
             input.ClearBindings(name);
             input.BindButton(name, _keys[i]);
             input.BindButton(name, ExtraKey(action));

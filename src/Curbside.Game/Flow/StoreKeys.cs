@@ -42,6 +42,11 @@ public static class StoreKeys
         .Int("PolicyAccept", 0, 1)
         .Int("ConsentSet", 0, 1)
         .Int("ConsentAccept", 0, 1)
+        // Controls and accessibility.
+        .Int(Scenes.OnScreenControls.StoreKey, 0, 2)
+        .Int(PlayerOptions.ColourSafeKey, 0, 1)
+        .Int(PlayerOptions.CameraShakeKey, 0, 1)
+        .Int(PlayerOptions.HandbrakeToggleKey, 0, 1)
         // The player's key map: a key code per action.
         .PrefixedInt(KeyMap.StorePrefix, 1, (int)Engine.Input.Key.Count - 1);
 

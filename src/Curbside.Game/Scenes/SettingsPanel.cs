@@ -3,17 +3,18 @@ using Curbside.Engine.Core;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.UI;
 using Curbside.Game.Art;
+using Curbside.Game.Controls;
 using Curbside.Game.Flow;
 
 namespace Curbside.Game.Scenes;
 
-/// <summary>The settings popup: music, sound and vibration toggles with their on and off pictures, and the
-/// interface size.</summary>
+/// <summary>The settings popup: music, sound and vibration toggles with their on and off pictures, the
+/// interface size, the control and accessibility options, and the key list (its own popup over the settings).</summary>
 internal static class SettingsPanel
 {
     public static SceneObject Build(SceneObject parent, LevelManager lm)
     {
-        var (root, card) = Ui.Popup(parent, "Panel_Settings", "Settings", ButtonColor.Blue, new Vector2(1100f, 860f));
+        var (root, card) = Ui.Popup(parent, "Panel_Settings", "Settings", ButtonColor.Blue, new Vector2(1300f, 1000f));
         lm.M_ON = GameArt.MusicOn;
         lm.M_OFF = GameArt.MusicOff;
         lm.S_ON = GameArt.SoundOn;
@@ -23,17 +24,70 @@ internal static class SettingsPanel
         lm.Music_Menu = Toggle(card, "Music_Menu", "Music", -320f, Palette.Purple, lm.M_ON, lm.MusicHandler);
         lm.Sound_Menu = Toggle(card, "Sound_Menu", "Sound", 0f, Palette.Orange, lm.S_ON, lm.SoundHandler);
         lm.Vibtate_Menu = Toggle(card, "Vibtate_Menu", "Vibration", 320f, Palette.Green, lm.V_ON, lm.VibrationHandler);
-        UiScaleSetting.BuildRow(card, 575f, lm.play_ClickSound);
-        Ui.Button(card, "Close", "Done", ButtonColor.Green, Ui.BottomCenter, new Vector2(0f, -50f), new Vector2(360f, 120f), lm.SettingClose,
+        UiScaleSetting.BuildRow(card, 430f, lm.play_ClickSound);
+        Ui.Button(card, "Close", "Done", ButtonColor.Green, Ui.BottomCenter, new Vector2(260f, -40f), new Vector2(360f, 120f), lm.SettingClose,
             GameArt.Check, 48f, Ui.BottomCenter);
+
+        var options = root.AddComponent<SettingsOptions>();
+        options.VibrationParts = [card.FindChild("Vibtate_MenuTile"), card.FindChild("Vibtate_MenuCaption")];
+        options.Controls = Option(card, "OnScreenControls", -300f, 95f, () => { lm.play_ClickSound(); options.StepControls(); });
+        options.Handbrake = Option(card, "HandbrakeMode", 300f, 95f, () => { lm.play_ClickSound(); options.ToggleHandbrake(); });
+        options.ColourSafe = Option(card, "ColourSafe", -300f, 195f, () => { lm.play_ClickSound(); options.ToggleColourSafe(); });
+        options.Shake = Option(card, "CameraShake", 300f, 195f, () => { lm.play_ClickSound(); options.ToggleShake(); });
+
+        var keys = KeysPopup(parent, lm);
+        Ui.Button(card, "Keys", "Keys", ButtonColor.Blue, Ui.BottomCenter, new Vector2(-260f, -40f), new Vector2(360f, 120f), () =>
+        {
+            lm.play_ClickSound();
+            keys.SetActive(true);
+        }, null, 48f, Ui.BottomCenter);
         lm.Panel_Settings = root;
+        return root;
+    }
+
+    // One option: a wide grey button whose caption names the setting and its value.
+    private static Label Option(SceneObject card, string name, float x, float y, Action click)
+    {
+        var b = Ui.Button(card, name, "-", ButtonColor.Grey, Ui.Center, new Vector2(x, y), new Vector2(560f, 96f), click, null, 34f, Ui.Center);
+        return b.SceneObject.FindChild("Caption")!.GetComponent<Label>()!;
+    }
+
+    private static SceneObject KeysPopup(SceneObject parent, LevelManager lm)
+    {
+        var (root, card) = Ui.Popup(parent, "Panel_Keys", "Keys", ButtonColor.Blue, new Vector2(1500f, 940f));
+        var panel = root.AddComponent<KeyRemapPanel>();
+        const int perColumn = 7;
+        for (var i = 0; i < (int)GameAction.Count; i++)
+        {
+            var action = (GameAction)i;
+            var x = i < perColumn ? -370f : 370f;
+            var y = 120f + (i % perColumn) * 86f;
+            Ui.Text(card, "Action_" + action.Name(), action.Label(), 36f, Palette.Ink, Ui.TopCenter, new Vector2(x - 140f, y), new Vector2(360f, 76f),
+                TextAlign.MiddleLeft);
+            var key = Ui.Button(card, "Key_" + action.Name(), "-", ButtonColor.Grey, Ui.TopCenter, new Vector2(x + 200f, y), new Vector2(260f, 76f),
+                () => { lm.play_ClickSound(); panel.Capture(action); }, null, 34f, Ui.TopCenter);
+            panel.KeyCaptions[i] = key.SceneObject.FindChild("Caption")!.GetComponent<Label>();
+        }
+        var message = Ui.Text(card, "Message", "", 36f, Palette.Red, Ui.BottomCenter, new Vector2(0f, -180f), new Vector2(1300f, 60f));
+        message.Bold = true;
+        panel.Message = message;
+        Ui.Button(card, "Reset", "Reset to defaults", ButtonColor.Orange, Ui.BottomCenter, new Vector2(-260f, -40f), new Vector2(460f, 120f), () =>
+        {
+            lm.play_ClickSound();
+            panel.ResetKeys();
+        }, null, 40f, Ui.BottomCenter);
+        panel.Done = Ui.Button(card, "Done", "Done", ButtonColor.Green, Ui.BottomCenter, new Vector2(260f, -40f), new Vector2(360f, 120f), () =>
+        {
+            lm.play_ClickSound();
+            root.SetActive(false);
+        }, GameArt.Check, 48f, Ui.BottomCenter);
         return root;
     }
 
     // A coloured tile; the toggle button fills it and shows the state picture.
     private static Button Toggle(SceneObject card, string name, string caption, float x, ColorRgba color, Sprite on, Action handler)
     {
-        var tile = Ui.Box(card, name + "Tile", Ui.Center, new Vector2(x, -70f), new Vector2(230f, 230f), Ui.Center);
+        var tile = Ui.Box(card, name + "Tile", Ui.Center, new Vector2(x, -250f), new Vector2(200f, 200f), Ui.Center);
         var bg = Ui.Image(tile, color, 56f);
         bg.OutlineColor = color.Darken(0.25f);
         bg.OutlineWidth = 6f;
@@ -43,7 +97,7 @@ internal static class SettingsPanel
         var button = o.AddComponent<Button>();
         button.TargetGraphic = bg;
         button.OnClick.AddListener(handler);
-        Ui.Text(card, name + "Caption", caption, 40f, Palette.Ink, Ui.Center, new Vector2(x, 95f), new Vector2(280f, 60f));
+        Ui.Text(card, name + "Caption", caption, 40f, Palette.Ink, Ui.Center, new Vector2(x, -115f), new Vector2(280f, 60f));
         return button;
     }
 }

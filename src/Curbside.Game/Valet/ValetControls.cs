@@ -33,6 +33,7 @@ public sealed class ValetControls : Component
     [NotCopied] private Func<float>? _steer;
     [NotCopied] private Func<float>? _pedals;
     [NotCopied] private KeyMap? _keys;
+    [NotCopied] private bool _latched;
 
     protected override void Awake()
     {
@@ -57,6 +58,7 @@ public sealed class ValetControls : Component
     {
         var lm = LevelManager.Instance;
         _keys!.Driving = lm is not null && lm.Panel_CarControl.IsPresent() && lm.Panel_CarControl.ActiveInHierarchy;
+        LatchHandbrake();
         if (Game_Manager.Instance.IsPopup || !SeatKeyPressed(World.Input)) return;
         if (Showing(SitButton)) SitButton!.Click();
         else if (Showing(StandButton)) StandButton!.Click();
@@ -65,6 +67,18 @@ public sealed class ValetControls : Component
     /// <summary>The key or pad button that presses sit or stand went down this frame (E, Enter or A unless
     /// rebound in the key map).</summary>
     public static bool SeatKeyPressed(InputSystem input) => input.GetButtonDown(GameAction.GetInOut.Name());
+
+    // With the handbrake set to toggle, its key flips the hold; getting out lets it go.
+    private void LatchHandbrake()
+    {
+        var press = World.Input.GetButtonDown(KeyMap.HandbrakeLatchButton) && !Game_Manager.Instance.IsPopup;
+        var latched = _latched;
+        if (press) latched = !latched;
+        if (!_keys!.Driving) latched = false;
+        if (latched == _latched) return;
+        _latched = latched;
+        World.Input.SetVirtualButton(Handbrake, latched);
+    }
 
     private static bool Showing(Button? b) => b.IsPresent() && b.SceneObject.ActiveInHierarchy && b.Interactable;
 

@@ -5,7 +5,9 @@ namespace Curbside.Engine.Rendering;
 /// <summary>
 /// Decodes PNG, JPEG, BMP, TGA and GIF bytes (from the network, say) into an <see cref="ImageData"/> with a
 /// managed decoder, so malformed input cannot corrupt native memory. Sizes are checked from the header before
-/// decoding, so an oversized picture is refused without the memory being spent. Thread-safe.
+/// decoding, so an oversized picture is refused without the memory being spent, and a PNG's compressed data
+/// is inflated to its header's size at most (<see cref="PngInflateGuard"/>) before the decoder sees it.
+/// Thread-safe.
 /// </summary>
 public static class ImageDecoder
 {
@@ -15,8 +17,9 @@ public static class ImageDecoder
     /// <summary>Largest decoded size accepted (RGBA, four bytes a pixel).</summary>
     public const long MaxDecodedBytes = 16L * 1024 * 1024;
 
-    /// <summary>Decodes <paramref name="bytes"/>; on failure returns false with a one-line reason and no image.</summary>
-    public static bool TryDecode(byte[]? bytes, out ImageData? image, out string? error)
+    /// <summary>Decodes <paramref name="bytes"/>; on failure returns false with a one-line reason and no image.
+    /// With <paramref name="maxSide"/> above 0 a larger picture comes back scaled down to fit it.</summary>
+    public static bool TryDecode(byte[]? bytes, out ImageData? image, out string? error, int maxSide = 0)
     {
         image = null;
         if (bytes is null || bytes.Length == 0)
@@ -44,6 +47,11 @@ public static class ImageDecoder
                 error = $"image of {i.Width}x{i.Height} is larger than allowed ({MaxDimension} pixels a side, {MaxDecodedBytes / (1024 * 1024)} MB decoded)";
                 return false;
             }
+            if (PngInflateGuard.IsPng(bytes) && PngInflateGuard.Check(bytes) is { } bomb)
+            {
+                error = "the image data is damaged: " + bomb;
+                return false;
+            }
             var result = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
             if (result is null || result.Data is null || result.Width != i.Width || result.Height != i.Height
                 || result.Data.Length != (long)result.Width * result.Height * 4)
@@ -52,6 +60,7 @@ public static class ImageDecoder
                 return false;
             }
             image = new ImageData(result.Width, result.Height, result.Data);
+            if (maxSide > 0) image = ImageScaler.FitWithin(image, maxSide);
             error = null;
             return true;
         }

@@ -24,6 +24,13 @@ public sealed class IconAd
     [JsonIgnore] public bool ready;
     [JsonIgnore] public Sprite? spriteRunTime;
 
+    // Run-time bookkeeping of the icon budget: the download under way, let go for the budget, the use stamp,
+    // and how many buttons show it now.
+    [JsonIgnore] internal bool loading;
+    [JsonIgnore] internal bool evicted;
+    [JsonIgnore] internal long lastUsed;
+    [JsonIgnore] internal int shownBy;
+
     /// <summary>Reads one flat JSON object by field names; null when the text is not one.</summary>
     public static IconAd? CreateIconFromJSON(string jsonString) => CreateIconFromJSON(jsonString, out _);
 

@@ -15,6 +15,9 @@ public sealed partial class ServerIconAD
     /// <summary>Largest icon download accepted.</summary>
     public const int IconMaxBytes = 2 * 1024 * 1024;
 
+    /// <summary>Longest side an icon is kept at: the panel draws them 180 px wide at the 1080p reference.</summary>
+    public const int IconMaxSide = 256;
+
     public static readonly TimeSpan ListTimeout = TimeSpan.FromSeconds(15);
     public static readonly TimeSpan IconTimeout = TimeSpan.FromSeconds(15);
 
@@ -87,26 +90,36 @@ public sealed partial class ServerIconAD
         StartCoroutine(GetRequest(uri));
     }
 
-    /// <summary>Downloads one entry's icon and makes it a sprite; an entry whose icon cannot be had stays not ready.</summary>
+    /// <summary>Downloads one entry's icon and makes it a sprite; an entry whose icon cannot be had stays not
+    /// ready. The picture is decoded (and scaled down to <see cref="IconMaxSide"/>) on a worker; the texture and
+    /// the sprite are made here on the main thread when it is done.</summary>
     public IEnumerator GetTextureForAds(IconAd ad)
     {
+        ad.loading = true;
         var request = World.Services.Web.GetBytes(ad.image_link ?? "", IconMaxBytes, IconTimeout);
         yield return request.WaitForCompletion();
         if (request.IsNetworkError || request.IsHttpError)
         {
+            ad.loading = false;
             Log("www.isNetworkError || www.isHttpError");
             Log(request.Error ?? "");
             yield break;
         }
-        if (!ImageDecoder.TryDecode(request.Bytes, out var image, out var error))
+        var decoding = IconDecoding.Start(request.Bytes);
+        while (!decoding.IsCompleted) yield return null;
+        ad.loading = false;
+        var (image, error) = decoding.Result;
+        if (image is null)
         {
             Log($"the icon of {ad.bundle_id} is not a usable image: {error}");
             yield break;
         }
-        var texture = new Texture2D(image!, "icon " + ad.bundle_id);
+        var texture = new Texture2D(image, "icon " + ad.bundle_id);
         ad.myTexture = texture;
         ad.spriteRunTime = Sprite.Create(texture, new Rect(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), 100f);
         ad.ready = true;
+        ad.evicted = false;
+        KeepInBudget(ad);
     }
 
     private void Log(string line) => World.Log.Log(line);

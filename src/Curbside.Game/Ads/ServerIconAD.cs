@@ -117,6 +117,7 @@ public sealed partial class ServerIconAD : Component
         if ((uint)index >= (uint)fetchedAds.Count) return;
         var entry = fetchedAds[index];
         if (!entry.ready || entry.spriteRunTime is null) return;
+        TouchIcon(entry);
         var image = GetComponent<Image>();
         if (image is null) return;
         image.Sprite = entry.spriteRunTime;

@@ -22,6 +22,7 @@ public sealed class TSIconAds : Component
     private bool _started;
     private bool _listening;
     private bool _gaveUp;
+    private IconAd? _holding;
 
     protected override void Start()
     {
@@ -55,8 +56,15 @@ public sealed class TSIconAds : Component
             _gaveUp = true;
             yield break;
         }
-        if (server.fetchedAds[indexOfAd].ready) ShowAdIcon();
-        else StartCoroutine(WaitForAdsToBeFetched());
+        var entry = server.fetchedAds[indexOfAd];
+        if (entry.ready)
+        {
+            ShowAdIcon();
+            yield break;
+        }
+        // Let go for the memory budget while nobody showed it: fetched again now that it is wanted.
+        server.ReloadIcon(entry);
+        StartCoroutine(WaitForAdsToBeFetched());
     }
 
     /// <summary>Shows the entry's icon and makes the button live; keeps waiting while it is not ready.</summary>
@@ -69,6 +77,13 @@ public sealed class TSIconAds : Component
             return;
         }
         if (_image is not null) _image.Sprite = entry.spriteRunTime;
+        if (_holding != entry)
+        {
+            Release();
+            _holding = entry;
+            entry.shownBy++;
+        }
+        ServerIconAD.serverAdInstance?.TouchIcon(entry);
         showingAd = true;
         if (_button is not null && !_listening)
         {
@@ -78,6 +93,16 @@ public sealed class TSIconAds : Component
         if (_image is not null) _image.Enabled = true;
         if (_button is not null) _button.Enabled = true;
         ServerIconAD.serverAdInstance?.attachedObjects.Add(SceneObject);
+    }
+
+    protected override void OnDestroy() => Release();
+
+    // The icon this button showed may go again once no button shows it.
+    private void Release()
+    {
+        if (_holding is null) return;
+        _holding.shownBy--;
+        _holding = null;
     }
 
     /// <summary>The tap: opens the promoted app's store page.</summary>

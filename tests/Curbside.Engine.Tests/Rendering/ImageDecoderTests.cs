@@ -70,3 +70,47 @@ public class ImageDecoderTests
         Assert.Contains("larger than allowed", error);
     }
 }
+
+public class ImageBoundsTests
+{
+    [Theory]
+    [InlineData(16, 16, 64L * 1024 * 1024)]    // a 1 KB picture whose data fills 64 MB
+    [InlineData(16, 16, 16 * (1 + 16 * 4) + 1)] // one byte too many is enough
+    [InlineData(1024, 1024, 40L * 1024 * 1024)]
+    public void Pixel_data_that_inflates_past_its_header_is_refused_before_the_decoder_runs(int w, int h, long inflated)
+    {
+        var bomb = PngBomb.Make(w, h, inflated);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.False(ImageDecoder.TryDecode(bomb, out var image, out var error));
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Null(image);
+        Assert.Contains("inflates past", error);
+        Assert.True(allocated < 2L * 1024 * 1024 + bomb.Length * 2, $"{allocated} bytes allocated to refuse it");
+    }
+
+    [Fact]
+    public void Pixel_data_of_exactly_its_size_still_decodes()
+    {
+        var exact = PngBomb.Make(16, 16, 16 * (1 + 16 * 4));
+        Assert.Null(PngInflateGuard.Check(exact));
+        Assert.True(ImageDecoder.TryDecode(exact, out var image, out _));
+        Assert.Equal(16, image!.Width);
+    }
+
+    [Fact]
+    public void A_large_picture_is_scaled_down_to_fit_keeping_its_shape_and_colour()
+    {
+        var big = new ImageData(2048, 1024);
+        ImagePainter.Clear(big, new ColorRgba(200, 40, 90, 255));
+        for (var y = 0; y < 1024; y++) big.SetPixel(0, y, new ColorRgba(0, 0, 0, 0)); // a transparent edge
+        Assert.True(ImageDecoder.TryDecode(PngWriter.Encode(big), out var image, out _, maxSide: 256));
+        Assert.Equal(256, image!.Width);
+        Assert.Equal(128, image.Height);
+        Assert.Equal(new ColorRgba(200, 40, 90, 255), image.GetPixel(128, 64));
+        var edge = image.GetPixel(0, 10);
+        Assert.Equal((200, 40, 90), (edge.R, edge.G, edge.B)); // not darkened by the clear pixels
+        Assert.InRange(edge.A, 200, 230);
+        var small = new ImageData(64, 32);
+        Assert.Same(small, ImageScaler.FitWithin(small, 256));
+    }
+}

@@ -211,4 +211,59 @@ public sealed class ServerIconADTests : IDisposable
         Assert.Equal(switches, loads);
         if (switches == 2) Assert.Equal(0, _t.World.Scenes.ActiveSceneIndex);
     }
+
+    [Fact]
+    public void A_decompression_bomb_is_refused_and_large_icons_are_kept_small()
+    {
+        _server.Bytes("bomb.png", Curbside.Engine.Tests.Rendering.PngBomb.Make(16, 16, 64L * 1024 * 1024));
+        _server.Bytes("big.png", AdsTestWorld.Png(2048, 2048));
+        var entries = new List<string> { Entry(0, "com.bomb", image: "bomb.png") };
+        for (var i = 1; i <= 20; i++) entries.Add(Entry(i, "com.big" + i, image: "big.png"));
+        var (s, _, _) = Start(Body([.. entries]));
+        _t.Until(() => s.adsFetched && s.fetchedAds.Skip(1).All(a => a.ready), "the icons");
+        _t.Until(() => _t.Log.Any(l => l.StartsWith("the icon of com.bomb", StringComparison.Ordinal)), "the bomb's refusal");
+
+        Assert.False(s.fetchedAds[0].ready);
+        Assert.Contains(_t.Log, l => l.Contains("inflates past", StringComparison.Ordinal));
+        Assert.All(s.fetchedAds.Skip(1), a => Assert.Equal(ServerIconAD.IconMaxSide, a.myTexture!.Width));
+        Assert.Equal(20L * 256 * 256 * 4, s.IconBytes);
+    }
+
+    [Fact]
+    public void Past_the_budget_the_icon_used_longest_ago_goes_and_comes_back_when_wanted()
+    {
+        var entries = new List<string>();
+        for (var i = 0; i < 5; i++) entries.Add(Entry(i, "com.app" + i));
+        _server.Text("apps.json", Body([.. entries]));
+        _server.Bytes("icon.png", AdsTestWorld.Png(64, 32));
+        var s = NewFetcher(_t.World, _server.Url("apps.json"), f => f.iconBudgetBytes = 2 * 64 * 32 * 4 + 100);
+        _t.Until(() => s.adsFetched && s.fetchedAds.All(a => a.ready || a.evicted) && !s.fetchedAds.Any(a => a.loading), "the icons");
+        Assert.Equal(2, s.fetchedAds.Count(a => a.ready));
+        Assert.True(s.IconBytes <= s.iconBudgetBytes);
+
+        // A button that wants a let-go icon has it fetched again, and a shown icon is never the one to go.
+        var gone = s.fetchedAds.FindIndex(a => a.evicted);
+        var o = _t.World.CreateObject("slot");
+        o.AddComponent<RectTransform>();
+        o.AddComponent<Image>();
+        o.AddComponent<Button>();
+        var button = o.AddComponent<TSIconAds>();
+        button.indexOfAd = gone;
+        _t.Until(() => button.showingAd, "the icon shown again");
+        Assert.True(s.fetchedAds[gone].ready);
+        Assert.Equal(1, s.fetchedAds[gone].shownBy);
+        Assert.True(s.IconBytes <= s.iconBudgetBytes);
+    }
+
+    [Fact]
+    public void A_long_list_is_logged_by_its_size_and_start_not_whole()
+    {
+        var filler = new string('x', 100_000);
+        var body = Body(Entry(1, "com.a").Replace("\"h\"", "\"" + filler + "\""), Entry(2, "com.b"));
+        var (s, _, _) = Start(body);
+        _t.Until(() => s.adsFetched, "the list");
+        Assert.Equal([1, 2], Ids(s));
+        Assert.All(_t.Log, l => Assert.True(l.Length < 300, $"a log line of {l.Length} characters"));
+        Assert.Equal(2, _t.LogCount(DebugLog.Excerpt(body)));
+    }
 }

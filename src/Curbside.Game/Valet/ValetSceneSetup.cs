@@ -56,6 +56,7 @@ public static class ValetSceneSetup
         lm.stand = controls.StandButton?.SceneObject;
         AddHandbrakes(lm);
         BuildGuide(scene, guideCanvas);
+        Boarding.BoardingSetup.Build(scene, guideCanvas, controls.SitButton);
     }
 
     private static WalkingJoystick? BuildJoystick(LevelManager lm)

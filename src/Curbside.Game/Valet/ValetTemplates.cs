@@ -84,6 +84,7 @@ public static class ValetTemplates
         var control = valet.GetComponent<HumanoidPlayerControl>();
         if (control is not null) control.Joystick = joystick;
         valet.AddComponent<DriveVehicle>();
+        Boarding.BoardingSetup.EquipValet(valet);
         // The C key's hood and wheel views ride with the valet; its bumps shake the chase camera.
         Cameras.CameraRig.AddHoodCamera(valet);
         Cameras.CameraRig.AddWheelCamera(valet);

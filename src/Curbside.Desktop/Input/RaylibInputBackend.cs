@@ -10,9 +10,12 @@ using MouseButton = Curbside.Engine.Input.MouseButton;
 namespace Curbside.Desktop.Input;
 
 /// <summary>
-/// Input from the raylib window: keyboard, mouse (which also acts as touch 0 through the input system) and
-/// gamepad 0. Reads the state raylib gathered when the previous frame was presented; needs the window open.
-/// Desktop windows have no real touches (raylib reports the mouse as touch 0), so none are added here.
+/// Input from the raylib window: keyboard, mouse (which also acts as touch 0 through the input system), the
+/// touch points of a touch screen and gamepad 0. Reads the state raylib gathered when the previous frame was
+/// presented; needs the window open. On touch platforms raylib also mirrors the first finger on the left mouse
+/// button; while fingers are down only the fingers are reported, so that finger is not a second pointer. Touch
+/// ids are raylib's plus one: pointer 0 is the mouse. (GLFW desktops report no touch points: a touch screen
+/// there arrives as the mouse.)
 /// </summary>
 internal sealed class RaylibInputBackend : IInputBackend
 {
@@ -49,7 +52,8 @@ internal sealed class RaylibInputBackend : IInputBackend
         frame.MousePosition = Raylib.GetMousePosition();
         frame.MouseInWindow = Raylib.IsCursorOnScreen();
         frame.Scroll = Raylib.GetMouseWheelMoveV();
-        PollMouse(frame, MouseButton.Left, RlMouse.Left);
+        var touches = PollTouches(frame);
+        if (touches == 0) PollMouse(frame, MouseButton.Left, RlMouse.Left);
         PollMouse(frame, MouseButton.Right, RlMouse.Right);
         PollMouse(frame, MouseButton.Middle, RlMouse.Middle);
 
@@ -64,6 +68,19 @@ internal sealed class RaylibInputBackend : IInputBackend
         frame.SetGamepadAxis(GamepadAxis.RightY, -Raylib.GetGamepadAxisMovement(Pad, RlAxis.RightY));
         frame.SetGamepadAxis(GamepadAxis.LeftTrigger, (Raylib.GetGamepadAxisMovement(Pad, RlAxis.LeftTrigger) + 1f) * 0.5f);
         frame.SetGamepadAxis(GamepadAxis.RightTrigger, (Raylib.GetGamepadAxisMovement(Pad, RlAxis.RightTrigger) + 1f) * 0.5f);
+    }
+
+    private static int PollTouches(InputFrame frame)
+    {
+        var count = Math.Min(Raylib.GetTouchPointCount(), InputFrame.MaxTouches);
+        var added = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var id = Raylib.GetTouchPointId(i);
+            if (id < 0) continue;
+            if (frame.AddTouch(id + 1, Raylib.GetTouchPosition(i))) added++;
+        }
+        return added;
     }
 
     private static void PollMouse(InputFrame frame, MouseButton ours, RlMouse theirs)

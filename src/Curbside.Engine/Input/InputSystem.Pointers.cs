@@ -26,6 +26,10 @@ public sealed partial class InputSystem
 
     public int PointerCount => _pointerCount;
 
+    /// <summary>Whether the last pointer to go down was the mouse (false after a finger). Starts false: the
+    /// game is touch-first until the mouse is used.</summary>
+    public bool LastPointerIsMouse { get; set; }
+
     public Pointer GetPointer(int index)
     {
         if ((uint)index >= (uint)_pointerCount) throw new ArgumentOutOfRangeException(nameof(index));
@@ -66,6 +70,9 @@ public sealed partial class InputSystem
         _pointerCount = 0;
 
         var f = _current;
+        // A real reach for the mouse counts too (a finger moving drags the mouse along on touch platforms, but
+        // it is reported as a touch in the same frame).
+        if (f.TouchCount == 0 && f.MouseInWindow && MouseDelta.LengthSquared() > 16f) LastPointerIsMouse = true;
         var mouseId = -1;
         if (MouseActsAsTouch && (f.MouseDown[(int)MouseButton.Left] || f.MouseTapped[(int)MouseButton.Left]) && !HasTouch(f, MousePointerId))
             mouseId = MousePointerId;
@@ -116,6 +123,7 @@ public sealed partial class InputSystem
             return;
         }
         _pointers[_pointerCount++] = new Pointer(id, position, Vector2.Zero, position, PointerPhase.Began, isMouse);
+        LastPointerIsMouse = isMouse;
     }
 
     private int IndexOf(int id)

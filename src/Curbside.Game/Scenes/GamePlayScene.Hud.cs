@@ -135,14 +135,19 @@ internal static partial class GamePlayScene
         DrivingLayout(swapped, steeringOnLeft: false);
         swapped.SetActive(false);
         lm.Control = [classic, swapped];
+        // The mouse's own layout, beside the button layouts: it is not one of the layouts Swap cycles through.
+        var dragLayout = DragLayout(pads);
         var stand = Ui.Button(drive, "Button_Stand", "Get out", ButtonColor.Orange, Ui.BottomCenter, new Vector2(0f, -60f), new Vector2(300f, 120f), null, null, 46f);
         KeyBadge.Add(stand.SceneObject, GameAction.GetInOut, height: 44f, outsideLeft: true);
-        Ui.Button(pads, "Button_Layout", "Swap", ButtonColor.Grey, Ui.TopRight, new Vector2(-40f, 180f), new Vector2(200f, 96f), () =>
+        var swap = Ui.Button(pads, "Button_Layout", "Swap", ButtonColor.Grey, Ui.TopRight, new Vector2(-40f, 180f), new Vector2(200f, 96f), () =>
         {
             lm.play_ClickSound();
             lm.ToggleControls();
         }, null, 38f);
         BuildSteeringGauge(drive);
+        var chooser = drive.AddComponent<DrivingLayoutChooser>();
+        chooser.DragLayout = dragLayout;
+        chooser.SwapButton = swap.SceneObject;
         drive.SetActive(false);
         lm.Panel_CarControl = drive;
 
@@ -180,6 +185,52 @@ internal static partial class GamePlayScene
         lm.play_ClickSound();
         if (lm.vehicle_Camera.IsPresent() && lm.vehicle_Camera.SceneObject.ActiveInHierarchy) lm.vehicle_Camera.ChangeMode();
         else if (lm.c_Camera.IsPresent()) lm.c_Camera.ChangeCamera();
+    }
+
+    public const string DragLayoutName = "Control_Drag";
+
+    // The lower half of the screen is one drag area; the gauge appears where it is pressed.
+    private static SceneObject DragLayout(SceneObject pads)
+    {
+        var layout = Ui.Fill(pads, DragLayoutName);
+        var area = layout.CreateChild("DragArea");
+        Ui.Rect(area).Stretch();
+        Ui.Rect(area).AnchorMin = new Vector2(0f, 0.5f);
+        Ui.Image(area, ColorRgba.Transparent, 0f, null, raycast: true);
+        var drag = area.AddComponent<DragDriving>();
+
+        var gauge = Ui.Box(area, "DragGauge", Ui.TopLeft, Vector2.Zero, new Vector2(220f, 220f), Ui.Center);
+        var ring = Ui.Image(gauge, new ColorRgba(20, 26, 48, 110), 110f);
+        ring.OutlineColor = new ColorRgba(255, 255, 255, 160);
+        ring.OutlineWidth = 4f;
+        var cross = Ui.Box(gauge, "Cross", Ui.Center, Vector2.Zero, new Vector2(4f, 220f), Ui.Center);
+        Ui.Image(cross, new ColorRgba(255, 255, 255, 70));
+        var bar = Ui.Box(gauge, "Bar", Ui.Center, Vector2.Zero, new Vector2(220f, 4f), Ui.Center);
+        Ui.Image(bar, new ColorRgba(255, 255, 255, 70));
+        var dot = Ui.Box(gauge, "Dot", Ui.Center, Vector2.Zero, new Vector2(64f, 64f), Ui.Center);
+        Ui.Image(dot, new ColorRgba(255, 210, 60, 235), 32f);
+        gauge.SetActive(false);
+        drag.Gauge = Ui.Rect(gauge);
+        drag.GaugeDot = Ui.Rect(dot);
+
+        var hint = Ui.Box(area, "DragHint", Ui.BottomLeft, new Vector2(60f, -70f), new Vector2(520f, 120f));
+        Ui.Image(hint, new ColorRgba(20, 26, 48, 150), 30f);
+        var text = Ui.Text(Ui.Fill(hint, "Text", 8f), "Hold the mouse and drag:\nup gas, down brake, sideways steer", 30f, ColorRgba.White, TextAlign.MiddleCenter, shadow: true);
+        text.RaycastTarget = false;
+        drag.Hint = hint;
+
+        // One pointer cannot hold the handbrake while it drags, but a click on it still stops a slide.
+        var hand = Ui.Box(layout, "Handbrake", Ui.BottomRight, new Vector2(-60f, -70f), new Vector2(170f, 110f));
+        var face = Ui.Image(hand, new ColorRgba(150, 30, 40, 170), 30f, null, raycast: true);
+        face.OutlineColor = new ColorRgba(255, 255, 255, 90);
+        face.OutlineWidth = 4f;
+        AddLight(hand, PadKind.Handbrake, 30f);
+        Ui.Text(Ui.Fill(hand, "Caption"), "HAND\nBRAKE", 30f, ColorRgba.White, TextAlign.MiddleCenter, shadow: true).RaycastTarget = false;
+        var hold = hand.AddComponent<HoldButton>();
+        hold.VirtualButton = "Handbrake";
+        hold.Face = face;
+        layout.SetActive(false);
+        return layout;
     }
 
     private static void DrivingLayout(SceneObject layout, bool steeringOnLeft)

@@ -82,8 +82,7 @@ internal static partial class GamePlayScene
             GameArt.Retry, 44f, Ui.TopCenter);
         Ui.Button(pauseCard, "Settings", "Settings", ButtonColor.Blue, Ui.TopCenter, new Vector2(160f, 300f), new Vector2(300f, 120f), () =>
         {
-            // Settings take over from the pause: closing them resumes play, so the pause panel goes first.
-            lm.DisableObject(lm.Panel_Pause);
+            // The pause stays up behind the settings; their Done comes back to it.
             lm.Setting();
         },
             GameArt.Settings, 44f, Ui.TopCenter);

@@ -9,12 +9,14 @@ using Curbside.Game.Flow;
 namespace Curbside.Game.Scenes;
 
 /// <summary>The settings popup: music, sound and vibration toggles with their on and off pictures, the
-/// interface size, the control and accessibility options, and the key list (its own popup over the settings).</summary>
+/// interface size, the control and accessibility options, how the mouse drives (dragging in the lower half of
+/// the screen, or the on-screen buttons), and the key list (its own popup over the settings). Its Done goes
+/// back to where it was opened from: the pause panel when it was opened there, else play or the menu.</summary>
 internal static class SettingsPanel
 {
     public static SceneObject Build(SceneObject parent, LevelManager lm)
     {
-        var (root, card) = Ui.Popup(parent, "Panel_Settings", "Settings", ButtonColor.Blue, new Vector2(1300f, 1000f));
+        var (root, card) = Ui.Popup(parent, "Panel_Settings", "Settings", ButtonColor.Blue, new Vector2(1300f, 1040f));
         lm.M_ON = GameArt.MusicOn;
         lm.M_OFF = GameArt.MusicOff;
         lm.S_ON = GameArt.SoundOn;
@@ -24,8 +26,8 @@ internal static class SettingsPanel
         lm.Music_Menu = Toggle(card, "Music_Menu", "Music", -320f, Palette.Purple, lm.M_ON, lm.MusicHandler);
         lm.Sound_Menu = Toggle(card, "Sound_Menu", "Sound", 0f, Palette.Orange, lm.S_ON, lm.SoundHandler);
         lm.Vibtate_Menu = Toggle(card, "Vibtate_Menu", "Vibration", 320f, Palette.Green, lm.V_ON, lm.VibrationHandler);
-        UiScaleSetting.BuildRow(card, 430f, lm.play_ClickSound);
-        Ui.Button(card, "Close", "Done", ButtonColor.Green, Ui.BottomCenter, new Vector2(260f, -40f), new Vector2(360f, 120f), lm.SettingClose,
+        UiScaleSetting.BuildRow(card, 450f, lm.play_ClickSound);
+        Ui.Button(card, "Close", "Done", ButtonColor.Green, Ui.BottomCenter, new Vector2(260f, -40f), new Vector2(360f, 120f), () => Close(lm),
             GameArt.Check, 48f, Ui.BottomCenter);
 
         var options = root.AddComponent<SettingsOptions>();
@@ -34,6 +36,7 @@ internal static class SettingsPanel
         options.Handbrake = Option(card, "HandbrakeMode", 300f, 95f, () => { lm.play_ClickSound(); options.ToggleHandbrake(); });
         options.ColourSafe = Option(card, "ColourSafe", -300f, 195f, () => { lm.play_ClickSound(); options.ToggleColourSafe(); });
         options.Shake = Option(card, "CameraShake", 300f, 195f, () => { lm.play_ClickSound(); options.ToggleShake(); });
+        MouseDrivingOption(card, lm);
 
         var keys = KeysPopup(parent, lm);
         Ui.Button(card, "Keys", "Keys", ButtonColor.Blue, Ui.BottomCenter, new Vector2(-260f, -40f), new Vector2(360f, 120f), () =>
@@ -43,6 +46,38 @@ internal static class SettingsPanel
         }, null, 48f, Ui.BottomCenter);
         lm.Panel_Settings = root;
         return root;
+    }
+
+    // Opened from the pause panel (which stays up behind it), closing returns there, still paused.
+    private static void Close(LevelManager lm)
+    {
+        var fromPause = lm.Panel_Pause.IsPresent() && lm.Panel_Pause.ActiveSelf;
+        lm.SettingClose();
+        if (!fromPause) return;
+        lm.StopAllAudio();
+        lm.EnableObject(lm.Blocker);
+        Game_Manager.Instance.IsPopup = true;
+        lm.World.Time.TimeScale = 0f;
+    }
+
+    private const string DragCaption = "Mouse driving: Drag";
+    private const string ButtonsCaption = "Mouse driving: Buttons";
+
+    private static void MouseDrivingOption(SceneObject card, LevelManager lm)
+    {
+        Label? caption = null;
+        void Show()
+        {
+            if (caption is not null) caption.Text = DrivingLayoutChooser.DragAllowed(lm.World) ? DragCaption : ButtonsCaption;
+        }
+        caption = Option(card, "MouseDriving", 0f, 295f, () =>
+        {
+            lm.play_ClickSound();
+            lm.World.Prefs.SetInt(DrivingLayoutChooser.MouseDrivingKey, DrivingLayoutChooser.DragAllowed(lm.World) ? 1 : 0);
+            Show();
+        });
+        // The store may change between openings (another scene's settings): read it whenever the panel shows.
+        card.FindChild("MouseDriving")!.AddComponent<OnShow>().Shown = Show;
     }
 
     // One option: a wide grey button whose caption names the setting and its value.

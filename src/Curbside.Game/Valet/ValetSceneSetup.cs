@@ -154,7 +154,10 @@ public static class ValetSceneSetup
         guide.EdgePointer = Ui.Image(pointer, ColorRgba.White, 0f, GuideArt.Pointer(0));
         pointer.SetActive(false);
 
-        var hint = Ui.Fit(Ui.Box(canvas, "GuideHint", Ui.TopCenter, new Vector2(0f, GamePlayScene.HintTop), new Vector2(GamePlayScene.MessagesWidth, 70f), Ui.TopCenter));
+        // Low on the screen, over the steering gauge and between the controls: the top is where guests drive up
+        // to the hotel. The guide lifts it further where a control would lie under it.
+        var hint = Ui.Fit(Ui.Box(canvas, "GuideHint", Ui.BottomCenter, new Vector2(0f, -guide.HintLift), new Vector2(GamePlayScene.MessagesWidth, 70f),
+            Ui.BottomCenter));
         var plate = Ui.Image(hint, new ColorRgba(20, 26, 48, 200), 39f);
         plate.OutlineColor = new ColorRgba(255, 200, 30, 200);
         plate.OutlineWidth = 3f;

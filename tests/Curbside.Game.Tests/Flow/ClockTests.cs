@@ -243,20 +243,40 @@ public class ClockTests
     }
 
     [Fact]
-    public void Settings_from_the_pause_panel_resume_play_when_they_close()
+    public void Settings_from_the_pause_panel_return_to_it_still_paused()
     {
         using var g = new GameWorld();
         var lm = Running(g);
         PressStart(g, lm);
         Assert.True(g.Click(g.Button("Panel_GamePlay/Pause")));
-        Assert.True(lm.Panel_Pause!.ActiveSelf);
         Assert.True(g.Click(g.Button("Panel_Pause/Card/Settings")));
-        Assert.False(lm.Panel_Pause.ActiveSelf);
         Assert.True(lm.Panel_Settings!.ActiveSelf);
+        Assert.Equal(0f, g.World.Time.TimeScale);
+        // The pause's own buttons wait behind the settings.
+        Assert.False(g.Click(g.Button("Panel_Pause/Card/Resume")));
+
+        Assert.True(g.Click(g.Button("Panel_Settings/Card/Close")));
+        g.Frames(3);
+        Assert.False(lm.Panel_Settings.ActiveSelf);
+        Assert.True(lm.Panel_Pause!.ActiveSelf && lm.Blocker!.ActiveSelf && Game_Manager.Instance.IsPopup);
+        Assert.Equal(0f, g.World.Time.TimeScale);
+
+        Assert.True(g.Click(g.Button("Panel_Pause/Card/Resume")));
+        Assert.Equal(1f, g.World.Time.TimeScale);
+        Assert.False(Game_Manager.Instance.IsPopup || lm.Blocker.ActiveSelf || lm.Panel_Pause.ActiveSelf);
+    }
+
+    [Fact]
+    public void Settings_opened_in_play_resume_play_when_they_close()
+    {
+        using var g = new GameWorld();
+        var lm = Running(g);
+        PressStart(g, lm);
+        lm.Setting();
         Assert.Equal(0f, g.World.Time.TimeScale);
         Assert.True(g.Click(g.Button("Panel_Settings/Card/Close")));
         Assert.Equal(1f, g.World.Time.TimeScale);
-        Assert.False(Game_Manager.Instance.IsPopup || lm.Blocker!.ActiveSelf || lm.Panel_Pause.ActiveSelf);
+        Assert.False(Game_Manager.Instance.IsPopup || lm.Blocker!.ActiveSelf || lm.Panel_Pause!.ActiveSelf);
     }
 
     [Fact]

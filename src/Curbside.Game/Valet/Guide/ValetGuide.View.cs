@@ -94,7 +94,7 @@ public sealed partial class ValetGuide
         if (dir.LengthSquared() < 1e-4f) dir = new Vector2(0f, 1f);
         var half = centre - new Vector2(m, m);
         var scale = MathF.Min(half.X / MathF.Max(1e-3f, MathF.Abs(dir.X)), half.Y / MathF.Max(1e-3f, MathF.Abs(dir.Y)));
-        EdgePointer.RectTransform.AnchoredPosition = centre + dir * scale;
+        EdgePointer.RectTransform.AnchoredPosition = KeepClearOfControls(centre + dir * scale, EdgePointer.RectTransform.SizeDelta * 0.5f);
         var index = GuideArt.PointerIndex(dir);
         if (index != _pointerIndex)
         {
@@ -113,6 +113,7 @@ public sealed partial class ValetGuide
         var show = step != GuideStep.None && !messageUp;
         HintBox.SetActive(show);
         if (!show) return;
+        PlaceHint();
         var number = car.IsPresent() ? car.CarID : 0;
         if (step == _hintStep && number == _hintCar) return;
         _hintStep = step;

@@ -114,6 +114,7 @@ internal static class MainMenuScene
     private static void BuildMoreGames(SceneObject canvas, LevelManager lm)
     {
         var (root, card) = Ui.Popup(canvas, MoreGamesPanelName, "More Games", ButtonColor.Purple, new Vector2(1400f, 760f));
+        root.AddComponent<ModalPanel>();
         // The cross-promotion icons go here, laid out by their own component.
         var content = Ui.Box(card, MoreGamesContentName, Ui.TopCenter, new Vector2(0f, 120f), new Vector2(1260f, 430f), Ui.TopCenter);
         Ui.Image(content, Palette.Tile, 28f);
@@ -148,8 +149,6 @@ internal static class MainMenuScene
         {
             lm.play_ClickSound();
             lm.EnableObject(text);
-            // A popup: the back key leaves it alone.
-            Game_Manager.Instance.IsPopup = true;
         }, null, 46f, Ui.BottomCenter);
         Ui.Button(card, "Accept", "Accept", ButtonColor.Green, Ui.BottomCenter, new Vector2(240f, -50f), new Vector2(420f, 124f), () =>
         {
@@ -177,8 +176,8 @@ internal static class MainMenuScene
         {
             lm.play_ClickSound();
             lm.DisableObject(root);
-            Game_Manager.Instance.IsPopup = false;
         }, GameArt.Close, 44f, Ui.BottomCenter);
+        root.AddComponent<ModalPanel>();
         return root;
     }
 
@@ -194,6 +193,7 @@ internal static class MainMenuScene
     private static void BuildConsent(SceneObject canvas, LevelManager lm)
     {
         var (root, card) = Ui.Popup(canvas, "Panel_AdConsent", "Ads", ButtonColor.Orange, new Vector2(1100f, 640f));
+        root.AddComponent<ModalPanel>();
         Ui.Body(card,
             "Curbside is free thanks to a few short ads: a banner on the menus, a break now and then, " +
             "and an optional video that revives a lost level.",

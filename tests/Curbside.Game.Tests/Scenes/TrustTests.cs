@@ -44,6 +44,22 @@ public class TrustTests
     }
 
     [Fact]
+    public void The_back_key_leaves_the_ad_consent_popup_alone_and_opens_the_exit_dialog_once_it_is_closed()
+    {
+        using var g = new GameWorld();
+        var lm = g.Open(0);
+        Assert.True(g.Click(g.Button("Panel_PrivacyPolicy/Card/Accept")));
+        Assert.True(GameWorld.Shown(lm.Panel_AdConsent));
+        g.Input.Tap(Key.Escape);
+        g.Frames(2);
+        Assert.False(GameWorld.Shown(lm.Panel_Exit));
+        Assert.True(g.Click(g.Button("Panel_AdConsent/Card/Accept")));
+        g.Input.Tap(Key.Escape);
+        g.Frames(2);
+        Assert.True(GameWorld.Shown(lm.Panel_Exit));
+    }
+
+    [Fact]
     public void The_selected_level_is_marked_for_play_unlike_a_completed_one()
     {
         using var g = new GameWorld();

@@ -95,6 +95,28 @@ public sealed class BoardingTests : IDisposable
         Assert.DoesNotContain(_assist.Zones, z => z!.ActiveSelf);
     }
 
+    [Fact]
+    public void The_prompt_goes_to_the_car_the_guide_names_over_a_nearer_one_unless_he_stands_at_a_door()
+    {
+        var start = ValetAt;
+        var near = Car(start + new Vector3(4f, 0f, 0f));
+        var named = Car(start + new Vector3(-6.5f, 0f, 0f));
+        // A guest has just handed the farther car over: the guide sends the valet to it.
+        var guest = _g.World.CreateObject("Guest").AddComponent<DriveVehicle1>();
+        guest.Enabled = false;
+        guest.Reached_Valet_DropPoint = true;
+        guest.SeeUSoon = true;
+        guest.carComponents = named;
+        named.OwnerDrivingScript = guest;
+        _g.Frames(3);
+        Assert.Same(named, _g.World.FindObjectOfType<Curbside.Game.Valet.Guide.ValetGuide>()!.TargetCar);
+        Assert.Same(named, _assist.PromptCar);
+        // At the nearer car's door, that one.
+        PutValet(near.handleTrigger!.Position);
+        Assert.True(GameWorld.Shown(_lm.sit));
+        Assert.Same(near, _assist.PromptCar);
+    }
+
     [Theory]
     [InlineData(2.1f, 0f)]    // beside the passenger's door, the far side from the driver's
     [InlineData(0f, 3.9f)]    // at the nose
@@ -120,6 +142,18 @@ public sealed class BoardingTests : IDisposable
         for (var t = valet.Transform.Parent; t is not null; t = t.Parent)
             if (t.SceneObject.CompareTag(ValetTags.Moveable)) return t;
         return null;
+    }
+
+    [Fact]
+    public void The_gamepads_get_in_button_walks_him_to_the_door_too()
+    {
+        var car = Car(ValetAt + new Vector3(6f, 0f, 0f));
+        PutValet(car.Car_Rigidbody!.Transform.Position + new Vector3(2.1f, 0f, 0f));
+        _g.Input.Tap(GamepadButton.A);
+        _g.Frames(2);
+        Assert.Same(car, _assist.WalkingTo);
+        Assert.Equal("A  Get in", _assist.PromptLine);
+        Assert.True(Until(() => _valet.IsDriving, 12f));
     }
 
     [Fact]

@@ -33,7 +33,8 @@ public sealed partial class BoardingAssist
         if (WalkingTo is null) return;
         World.Log.Info("boarding: walk to car " + NumberText.Of(WalkingTo.CarID) + " " + why);
         WalkingTo = null;
-        var valet = ValetGame.Controller(this)?.Player;
+        var lm = ValetGame.Controller(this);
+        var valet = lm?.Player;
         if (valet.IsMissing()) return;
         var ai = valet.GetComponent<HumanoidAIControl>();
         if (ai is not null)
@@ -42,8 +43,9 @@ public sealed partial class BoardingAssist
             ai.Enabled = false;
         }
         if (valet.GetComponent<NavMeshAgent>() is { } agent) agent.Enabled = false;
-        // The valet's own walking is on whenever he stands outside a car; the seat sequence switches it off.
-        if (valet.GetComponent<DriveVehicle>() is { _DriverStatus: DriverStatus.Idle })
+        // The valet's own walking is on whenever he stands outside a car and is not setting about getting in;
+        // the seat sequence switches it off and on.
+        if (valet.GetComponent<DriveVehicle>() is { _DriverStatus: DriverStatus.Idle } && lm is { DriveMode: false })
         {
             if (valet.GetComponent<NavMeshObstacle>() is { } obstacle) obstacle.Enabled = true;
             if (valet.GetComponent<HumanoidPlayerControl>() is { } control) control.Enabled = true;

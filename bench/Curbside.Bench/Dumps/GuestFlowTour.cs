@@ -2,47 +2,16 @@ using System.Numerics;
 using Curbside.Desktop.Rendering;
 using Curbside.Engine.Core;
 using Curbside.Game.Flow;
-using Curbside.Game.Tests.Flow;
 using Curbside.Game.Valet;
-using Raylib_cs;
 
-namespace Curbside.Game.Tests.Valet;
+namespace Curbside.Bench.Dumps;
 
-// Not a check: a way to look at the guest flow of level 0 in the real renderer. Runs only when
-// CURBSIDE_VALET_TOUR names a folder and a display is there (e.g. under xvfb-run); otherwise it returns at once.
-public class ValetTour
+/// <summary>The guest flow of level 0 in the real renderer, from the guest's arrival to the goodbye.</summary>
+internal static class GuestFlowTour
 {
-    [Fact]
-    public void Shoot_the_guest_flow_when_asked()
+    public static void Shoot(string dir)
     {
-        var dir = Environment.GetEnvironmentVariable("CURBSIDE_VALET_TOUR");
-        if (string.IsNullOrWhiteSpace(dir) || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
-        Directory.CreateDirectory(dir);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.InitWindow(1280, 720, "Curbside valet tour");
-        try
-        {
-            Tour(dir);
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
-    }
-
-    private static bool Until(GameWorld g, Func<bool> done, float seconds)
-    {
-        for (var k = 0; k < (int)(seconds / GameWorld.Dt); k++)
-        {
-            if (done()) return true;
-            g.Frames(1);
-        }
-        return done();
-    }
-
-    private static void Tour(string dir)
-    {
-        using var g = new GameWorld();
+        using var g = new TourWorld();
         using var renderer = new RaylibRenderer(g.World);
         g.World.Renderer = renderer;
         void Shot(string name)
@@ -61,7 +30,7 @@ public class ValetTour
         Shot("01_guest_arrives");
         var record = lm.car[0].GetComponentInChildren<CarComponents>(includeInactive: true)!;
         var guest = record.OwnerDrivingScript!;
-        Until(g, () => guest.Reached_Valet_DropPoint, 40f);
+        g.Until(() => guest.Reached_Valet_DropPoint, 40f);
         g.Seconds(0.6f);
         Shot("02_drop_notice_and_arrow");
 
@@ -72,7 +41,7 @@ public class ValetTour
         Shot("03_edge_pointer");
 
         // At the door: the get-in button.
-        Until(g, () => record.handleTrigger!.SceneObject.ActiveSelf, 5f);
+        g.Until(() => record.handleTrigger!.SceneObject.ActiveSelf, 5f);
         valet.Transform.Position = record.handleTrigger!.Position + new Vector3(-0.6f, 0f, 0f);
         g.Seconds(1f);
         Shot("04_at_the_door");
@@ -80,7 +49,7 @@ public class ValetTour
         g.Seconds(1.2f);
         Shot("05_getting_in");
         var driver = valet.GetComponent<DriveVehicle>()!;
-        Until(g, () => driver.IsDriving, 8f);
+        g.Until(() => driver.IsDriving, 8f);
         g.Seconds(1f);
         Shot("06_driving_to_the_bay");
 
@@ -97,11 +66,11 @@ public class ValetTour
         g.Seconds(2f);
         Shot("07_parked");
         lm.GetOutside();
-        Until(g, () => driver._DriverStatus == DriverStatus.Idle, 8f);
+        g.Until(() => driver._DriverStatus == DriverStatus.Idle, 8f);
         g.Seconds(0.5f);
         Shot("08_out_of_the_car");
 
-        Until(g, () => guest.IsWaiting, 60f);
+        g.Until(() => guest.IsWaiting, 150f);
         g.Seconds(0.3f);
         Shot("09_guest_waiting");
 
@@ -109,7 +78,7 @@ public class ValetTour
         valet.Transform.Position = record.handleTrigger!.Position + new Vector3(-0.6f, 0f, 0f);
         g.Seconds(0.5f);
         lm.GetInside();
-        Until(g, () => driver.IsDriving, 8f);
+        g.Until(() => driver.IsDriving, 8f);
         var pick = g.World.FindObjectOfType<ParkingManager>()!;
         Place(body, pick.Transform.Position - pick.Transform.Forward * 12f + pick.Transform.Right * -3f, pick.Transform.Rotation);
         g.Seconds(1.5f);
@@ -118,11 +87,11 @@ public class ValetTour
         g.Seconds(1.5f);
         Shot("11_fitted");
         lm.GetOutside();
-        Until(g, () => driver._DriverStatus == DriverStatus.Idle, 8f);
+        g.Until(() => driver._DriverStatus == DriverStatus.Idle, 8f);
         valet.Transform.Position += new Vector3(0f, 0f, -4f);
         g.Seconds(2f);
         Shot("12_guest_comes_for_the_car");
-        Until(g, () => guest.IsDriving && !guest.SeeUSoon, 30f);
+        g.Until(() => guest.IsDriving && !guest.SeeUSoon, 30f);
         g.Seconds(1.5f);
         Shot("13_goodbye");
     }

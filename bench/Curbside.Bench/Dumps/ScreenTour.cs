@@ -1,44 +1,16 @@
 using Curbside.Desktop.Rendering;
 using Curbside.Engine.Core;
 using Curbside.Game.Flow;
-using Curbside.Game.Tests.Flow;
-using Raylib_cs;
 
-namespace Curbside.Game.Tests.Scenes;
+namespace Curbside.Bench.Dumps;
 
-// Not a check: a way to look at every screen. Runs only when CURBSIDE_SCREEN_TOUR names a folder (and a
-// display is there, e.g. under xvfb-run); otherwise it returns at once. Shots are taken at 1280x720 and
-// 1920x1080 (CURBSIDE_SCREEN_TOUR_SIZES="1280x720,1920x1080" by default).
-public class ScreenTour
+/// <summary>Every screen and panel a player can reach, one PNG each, in the real renderer.</summary>
+internal static class ScreenTour
 {
-    [Fact]
-    public void Shoot_every_screen_when_asked()
-    {
-        var dir = Environment.GetEnvironmentVariable("CURBSIDE_SCREEN_TOUR");
-        if (string.IsNullOrWhiteSpace(dir) || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
-        Directory.CreateDirectory(dir);
-        var sizes = (Environment.GetEnvironmentVariable("CURBSIDE_SCREEN_TOUR_SIZES") ?? "1280x720,1920x1080").Split(',');
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.InitWindow(1280, 720, "Curbside tour");
-        try
-        {
-            foreach (var size in sizes)
-            {
-                var wh = size.Split('x');
-                Raylib.SetWindowSize(int.Parse(wh[0]), int.Parse(wh[1]));
-                Tour(Path.Combine(dir, size));
-            }
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
-    }
-
-    private static void Tour(string dir)
+    public static void Shoot(string dir)
     {
         Directory.CreateDirectory(dir);
-        using var g = new GameWorld();
+        using var g = new TourWorld();
         using var renderer = new RaylibRenderer(g.World);
         g.World.Renderer = renderer;
         void Shot(string name, float seconds = 0.3f)

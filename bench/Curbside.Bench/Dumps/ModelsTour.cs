@@ -6,27 +6,16 @@ using Curbside.Engine.Packages.Humanoids;
 using Curbside.Engine.Packages.Vehicles;
 using Curbside.Engine.Rendering;
 using Curbside.Game.Art.Models;
-using Raylib_cs;
 using EngineCamera = Curbside.Engine.Rendering.Camera;
 using Material = Curbside.Engine.Rendering.Material;
 
-namespace Curbside.Game.Tests.Art;
+namespace Curbside.Bench.Dumps;
 
-// Not a check: a way to look at the models. Runs only when CURBSIDE_DUMP_MODELS names a folder (or is "1",
-// meaning /tmp/models) and a display is there (xvfb-run); otherwise it returns at once.
-public class ModelsDump
+/// <summary>The cars and people, from a few sides and in the driving cameras, in the real renderer.</summary>
+internal static class ModelsTour
 {
-    [Fact]
-    public void Render_the_models_as_png_when_asked()
+    public static void Shoot(string dir)
     {
-        var target = Environment.GetEnvironmentVariable("CURBSIDE_DUMP_MODELS");
-        if (string.IsNullOrWhiteSpace(target) || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
-        var dir = target == "1" ? "/tmp/models" : target;
-        Directory.CreateDirectory(dir);
-
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(1280, 720, "models");
         using var world = new World(new DebugLog(capture: true));
         var renderer = new RaylibRenderer(world);
         try
@@ -59,7 +48,6 @@ public class ModelsDump
         {
             world.Renderer = null;
             renderer.Dispose();
-            Raylib.CloseWindow();
         }
     }
 

@@ -50,7 +50,7 @@ internal static class DesktopHost
             var last = clock.Elapsed.TotalSeconds;
             for (var i = 0; i < frames; i++)
             {
-                if (Raylib.WindowShouldClose() || GameSetup.QuitRequested(world)) break;
+                if (Raylib.WindowShouldClose() || GameSetup.QuitRequested(world) || Launcher.StopRequested) break;
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
                 if (cl.ScreenshotPath is not null && i == frames - 1) renderer.RequestScreenshot(cl.ScreenshotPath);
                 var now = clock.Elapsed.TotalSeconds;

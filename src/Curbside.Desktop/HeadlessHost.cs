@@ -16,7 +16,7 @@ internal static class HeadlessHost
         for (var i = 0; i < frames; i++)
         {
             world.Frame(FrameSeconds);
-            if (GameSetup.QuitRequested(world)) break;
+            if (GameSetup.QuitRequested(world) || Launcher.StopRequested) break;
         }
         world.Prefs.Flush();
         return Launcher.ExitOk;
@@ -27,7 +27,7 @@ internal static class HeadlessHost
     {
         var level = cl.Level ?? world.Prefs.GetInt("MySelected_Level");
         var pilot = AutoplayRun.Attach(world);
-        var seconds = AutoplayRun.RunToOutcome(world, pilot, AutoplayRun.DefaultLimitSeconds, () => GameSetup.QuitRequested(world));
+        var seconds = AutoplayRun.RunToOutcome(world, pilot, AutoplayRun.DefaultLimitSeconds, () => GameSetup.QuitRequested(world) || Launcher.StopRequested);
         var saved = world.Prefs.Flush();
         Console.WriteLine(AutoplayRun.Line(level, pilot, seconds));
         return Launcher.AutoplayExit(pilot.Outcome, saved);

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Curbside.Engine.Core;
 using Curbside.Game;
 using Curbside.Game.Autopilot;
@@ -17,6 +18,18 @@ internal static class Launcher
     public const int ExitUnsaved = 3;
 
     public const string NoDisplayMessage = "Curbside needs a display: neither DISPLAY nor WAYLAND_DISPLAY is set (set DISPLAY or run under xvfb-run)";
+
+    private static volatile bool s_stopRequested;
+
+    /// <summary>SIGTERM or Ctrl+C arrived: the main loop ends after its frame, so the store is saved and the
+    /// log closed as on a normal exit.</summary>
+    public static bool StopRequested => s_stopRequested;
+
+    private static void RequestStop(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        s_stopRequested = true;
+    }
 
     public static int Run(string[] args)
     {
@@ -64,6 +77,8 @@ internal static class Launcher
             Console.Error.WriteLine($"curbside: warning: cannot lock the profile {profile} ({profileLock.Detail}); running without the lock, so a second copy would not be stopped");
 
         using var log = new DebugLog(profile, cl.Verbose);
+        using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestStop);
+        using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestStop);
         var prefs = new PreferenceStore(profile, log, StoreKeys.Schema);
         prefs.SaveFailed += static reason => Console.Error.WriteLine("curbside: " + SaveProblemNotice.Text(reason));
         if (prefs.QuarantinedFile is not null)
@@ -96,7 +111,9 @@ internal static class Launcher
 
         try
         {
-            return cl.Headless ? HeadlessHost.Run(world, cl) : DesktopHost.Run(world, cl);
+            var code = cl.Headless ? HeadlessHost.Run(world, cl) : DesktopHost.Run(world, cl);
+            if (s_stopRequested) log.Info("stopped by a signal; the store is saved");
+            return code;
         }
         catch (Exception e)
         {

@@ -66,10 +66,21 @@ public sealed class AnalyticsStarterTests : IDisposable
         Assert.Contains(world.Log.Captured!, l => l.StartsWith("analytics: design event", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void An_unwritable_log_is_reported_once_and_the_game_goes_on()
+    [Theory]
+    [InlineData("a file where the directory is")]
+    [InlineData("a full disk")]
+    public void An_unwritable_log_is_reported_once_and_the_game_goes_on(string fault)
     {
-        File.WriteAllText(_dir, "a file where the directory should be");
+        if (fault == "a full disk")
+        {
+            if (!File.Exists("/dev/full")) return;
+            Directory.CreateDirectory(_dir);
+            File.CreateSymbolicLink(Path.Combine(_dir, AnalyticsClient.FileName), "/dev/full");
+        }
+        else
+        {
+            File.WriteAllText(_dir, "a file where the directory should be");
+        }
         try
         {
             using var world = new World(new DebugLog(capture: true));
@@ -82,7 +93,7 @@ public sealed class AnalyticsStarterTests : IDisposable
         }
         finally
         {
-            File.Delete(_dir);
+            if (File.Exists(_dir)) File.Delete(_dir);
         }
     }
 }

@@ -30,6 +30,14 @@ public sealed class ProgressSafetyTests : IDisposable
         Assert.Equal(0, fine.ExitCode);
         Assert.Equal("", fine.Stderr);
         Assert.Equal(1, new PreferenceStore(_dir).GetInt("Unlocked_Level1"));
+
+        // Every key a played level leaves has its line in the table, and none is refused when read back.
+        var store = new PreferenceStore(_dir, new DebugLog(capture: true), StoreKeys.Schema);
+        Assert.Empty(store.DroppedOnLoad);
+        var keys = new List<string>();
+        store.CollectKeys("", keys);
+        Assert.Contains("MyBalance", keys);
+        Assert.All(keys, k => Assert.NotNull(StoreKeys.Schema.Find(k)));
     }
 
     [Fact]

@@ -76,7 +76,14 @@ internal sealed class LoopbackServer : IDisposable
     public void Dispose()
     {
         _listener.Stop();
-        _listener.Close();
+        try
+        {
+            _listener.Close();
+        }
+        catch (HttpListenerException)
+        {
+            // Closing after Stop looks the port up again; another test's server may hold it by now.
+        }
         try
         {
             _loop.Wait(TimeSpan.FromSeconds(5));

@@ -126,7 +126,13 @@ internal sealed class LitShader : IDisposable
         }
         void main()
         {
-            if (fragCut > 0.5 && coverage(fragWorld) < dither(gl_FragCoord.xy)) discard;
+            if (cutFrom.w > 0.0)
+            {
+                float cover = fragCut > 0.5 ? coverage(fragWorld) : 1.0;
+                // Near the lens everything thins out, the subject too (CutawayShape.NearCoverage).
+                cover = min(cover, max(cutShape.y, clamp((distance(fragWorld, cutFrom.xyz) - 0.3) / 0.7, 0.0, 1.0)));
+                if (cover < dither(gl_FragCoord.xy)) discard;
+            }
             vec4 color = fragColor;
             #ifdef POINT_LIGHTS
             if (fragEmissive < 0.5)

@@ -57,6 +57,17 @@ public readonly record struct CutawayShape(Vector3 From, Vector3 To, float Radiu
 
     public bool Active => Radius > 0f;
 
+    /// <summary>Anything, the subject too, within <see cref="NearStart"/> of the lens is thinned out as far as
+    /// it goes, and it comes back whole over the next <see cref="NearSoft"/> metres: a lens squeezed against a
+    /// wall, or against the valet's own back, shows through rather than filling the screen with a surface.</summary>
+    public const float NearStart = 0.3f;
+    public const float NearSoft = 0.7f;
+
+    /// <summary>How much of any surface at <paramref name="p"/> is drawn for being near the lens (1 when the
+    /// cut-away is off).</summary>
+    public float NearCoverage(Vector3 p)
+        => Active ? MathF.Max(MinCoverage, MathX.Clamp01((Vector3.Distance(p, From) - NearStart) / NearSoft)) : 1f;
+
     /// <summary>1 where a surface at <paramref name="p"/> is drawn whole, down to <see cref="MinCoverage"/>
     /// where it is cleared away.</summary>
     public float Coverage(Vector3 p)

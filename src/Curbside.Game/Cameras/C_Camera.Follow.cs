@@ -1,9 +1,11 @@
 using System.Numerics;
 using Curbside.Engine.Core;
 using Curbside.Engine.Input;
+using Curbside.Engine.Packages.Humanoids;
 using Curbside.Engine.Packages.Joystick;
 using Curbside.Engine.Physics;
 using Curbside.Game.Flow;
+using EngineCamera = Curbside.Engine.Rendering.Camera;
 
 namespace Curbside.Game.Cameras;
 
@@ -154,11 +156,13 @@ public sealed partial class C_Camera
         followPitchNow = followPitchShown = followPitch;
     }
 
-    // On (re)activation, after a drive, the view starts behind the valet's facing.
+    // On (re)activation, after a drive, the view takes up the driving camera's heading (the one still drawing
+    // this frame), so "up" on the stick keeps pointing where it pointed on screen; without one, behind the valet.
     protected override void OnEnable()
     {
         if (cameraMode != CameraMode.FOLLOW || Target.IsMissing()) return;
-        var f = Target.Forward;
+        var drawing = EngineCamera.GetMain(World);
+        var f = drawing is not null && drawing != cam ? WalkingFrame.Forward(drawing.Transform) : Target.Forward;
         if (f.X * f.X + f.Z * f.Z > 1e-6f) followYaw = MathF.Atan2(f.X, f.Z) * MathX.Rad2Deg;
     }
 }

@@ -55,6 +55,16 @@ public class ViewCutawayTests
     }
 
     [Fact]
+    public void Whatever_is_right_at_the_lens_the_subject_too_thins_out_and_is_whole_a_metre_away()
+    {
+        var shape = Shape();
+        Assert.Equal(shape.MinCoverage, shape.NearCoverage(Eye + new Vector3(0.1f, 0f, 0.2f)));
+        Assert.InRange(shape.NearCoverage(Eye + new Vector3(0f, 0f, 0.65f)), 0.4f, 0.6f);
+        Assert.Equal(1f, shape.NearCoverage(Eye + new Vector3(0f, -1.1f, 0f)));
+        Assert.Equal(1f, default(CutawayShape).NearCoverage(Eye));
+    }
+
+    [Fact]
     public void The_frame_marks_everything_but_the_subjects_own_renderers_as_cuttable_and_no_subject_means_no_cut()
     {
         var world = TestWorld.Create();

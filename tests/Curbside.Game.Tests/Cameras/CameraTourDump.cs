@@ -46,7 +46,7 @@ public class CameraTourDump
             var drivingFor = 0f;
             var drives = 0;
             var parkShots = 0;
-            for (var f = 0; f < 60 * 400 && pilot.Outcome == AutoplayOutcome.Playing && drives < 2; f++)
+            for (var f = 0; f < 50 * 300 && pilot.Outcome == AutoplayOutcome.Playing && (drives < 1 || parkShots < 1); f++)
             {
                 world.Frame(AutoplayRun.FrameSeconds);
                 var lm = LevelManager.Instance;

@@ -118,6 +118,27 @@ public class FollowViewTests
         Assert.True(MathF.Abs(MathX.DeltaAngle(orbited, t.Rig.FollowYaw)) < 3f, $"view at {t.Rig.FollowYaw}, orbited to {orbited}");
     }
 
+    [Fact]
+    public void Back_on_foot_the_view_takes_up_the_heading_the_driving_camera_showed()
+    {
+        var t = new Setup();
+        // The driving camera's top view, looking straight down with east up the picture.
+        var driving = t.S.World.CreateObject("Driving camera");
+        driving.Transform.Rotation = QuaternionX.Euler(90f, 90f, 0f);
+        driving.AddComponent<Curbside.Engine.Rendering.Camera>().Depth = 2f;
+        t.Rig.SceneObject.SetActive(false);
+        t.S.Run(5);
+        t.Rig.SceneObject.SetActive(true);
+        driving.SetActive(false);
+        t.S.Run(2);
+        Assert.Equal(90f, t.Rig.FollowYaw, 1);
+        // Up on the stick still walks east, as it did a moment ago on the driving camera's picture.
+        t.S.Input.Press(Key.W);
+        var from = t.Valet.Transform.Position;
+        t.S.Run(50);
+        Assert.True(t.Flat(t.Valet.Transform.Position - from).X > 0.98f);
+    }
+
     [Theory]
     // What stands right behind the valet (a wall, a parked car, a car with a roof over both), in the follow
     // view and in the chase and orbit views whose pivot hangs behind him.

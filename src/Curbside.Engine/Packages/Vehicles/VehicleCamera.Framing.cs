@@ -13,7 +13,7 @@ public sealed partial class VehicleCamera
     public float FrameAreaShare = 0.37f;
 
     /// <summary>Share of the screen the car's footprint may reach while an area is framed (the HUD has the rim).</summary>
-    public float FrameCarShare = 0.7f;
+    public float FrameCarShare = 0.6f;
 
     /// <summary>Half the car's footprint (across, along) as framing counts it.</summary>
     public Vector2 CarHalfSize = new(1.1f, 2.5f);

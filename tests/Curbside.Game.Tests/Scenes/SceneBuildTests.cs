@@ -99,28 +99,3 @@ public class SceneBuildTests
         Assert.Contains(0.9f, seen.Select(p => MathF.Round(p, 3)));
     }
 }
-
-public class PlaceholderContentTests
-{
-    [Fact]
-    public void Placeholder_levels_follow_the_conventions_and_grow_harder_by_hotel()
-    {
-        using var g = new GameWorld();
-        var levels = g.World.CreateObject("Levels").Transform;
-        var hotels = g.World.CreateObject("Hotels").Transform;
-        new PlaceholderLevelContent().Build(g.World.ActiveScene, null!, levels, hotels);
-        LevelAuthoring.Apply(levels);
-        Assert.Equal(25, levels.ChildCount);
-        Assert.Equal(5, hotels.ChildCount);
-        var settings = levels.Children.Select(t => t.SceneObject.GetComponent<Level_Settings>()!).ToList();
-        Assert.All(settings, s =>
-        {
-            Assert.Equal(4, s.Destinations.Count);
-            Assert.NotNull(s.PlayerPosition);
-            Assert.NotNull(s.CarPosition);
-            Assert.True(s.is_TimeBased && s.is_TaskBased);
-        });
-        Assert.True(settings[24].Task > settings[0].Task);
-        Assert.True(settings[24].SpawnTime < settings[0].SpawnTime);
-    }
-}

@@ -14,6 +14,7 @@ internal sealed record CommandLine
     public int? Scene { get; init; }
     public int? Level { get; init; }
     public bool Autoplay { get; init; }
+    public bool Keyboard { get; init; }
     public int? Seed { get; init; }
     public bool Verbose { get; init; }
     public string? PromoUrl { get; init; }
@@ -30,6 +31,7 @@ internal sealed record CommandLine
           --scene K           start in scene K of the scene list (default 0, the main menu)
           --level L           play career level L (0-24)
           --autoplay          the autopilot plays the level, prints one result line and exits
+          --keyboard          with --autoplay: it plays with key presses only, 0.2 s late, at most 8 a second
           --seed S            seed for the game's random choices
           --promo-url URL     address of the cross-promotion list
           --verbose           diagnostic lines to stderr too
@@ -55,6 +57,7 @@ internal sealed record CommandLine
                 case "--help" or "-h": r = r with { Help = true }; break;
                 case "--headless": r = r with { Headless = true }; break;
                 case "--autoplay": r = r with { Autoplay = true }; break;
+                case "--keyboard": r = r with { Keyboard = true }; break;
                 case "--verbose": r = r with { Verbose = true }; break;
                 case "--profile":
                     {
@@ -109,6 +112,7 @@ internal sealed record CommandLine
             }
         }
         if (r.Headless && r.ScreenshotPath is not null) return Fail("--screenshot needs a window: leave out --headless");
+        if (r.Keyboard && !r.Autoplay) return Fail("--keyboard is for the autopilot: use it with --autoplay");
         if (r.Headless && r.Frames is null && !r.Autoplay) return Fail("--headless needs --frames N or --autoplay");
         return r;
 

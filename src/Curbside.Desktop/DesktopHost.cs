@@ -43,7 +43,7 @@ internal static class DesktopHost
             var frames = cl.Frames ?? (cl.ScreenshotPath is not null ? DefaultScreenshotFrames : int.MaxValue);
             // With --autoplay the autopilot plays in the window; the run ends a moment after the outcome shows.
             var autoplayLevel = cl.Level ?? world.Prefs.GetInt("MySelected_Level");
-            var pilot = cl.Autoplay ? AutoplayRun.Attach(world) : null;
+            var pilot = cl.Autoplay ? AutoplayRun.Attach(world, cl.Keyboard) : null;
             var simulated = 0.0;
             var shownFor = 0.0;
             var clock = Stopwatch.StartNew();

@@ -26,7 +26,7 @@ internal static class HeadlessHost
     private static int Autoplay(World world, CommandLine cl)
     {
         var level = cl.Level ?? world.Prefs.GetInt("MySelected_Level");
-        var pilot = AutoplayRun.Attach(world);
+        var pilot = AutoplayRun.Attach(world, cl.Keyboard);
         var seconds = AutoplayRun.RunToOutcome(world, pilot, AutoplayRun.DefaultLimitSeconds, () => GameSetup.QuitRequested(world) || Launcher.StopRequested);
         var saved = world.Prefs.Flush();
         Console.WriteLine(AutoplayRun.Line(level, pilot, seconds));

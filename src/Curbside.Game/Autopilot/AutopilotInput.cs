@@ -1,6 +1,8 @@
 using System.Numerics;
 using Curbside.Engine.Core;
 using Curbside.Engine.Input;
+using Curbside.Engine.Packages.Vehicles;
+using Curbside.Engine.Rendering;
 using Curbside.Engine.UI;
 
 namespace Curbside.Game.Autopilot;
@@ -9,7 +11,9 @@ namespace Curbside.Game.Autopilot;
 /// The autopilot's hands: the same inputs a player has. The "Horizontal" and "Vertical" axes (what the
 /// walking joystick, the keys and a gamepad stick feed; the car reads them as steering and pedal), the
 /// "Handbrake" button, and clicks on on-screen buttons through the UI's hit-testing, so a panel in front of a
-/// button stops the click as it would stop a finger. Main thread only.
+/// button stops the click as it would stop a finger. With <see cref="Keys"/> set it plays at a keyboard
+/// instead: walking, driving and getting in or out are key presses (menus and panels are still clicked).
+/// Main thread only.
 /// </summary>
 public sealed class AutopilotInput(World world)
 {
@@ -23,16 +27,30 @@ public sealed class AutopilotInput(World world)
     /// <summary>Clicks made so far.</summary>
     public int Clicks { get; private set; }
 
+    /// <summary>Keys instead of the stick, pedals and seat buttons; null plays with the analog inputs.</summary>
+    public KeyboardHands? Keys { get; set; }
+
     /// <summary>Holds the stick at <paramref name="stick"/> (x right, y up, each -1 … 1).</summary>
     public void Stick(Vector2 stick)
     {
+        if (Keys is { } keys)
+        {
+            keys.Walk(stick, Camera.GetMain(_world)?.Transform);
+            return;
+        }
         _world.Input.SetVirtualAxis(InputSystem.Horizontal, stick.X);
         _world.Input.SetVirtualAxis(InputSystem.Vertical, stick.Y);
     }
 
     /// <summary>Driving: pedal forwards (+) or backwards (−), steering right (+) or left (−).</summary>
-    public void Drive(float pedal, float steer, bool handbrake = false)
+    /// <remarks><paramref name="car"/> and its <paramref name="speed"/> are what a driver at the keys sees.</remarks>
+    public void Drive(float pedal, float steer, bool handbrake = false, CarController? car = null, float speed = 0f)
     {
+        if (Keys is { } keys)
+        {
+            keys.Drive(pedal, steer, handbrake, car, speed);
+            return;
+        }
         // A stick held a hair short of full lock: the car reads a full -1 or 1 as a key and ramps the wheels in
         // over a third of a second, which is just when a tight turn out of a bay needs them.
         Stick(new Vector2(Math.Clamp(steer, -FullLock, FullLock), pedal));
@@ -42,8 +60,30 @@ public sealed class AutopilotInput(World world)
     /// <summary>Lets go of everything.</summary>
     public void Release()
     {
+        if (Keys is { } keys)
+        {
+            keys.Release();
+            return;
+        }
         Stick(Vector2.Zero);
         _world.Input.SetVirtualButton(HandbrakeButton, false);
+    }
+
+    /// <summary>Gets in or out with <paramref name="button"/> (the sit or stand control) when a player could: a
+    /// click, or at a keyboard the get-in/out key (pressed again only after a moment). True when pressed.</summary>
+    public bool Seat(Button? button)
+    {
+        if (Keys is not { } keys) return Click(button);
+        if (button is null || button.IsMissing() || !button.IsActiveAndEnabled || !button.Interactable) return false;
+        return keys.Seat();
+    }
+
+    /// <summary>Gets in or out with the control <paramref name="control"/> (or its button), when shown.</summary>
+    public bool Seat(SceneObject? control)
+    {
+        if (Keys is null) return Click(control);
+        if (control is null || control.IsMissing() || !control.ActiveInHierarchy) return false;
+        return Seat(control.GetComponentInChildren<Button>());
     }
 
     /// <summary>Clicks <paramref name="button"/> when a player could (shown, interactable, nothing in front).</summary>

@@ -1,12 +1,14 @@
 using System.Globalization;
 using Curbside.Engine.Core;
+using Curbside.Engine.Input;
 
 namespace Curbside.Game.Autopilot;
 
 /// <summary>
 /// Puts the autopilot into a world and reports the level it played as one line:
 /// "autoplay level L: completed stars S collisions C time-left MM:SS sim-seconds T" or
-/// "autoplay level L: failed REASON". Main thread only.
+/// "autoplay level L: failed REASON"; played at the keyboard, the line ends with " keys-max-per-s N" (the
+/// most key changes in any second). Main thread only.
 /// </summary>
 public static class AutoplayRun
 {
@@ -16,15 +18,28 @@ public static class AutoplayRun
     /// <summary>A run that has not ended after this many simulated seconds has failed.</summary>
     public const float DefaultLimitSeconds = 3600f;
 
-    /// <summary>The autopilot of <paramref name="world"/>, made (in the kept scene) when there is none.</summary>
-    public static ValetAutopilot Attach(World world)
+    /// <summary>The autopilot of <paramref name="world"/>, made (in the kept scene) when there is none; with
+    /// <paramref name="keyboard"/> it plays with key presses, fed to the world's input as a keyboard's.</summary>
+    public static ValetAutopilot Attach(World world, bool keyboard = false)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var existing = world.FindObjectOfType<ValetAutopilot>();
-        if (existing is not null) return existing;
-        var o = world.CreateObject("Autopilot");
-        world.DontDestroyOnLoad(o);
-        return o.AddComponent<ValetAutopilot>();
+        var pilot = world.FindObjectOfType<ValetAutopilot>();
+        if (pilot is null)
+        {
+            var o = world.CreateObject("Autopilot");
+            world.DontDestroyOnLoad(o);
+            pilot = o.AddComponent<ValetAutopilot>();
+        }
+        if (keyboard && pilot.Input.Keys is null)
+        {
+            if (world.Input.Backend is not ScriptedInputBackend keys)
+            {
+                keys = new ScriptedInputBackend();
+                world.Input.Backend = keys;
+            }
+            pilot.UseKeyboard(keys);
+        }
+        return pilot;
     }
 
     /// <summary>Runs frames of <see cref="FrameSeconds"/> until the level ends, the game quits or
@@ -49,13 +64,14 @@ public static class AutoplayRun
     {
         ArgumentNullException.ThrowIfNull(pilot);
         var l = level.ToString(CultureInfo.InvariantCulture);
+        var keys = pilot.Input.Keys is { } k ? " keys-max-per-s " + k.Presses.MaxPerSecond.ToString(CultureInfo.InvariantCulture) : "";
         return pilot.Outcome switch
         {
             AutoplayOutcome.Completed => string.Create(CultureInfo.InvariantCulture,
-                $"autoplay level {l}: completed stars {pilot.Stars} collisions {pilot.Collisions} time-left {pilot.TimeLeft} sim-seconds {simSeconds:0}"),
-            AutoplayOutcome.Failed => $"autoplay level {l}: failed {pilot.FailReason}",
+                $"autoplay level {l}: completed stars {pilot.Stars} collisions {pilot.Collisions} time-left {pilot.TimeLeft} sim-seconds {simSeconds:0}{keys}"),
+            AutoplayOutcome.Failed => $"autoplay level {l}: failed {pilot.FailReason}{keys}",
             _ => string.Create(CultureInfo.InvariantCulture,
-                $"autoplay level {l}: failed not finished after {simSeconds:0} simulated seconds ({pilot.Activity}, {pilot.Parks} parked, {pilot.Deliveries} delivered)"),
+                $"autoplay level {l}: failed not finished after {simSeconds:0} simulated seconds ({pilot.Activity}, {pilot.Parks} parked, {pilot.Deliveries} delivered){keys}"),
         };
     }
 }

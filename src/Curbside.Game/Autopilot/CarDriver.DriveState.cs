@@ -19,6 +19,10 @@ public sealed partial class CarDriver
         public float SincePlan;
         public float StartSlack;
 
+        // The speed seen last frame, for driving with late hands.
+        public float LastSpeed;
+        public bool SpeedSeen;
+
         // Where the drive's seconds went, for the log.
         public float DriveSeconds;
         public float HeldSeconds;

@@ -40,6 +40,7 @@ public sealed partial class CarDriver
     public SceneScanner Scanner => _scanner;
     public CarGeometry Geometry => _geometry;
     public SceneObject? Car => _car;
+    public CarController? Controller => _controller;
 
     /// <summary>The drive is done: the car stands at the goal.</summary>
     public bool Arrived => _drive.Arrived;
@@ -216,6 +217,24 @@ public sealed partial class CarDriver
         else Replan();
     }
 
+    /// <summary>Seconds between deciding and the car getting the input (0 for the analog hands): the follower
+    /// then steers for where the car will be by then, as a driver whose hands act late must.</summary>
+    public float ReactionSeconds { get; set; }
+
+    // The pose ReactionSeconds on, at the present speed and pick-up and along the arc the wheels turn it on.
+    private Pose2 WhereInAMoment(Pose2 pose, float speed, float dt)
+    {
+        var accel = dt > 0f && _drive.SpeedSeen ? Math.Clamp((speed - _drive.LastSpeed) / dt, -4f, 4f) : 0f;
+        _drive.LastSpeed = speed;
+        _drive.SpeedSeen = true;
+        var t = ReactionSeconds;
+        var travel = speed * t + 0.5f * accel * t * t;
+        if (speed * (speed + accel * t) < 0f) travel = -speed * speed / (2f * accel);
+        var wheel = _controller!.SteerInput * _controller.CurrentSteerLock * (MathF.PI / 180f);
+        var k = MathF.Tan(wheel) / MathF.Max(0.5f, _geometry.Wheelbase);
+        return ManoeuvrePlanner.Advance(pose, travel, k);
+    }
+
     /// <summary>One frame of driving: gives the pedal (-1 … 1) and steering (-1 … 1).</summary>
     public void Tick(float dt, out float pedal, out float steer)
     {
@@ -235,7 +254,8 @@ public sealed partial class CarDriver
         _scanner.Track(_car.World, _car.Transform);
         var cap = HazardCap(pose, MathF.Abs(speed));
         KeepBarrierPatience(pose, dt);
-        _follower.Update(pose, speed, _controller.CurrentSteerLock, _geometry.Wheelbase, cap, dt, out pedal, out steer);
+        var steerFor = ReactionSeconds > 0f ? WhereInAMoment(pose, speed, dt) : pose;
+        _follower.Update(steerFor, speed, _controller.CurrentSteerLock, _geometry.Wheelbase, cap, dt, out pedal, out steer);
         if (_follower.Finished)
         {
             _drive.Arrived = true;

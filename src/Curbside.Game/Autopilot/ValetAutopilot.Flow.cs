@@ -85,7 +85,7 @@ public sealed partial class ValetAutopilot
                 break;
             case Phase.GetOut:
                 Input.Release();
-                if (Shown(lm.stand)) Input.Click(lm.stand);
+                if (Shown(lm.stand)) Input.Seat(lm.stand);
                 if (Shown(lm.Panel_Controls) && !Shown(lm.Panel_CarControl))
                 {
                     if (_wrongCar) _wrongCar = false;
@@ -213,7 +213,7 @@ public sealed partial class ValetAutopilot
         if (near && Shown(lm.sit))
         {
             Input.Release();
-            if (Input.Click(lm.sit)) Enter(Phase.GetIn);
+            if (Input.Seat(lm.sit)) Enter(Phase.GetIn);
             return;
         }
         Input.Stick(_walk.Tick(World, valet, View(), dt));
@@ -278,7 +278,7 @@ public sealed partial class ValetAutopilot
             return;
         }
         _driver.Tick(dt, out var pedal, out var steer);
-        Input.Drive(pedal, steer);
+        Input.Drive(pedal, steer, car: _driver.Controller, speed: _driver.Speed);
         if (_driver.Arrived)
         {
             Input.Release();

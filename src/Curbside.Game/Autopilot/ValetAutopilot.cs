@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using Curbside.Engine.Core;
+using Curbside.Engine.Input;
 using Curbside.Engine.Packages.AdNetworks;
 using Curbside.Engine.UI;
+using Curbside.Game.Controls;
 using Curbside.Game.Flow;
 
 namespace Curbside.Game.Autopilot;
@@ -73,8 +75,27 @@ public sealed partial class ValetAutopilot : Component
         Input.Release();
     }
 
+    /// <summary>Plays at a keyboard from now on: key presses into <paramref name="keyboard"/>, the player's keys.</summary>
+    public void UseKeyboard(ScriptedInputBackend keyboard)
+    {
+        Input.Release();
+        Input.Keys = new KeyboardHands(new KeyPresses(keyboard), KeyMap.Of(World));
+        // Hands that act late drive for where the car will be, and slower, braking earlier.
+        _driver.ReactionSeconds = (float)KeyPresses.Delay;
+        _walk.ReactionSeconds = (float)KeyPresses.Delay;
+        _driver.Follower.CruiseSpeed = KeyboardCruise;
+        _driver.Follower.Deceleration = KeyboardBraking;
+        _driver.Follower.LateralAcceleration = KeyboardCornering;
+    }
+
+    /// <summary>Top speed and planned braking at the keyboard, m/s and m/s².</summary>
+    public const float KeyboardCruise = 4.5f;
+    public const float KeyboardBraking = 2.2f;
+    public const float KeyboardCornering = 2.2f;
+
     protected override void Update()
     {
+        Input.Keys?.Advance(World.Time.UnscaledTime);
         if (Outcome != AutoplayOutcome.Playing && StopAtOutcome) return;
         if (CloseAd()) return;
         var lm = LevelManager.Instance;

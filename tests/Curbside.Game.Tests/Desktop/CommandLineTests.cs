@@ -26,6 +26,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData(new[] { "--autoplay", "--autoplay" }, "--autoplay is given more than once")]
     [InlineData(new[] { "--help", "-h" }, "-h is given more than once")]
     [InlineData(new[] { "--screenshot", "shot.jpg" }, "--screenshot")]
+    [InlineData(new[] { "--keyboard", "--level", "1" }, "--keyboard")]
     public void A_bad_argument_gives_one_line_naming_it(string[] args, string named)
     {
         var cl = CommandLine.Parse(args);

@@ -48,6 +48,9 @@ public sealed partial class InputSystem
         BindButton("Fire1", MouseButton.Left);
         BindButton("Handbrake", Key.Space);
         BindButton("Handbrake", GamepadButton.X);
+        BindButton("Creep", Key.LeftShift);
+        BindButton("Creep", Key.RightShift);
+        BindButton("Creep", GamepadButton.LeftShoulder);
     }
 
     /// <summary>Adds or replaces the set-up of a named axis. Virtual values and sources already fed to the name stay.</summary>
@@ -99,7 +102,8 @@ public sealed partial class InputSystem
         for (var i = 0; i < _axisList.Count; i++)
         {
             var slot = _axisList[i];
-            slot.Smoothed = slot.Value = slot.Raw = slot.Virtual = 0f;
+            slot.Smoothed = slot.Value = slot.Raw = slot.Virtual = slot.Analog = 0f;
+            slot.Positive = slot.Negative = KeyHold.Never;
         }
     }
 
@@ -127,8 +131,9 @@ public sealed partial class InputSystem
 
     private static float Larger(float a, float b) => MathF.Abs(b) > MathF.Abs(a) ? b : a;
 
-    // Smoothing runs on real time so menus at time scale 0 still ramp.
-    private void UpdateAxes(float dt)
+    // Smoothing runs on real time so menus at time scale 0 still ramp; held time counts scaled time, as the
+    // physics steps do.
+    private void UpdateAxes(float dt, float stepDt)
     {
         for (var i = 0; i < _axisList.Count; i++)
         {
@@ -136,9 +141,16 @@ public sealed partial class InputSystem
             var def = slot.Definition;
             if (def is null) continue;
 
-            var digital = 0f;
-            if (GetKey(def.PositiveKey) || GetKey(def.AltPositiveKey) || GetGamepadButton(def.PositiveButton)) digital += 1f;
-            if (GetKey(def.NegativeKey) || GetKey(def.AltNegativeKey) || GetGamepadButton(def.NegativeButton)) digital -= 1f;
+            var positive = GetKey(def.PositiveKey) || GetKey(def.AltPositiveKey) || GetGamepadButton(def.PositiveButton);
+            var negative = GetKey(def.NegativeKey) || GetKey(def.AltNegativeKey) || GetGamepadButton(def.NegativeButton);
+            for (var b = 0; b < slot.Buttons.Count; b++)
+            {
+                positive |= GetButton(slot.Buttons[b].Positive);
+                negative |= GetButton(slot.Buttons[b].Negative);
+            }
+            slot.Positive.Poll(positive, stepDt);
+            slot.Negative.Poll(negative, stepDt);
+            var digital = (positive ? 1f : 0f) - (negative ? 1f : 0f);
             slot.Smoothed = Ramp(slot.Smoothed, digital, def, dt);
 
             var stick = 0f;
@@ -156,8 +168,9 @@ public sealed partial class InputSystem
                 _ => 0f,
             };
 
-            slot.Value = Larger(Larger(slot.Smoothed, stick), mouse);
-            slot.Raw = Larger(Larger(digital, stick), mouse);
+            slot.Analog = Larger(stick, mouse);
+            slot.Value = Larger(slot.Smoothed, slot.Analog);
+            slot.Raw = Larger(digital, slot.Analog);
         }
     }
 

@@ -6,7 +6,7 @@ public sealed partial class InputSystem
     private readonly List<ButtonSlot> _buttonList = new();
 
     /// <summary>Makes <paramref name="key"/> press the named button (created when new). Built in: "Submit",
-    /// "Cancel", "Jump", "Fire1", "Handbrake".</summary>
+    /// "Cancel", "Jump", "Fire1", "Handbrake", "Creep".</summary>
     public void BindButton(string name, Key key)
     {
         var slot = GetOrAddButton(name);

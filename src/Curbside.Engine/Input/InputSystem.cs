@@ -25,7 +25,11 @@ public sealed partial class InputSystem : IWorldModule
     /// <summary>Frames polled so far.</summary>
     public long PollCount { get; private set; }
 
-    void IWorldModule.BeginFrame(World world) => Poll(world);
+    void IWorldModule.BeginFrame(World world)
+    {
+        _time = world.Time;
+        Poll(world);
+    }
 
     private void Poll(World world)
     {
@@ -37,8 +41,10 @@ public sealed partial class InputSystem : IWorldModule
         MouseDelta = _hasMousePosition ? _current.MousePosition - _previous.MousePosition : Vector2.Zero;
         _hasMousePosition = Backend is not null;
         UpdatePointers();
-        UpdateAxes(world.Time.UnscaledDeltaTime);
+        // Buttons first: on-screen buttons bound to an axis push it in the same frame.
         UpdateButtons();
+        _unstepped += world.Time.FrameDeltaTime;
+        UpdateAxes(world.Time.UnscaledDeltaTime, world.Time.FrameDeltaTime);
         UpdateLastDevice(world.Time.RealtimeSinceStartup);
     }
 

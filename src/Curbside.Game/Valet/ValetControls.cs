@@ -10,11 +10,11 @@ namespace Curbside.Game.Valet;
 /// <summary>
 /// The desktop side of the valet's controls. The get-in/out key of the key map (E, Enter or the gamepad's A) presses whichever of the on-screen
 /// <c>sit</c> and <c>stand</c> buttons is showing (through the button, so a hidden or locked one does
-/// nothing); nothing is pressed while a modal panel holds the game. While enabled it also feeds the on-screen
-/// driving buttons into the input axes the car reads, as keys would, and tells the key map whether the valet
-/// drives (the axes take the driving keys then): "SteerLeft"/"SteerRight" into
-/// "Horizontal" and "Gas"/"Brake" into "Vertical" (the handbrake button holds "Handbrake" itself).
-/// Main thread only; the axis sources are made once.
+/// nothing); nothing is pressed while a modal panel holds the game. While enabled it also binds the on-screen
+/// driving buttons to the input axes the car reads, so they count as keys do, and tells the key map whether the
+/// valet drives (the axes take the driving keys then): "SteerLeft"/"SteerRight" to
+/// "Horizontal" and "Brake"/"Gas" to "Vertical" (the handbrake button holds "Handbrake" itself).
+/// Main thread only.
 /// </summary>
 public sealed class ValetControls : Component
 {
@@ -30,28 +30,21 @@ public sealed class ValetControls : Component
     public Button? SitButton;
     public Button? StandButton;
 
-    [NotCopied] private Func<float>? _steer;
-    [NotCopied] private Func<float>? _pedals;
     [NotCopied] private KeyMap? _keys;
     [NotCopied] private bool _latched;
 
-    protected override void Awake()
-    {
-        _keys = KeyMap.Of(World);
-        _steer = SteerFromButtons;
-        _pedals = PedalsFromButtons;
-    }
+    protected override void Awake() => _keys = KeyMap.Of(World);
 
     protected override void OnEnable()
     {
-        World.Input.RegisterAxisSource(InputSystem.Horizontal, _steer!);
-        World.Input.RegisterAxisSource(InputSystem.Vertical, _pedals!);
+        World.Input.BindAxisButtons(InputSystem.Horizontal, SteerLeft, SteerRight);
+        World.Input.BindAxisButtons(InputSystem.Vertical, Brake, Gas);
     }
 
     protected override void OnDisable()
     {
-        World.Input.UnregisterAxisSource(InputSystem.Horizontal, _steer!);
-        World.Input.UnregisterAxisSource(InputSystem.Vertical, _pedals!);
+        World.Input.UnbindAxisButtons(InputSystem.Horizontal, SteerLeft, SteerRight);
+        World.Input.UnbindAxisButtons(InputSystem.Vertical, Brake, Gas);
     }
 
     protected override void Update()
@@ -81,10 +74,4 @@ public sealed class ValetControls : Component
     }
 
     private static bool Showing(Button? b) => b.IsPresent() && b.SceneObject.ActiveInHierarchy && b.Interactable;
-
-    private float SteerFromButtons() => Held(SteerRight) - Held(SteerLeft);
-
-    private float PedalsFromButtons() => Held(Gas) - Held(Brake);
-
-    private float Held(string button) => World.Input.GetButton(button) ? 1f : 0f;
 }

@@ -31,7 +31,7 @@ public sealed class CarControllerTests
     }
 
     [Fact]
-    public void A_car_accelerates_gently_brakes_to_rest_reverses_and_passes_the_at_rest_tests()
+    public void A_car_pulls_away_brakes_to_rest_reverses_and_passes_the_at_rest_tests()
     {
         var (world, input, car) = Make();
         using var _ = world;
@@ -39,8 +39,8 @@ public sealed class CarControllerTests
 
         input.Press(Key.W);
         world.RunSeconds(0.25f, Frame);
-        // No leap: a quarter second in, the car creeps.
-        Assert.InRange(car.ForwardSpeed, 0.01f, 0.6f);
+        // No dead time and no leap: a quarter second in, the car walks.
+        Assert.InRange(car.ForwardSpeed, 0.4f, 1.2f);
         world.RunSeconds(3.75f, Frame);
         Assert.InRange(car.Speed, 25f, 60f);
         var travelled = car.Transform.Position.Z;
@@ -75,20 +75,21 @@ public sealed class CarControllerTests
         using var _ = world;
         input.Press(Key.D);
         world.RunSeconds(0.1f, Frame);
-        Assert.InRange(car.SteerInput, 0.15f, 0.4f);
-        world.RunSeconds(0.5f, Frame);
+        Assert.InRange(car.SteerInput, 0.1f, 0.3f);
+        world.RunSeconds(0.6f, Frame);
         Assert.Equal(1f, car.SteerInput);
         var standingLock = car.Wheels[0].SteerAngle;
         Assert.Equal(car.MaxSteerAngle, standingLock, 1);
         input.Release(Key.D);
-        world.RunSeconds(0.3f, Frame);
+        world.RunSeconds(0.45f, Frame);
         Assert.Equal(0f, car.SteerInput);
 
         input.Press(Key.W);
         world.RunSeconds(6f, Frame);
         input.Press(Key.D);
-        world.RunSeconds(0.6f, Frame);
+        world.RunSeconds(0.7f, Frame);
         Assert.Equal(1f, car.SteerInput);
+        Assert.True(car.WheelSteer < 0.8f);
         Assert.True(car.Wheels[0].SteerAngle < standingLock * 0.8f, $"lock at {car.Speed} km/h is {car.Wheels[0].SteerAngle}");
         Assert.True(car.Body!.AngularVelocity.Y > 0.1f, "turns right");
     }

@@ -5,6 +5,12 @@ namespace Curbside.Engine.Packages.Vehicles;
 
 public sealed partial class CarController
 {
+    /// <summary>The input button that holds the car to <see cref="CreepSpeed"/>.</summary>
+    public const string CreepButton = "Creep";
+
+    /// <summary>Requests above this read as held (a stick resting a little off centre does not).</summary>
+    private const float HeldThreshold = 0.1f;
+
     [NotCopied] private float _steer;
     [NotCopied] private float _gas;
     [NotCopied] private float _brake;
@@ -19,6 +25,10 @@ public sealed partial class CarController
     /// <summary>The steering as the wheels have it, -1 (full left) to 1 (full right).</summary>
     public float SteerInput => _steer;
 
+    /// <summary>The front wheels' angle as a share of the full lock at walking pace, -1 (left) to 1 (right):
+    /// it narrows with speed as the lock does.</summary>
+    public float WheelSteer => MaxSteerAngle > 0f ? _steer * CurrentSteerLock / MaxSteerAngle : 0f;
+
     /// <summary>The throttle the engine gets, 0 to 1 (also while reversing).</summary>
     public float GasInput => _gas;
 
@@ -27,8 +37,25 @@ public sealed partial class CarController
 
     public bool HandbrakeInput => _handbrake;
 
-    /// <summary>Reverse is engaged.</summary>
+    /// <summary>Reverse is engaged (the gear shows R); it stays engaged until the car is asked to go forwards.</summary>
     public bool IsReversing => _reverse;
+
+    /// <summary>The gas control is held, by any device (W or ↑, the on-screen pedal, the right trigger or the stick
+    /// pushed up, an outside driver's throttle), as of the last physics step.</summary>
+    [field: NotCopied] public bool GasHeld { get; private set; }
+
+    /// <summary>The brake / reverse control is held, by any device (S or ↓, the on-screen pedal, the left trigger
+    /// or the stick pulled back, an outside driver's brake or backward throttle).</summary>
+    [field: NotCopied] public bool BrakeHeld { get; private set; }
+
+    /// <summary>The handbrake is held.</summary>
+    public bool HandbrakeHeld => _handbrake;
+
+    /// <summary>Steering left is held, by any device.</summary>
+    [field: NotCopied] public bool SteerLeftHeld { get; private set; }
+
+    /// <summary>Steering right is held, by any device.</summary>
+    [field: NotCopied] public bool SteerRightHeld { get; private set; }
 
     /// <summary>
     /// The inputs an outside driver gives while <see cref="ExternalController"/> is set, read at every physics
@@ -48,88 +75,64 @@ public sealed partial class CarController
     /// <summary>Reads this step's requests and moves the pedals and the wheel towards them.</summary>
     private void UpdateInputs(float dt, float forwardSpeed)
     {
-        float throttle, brake, steer;
-        bool handbrake, analogSteer;
         if (!CanControl)
         {
-            throttle = 0f;
-            brake = 1f;
-            steer = 0f;
-            handbrake = false;
-            analogSteer = false;
+            SetHeld(false, false, false, false);
+            _handbrake = false;
+            StickPedals(dt, forwardSpeed, 0f, 1f, 1f);
+            _steer = MathX.MoveTowards(_steer, 0f, StickReturnSpeed * dt);
+            return;
         }
-        else if (ExternalController)
+        if (ExternalController)
         {
-            throttle = _extThrottle;
-            brake = _extBrake;
-            steer = _extSteer;
-            handbrake = _extHandbrake;
-            analogSteer = true;
+            SetHeld(_extThrottle > HeldThreshold, _extThrottle < -HeldThreshold || _extBrake > HeldThreshold,
+                _extSteer < -HeldThreshold, _extSteer > HeldThreshold);
+            _handbrake = _extHandbrake;
+            StickPedals(dt, forwardSpeed, _extThrottle, _extBrake, 1f);
+            _steer = MathX.MoveTowards(_steer, _extSteer, AnalogSteerSpeed * dt);
+            return;
         }
-        else
-        {
-            ReadPlayer(out throttle, out steer, out handbrake, out analogSteer);
-            brake = 0f;
-        }
-
-        // One pedal axis: forwards gas, backwards brakes and, once stopped, reverses (and the other way round).
-        var gasTarget = 0f;
-        if (throttle > 0.02f)
-        {
-            if (_reverse && forwardSpeed < -0.5f) brake = MathF.Max(brake, throttle);
-            else
-            {
-                _reverse = false;
-                gasTarget = throttle;
-            }
-            _reverseHold = 0f;
-        }
-        else if (throttle < -0.02f)
-        {
-            if (_reverse) gasTarget = -throttle;
-            else if (forwardSpeed > 0.5f)
-            {
-                brake = MathF.Max(brake, -throttle);
-                _reverseHold = 0f;
-            }
-            else
-            {
-                _reverseHold += dt;
-                if (_reverseHold >= ReverseDelay)
-                {
-                    _reverse = true;
-                    gasTarget = -throttle;
-                }
-                else brake = MathF.Max(brake, -throttle);
-            }
-        }
-        else _reverseHold = 0f;
-        if (!_engineRunning) gasTarget = 0f;
-        // Left alone at walking pace, the car holds itself still instead of creeping.
-        if (gasTarget == 0f && brake < 0.3f && MathF.Abs(forwardSpeed) < 0.6f) brake = 0.3f;
-
-        _gas = MathX.MoveTowards(_gas, gasTarget, (gasTarget > _gas ? GasRiseSpeed : GasFallSpeed) * dt);
-        _brake = MathX.MoveTowards(_brake, brake, (brake > _brake ? BrakeRiseSpeed : GasFallSpeed) * dt);
-        _handbrake = handbrake;
-
-        float rate;
-        if (analogSteer) rate = AnalogSteerSpeed;
-        else if (steer == 0f || (MathF.Sign(steer) != MathF.Sign(_steer) && _steer != 0f)) rate = SteerReturnSpeed;
-        else rate = SteerSpeed;
-        _steer = MathX.MoveTowards(_steer, steer, rate * dt);
+        ReadPlayer(dt, forwardSpeed);
     }
 
-    private void ReadPlayer(out float throttle, out float steer, out bool handbrake, out bool analog)
+    /// <summary>The player's controls. Keys (and on-screen buttons) and sticks are told apart by the input
+    /// system: keys count by how long they were held within this step and drive the key pedals and the key
+    /// steering ramp; a stick, a trigger or a virtual axis is followed as an analog value. Keys win while held;
+    /// with nothing held, the pedals and the wheel settle the way of whichever was used last.</summary>
+    private void ReadPlayer(float dt, float forwardSpeed)
     {
         var input = World.Input;
-        var vertical = input.GetAxisRaw(InputSystem.Vertical);
+        var gasKeys = input.GetAxisKeyShare(InputSystem.Vertical, positive: true);
+        var backKeys = input.GetAxisKeyShare(InputSystem.Vertical, positive: false);
+        var leftKeys = input.GetAxisKeyShare(InputSystem.Horizontal, positive: false);
+        var rightKeys = input.GetAxisKeyShare(InputSystem.Horizontal, positive: true);
+        var vertical = input.GetAxisAnalog(InputSystem.Vertical);
         var gas = MathF.Max(MathF.Max(vertical, 0f), input.GetGamepadAxis(GamepadAxis.RightTrigger));
         var back = MathF.Max(MathF.Max(-vertical, 0f), input.GetGamepadAxis(GamepadAxis.LeftTrigger));
-        throttle = Math.Clamp(gas - back, -1f, 1f);
-        steer = Math.Clamp(input.GetAxisRaw(InputSystem.Horizontal), -1f, 1f);
-        // Keys (and on-screen buttons) give -1, 0 or 1 and ramp; anything in between is a stick and is followed.
-        analog = steer != 0f && MathF.Abs(steer) < 0.999f;
+        var throttle = Math.Clamp(gas - back, -1f, 1f);
+        var steer = Math.Clamp(input.GetAxisAnalog(InputSystem.Horizontal), -1f, 1f);
+        SetHeld(gasKeys > 0f || gas > HeldThreshold, backKeys > 0f || back > HeldThreshold,
+            leftKeys > 0f || steer < -HeldThreshold, rightKeys > 0f || steer > HeldThreshold);
         // Space and the gamepad's X by default; the game's key map may bind others.
-        handbrake = input.GetButton("Handbrake");
+        _handbrake = input.GetButton("Handbrake");
+        var limit = input.GetButton(CreepButton) ? Math.Clamp((CreepSpeed - MathF.Abs(forwardSpeed)) / 0.3f, 0f, 1f) : 1f;
+
+        if (gasKeys > 0f || backKeys > 0f) _keyPedals = true;
+        else if (MathF.Abs(throttle) > 0.02f) _keyPedals = false;
+        if (_keyPedals) KeyPedals(dt, forwardSpeed, gasKeys, backKeys, limit);
+        else StickPedals(dt, forwardSpeed, throttle, 0f, limit);
+
+        if (leftKeys > 0f || rightKeys > 0f) _keySteering = true;
+        else if (steer != 0f) _keySteering = false;
+        if (_keySteering) KeySteer(dt, rightKeys - leftKeys);
+        else _steer = MathX.MoveTowards(_steer, steer, (steer == 0f ? StickReturnSpeed : AnalogSteerSpeed) * dt);
+    }
+
+    private void SetHeld(bool gas, bool brake, bool left, bool right)
+    {
+        GasHeld = gas;
+        BrakeHeld = brake;
+        SteerLeftHeld = left;
+        SteerRightHeld = right;
     }
 }

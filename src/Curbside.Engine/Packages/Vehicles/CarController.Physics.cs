@@ -96,6 +96,8 @@ public sealed partial class CarController
         var steerAngle = _steer * CurrentSteerLock;
         var speed = MathF.Abs(ForwardSpeed);
         var drive = DriveForce(speed);
+        // The engine drags less as it nears idle (the torque converter slips), so a car let go at walking pace rolls on a little.
+        var engineBraking = EngineBraking * Math.Clamp(speed / MathF.Max(0.01f, EngineBrakingFullSpeed), 0f, 1f);
         var driven = 0;
         for (var i = 0; i < count; i++)
             if (_wheels[i].IsDriven && _wheels[i].IsGrounded) driven++;
@@ -128,7 +130,7 @@ public sealed partial class CarController
             var longitudinal = w.IsDriven && driven > 0 ? drive / driven : 0f;
             var stopping = _brake * BrakeForce / count + RollingResistance * w.Load;
             if (pulled) stopping += HandbrakeForce / MathF.Max(1, handbraked);
-            if (w.IsDriven && _engineRunning && _gas < 0.05f && driven > 0) stopping += EngineBraking / driven;
+            if (w.IsDriven && _engineRunning && _gas < 0.05f && driven > 0) stopping += engineBraking / driven;
             // Never more than it takes to stop the wheel's share this step, so braking ends at rest.
             // (All of it when barely moving, so a held car does not creep.)
             var share = MathF.Abs(along) < 0.05f ? 1f : 0.9f;
@@ -154,16 +156,16 @@ public sealed partial class CarController
         if (AirDrag > 0f) body.AddForce(-velocity * velocity.Length() * AirDrag);
     }
 
-    /// <summary>The engine's pull this step, signed along the nose: gentle from rest, power-limited, cut at top speed.</summary>
+    /// <summary>The engine's pull this step, signed along the nose: <see cref="LaunchPull"/> of the most at rest, power-limited, cut at top speed.</summary>
     private float DriveForce(float speed)
     {
         if (_gas <= 0f || !_engineRunning) return 0f;
         if (_reverse)
         {
-            var headroomBack = Math.Clamp((MaxReverseSpeed / 3.6f - speed) / 1.5f, 0f, 1f);
+            var headroomBack = Math.Clamp((MaxReverseSpeed / 3.6f - speed) / 0.6f, 0f, 1f);
             return -_gas * ReverseForce * headroomBack;
         }
-        var pull = MaxDriveForce * (0.55f + 0.45f * Math.Clamp(speed / 5f, 0f, 1f));
+        var pull = MaxDriveForce * MathX.Lerp(LaunchPull, 1f, Math.Clamp(speed / 5f, 0f, 1f));
         pull = MathF.Min(pull, EnginePower / MathF.Max(speed, 1f));
         var headroom = Math.Clamp((MaxSpeed / 3.6f - speed) / 2f, 0f, 1f);
         return _gas * pull * headroom;

@@ -43,18 +43,22 @@ public sealed partial class CarController : Component
     public float MaxDriveForce = 4300f;
     /// <summary>Engine power in watts: the pull falls off as speed rises.</summary>
     public float EnginePower = 65000f;
+    /// <summary>Share of <see cref="MaxDriveForce"/> the engine gives at rest (all of it by 5 m/s).</summary>
+    public float LaunchPull = 1f;
     /// <summary>Top speed forwards in km/h.</summary>
     public float MaxSpeed = 85f;
     /// <summary>Top speed in reverse in km/h.</summary>
-    public float MaxReverseSpeed = 18f;
+    public float MaxReverseSpeed = 12.4f;
     public float ReverseForce = 3000f;
     /// <summary>Total braking force in newtons at full brake.</summary>
     public float BrakeForce = 10500f;
     /// <summary>Drag of a running engine off the throttle, in newtons at the driven wheels: lifting off slows the car.</summary>
     public float EngineBraking = 1900f;
+    /// <summary>Speed in m/s from which the engine drags with all of <see cref="EngineBraking"/>; less below.</summary>
+    public float EngineBrakingFullSpeed = 2f;
     /// <summary>Braking force of the handbrake, shared by the wheels that have one.</summary>
     public float HandbrakeForce = 7000f;
-    /// <summary>Seconds a stopped car must be asked to go backwards before it engages reverse.</summary>
+    /// <summary>Seconds a stopped car must be asked to go backwards by a stick or an outside driver before it engages reverse.</summary>
     public float ReverseDelay = 0.2f;
 
     // ---- steering ----
@@ -63,16 +67,31 @@ public sealed partial class CarController : Component
     /// <summary>Steering lock at <see cref="SteerLimitSpeed"/> and above, degrees.</summary>
     public float HighSpeedSteerAngle = 11f;
     public float SteerLimitSpeed = 90f;
-    /// <summary>How fast a held key turns the wheel (full lock per second) and how fast it comes back.</summary>
-    public float SteerSpeed = 2.6f;
-    public float SteerReturnSpeed = 4.5f;
-    /// <summary>How fast the wheel follows an analog stick.</summary>
+    /// <summary>How fast a held steering key turns the wheels (full lock per second: centre to lock in 0.6 s)
+    /// and how fast they come back when it is let go (lock to centre in 0.4 s).</summary>
+    public float SteerSpeed = 1f / 0.6f;
+    public float SteerReturnSpeed = 2.5f;
+    /// <summary>How fast the wheels follow an analog stick, and come back when it is let go.</summary>
     public float AnalogSteerSpeed = 9f;
+    public float StickReturnSpeed = 4.5f;
 
-    // ---- pedals ----
+    // ---- pedals from a stick or an outside driver ----
     public float GasRiseSpeed = 2.8f;
     public float GasFallSpeed = 7f;
     public float BrakeRiseSpeed = 7f;
+
+    // ---- pedals from keys (and on-screen buttons) ----
+    /// <summary>Where a key puts its pedal the moment it goes down and how fast it goes on down while held
+    /// (pedal travel per second); let go, the pedal is up at once. No dead time either way, so a tap moves
+    /// the car by as much as it was long.</summary>
+    public float KeyGasStart = 0.6f;
+    public float KeyGasRise = 4f;
+    public float KeyBrakeStart = 0.35f;
+    public float KeyBrakeRise = 3f;
+    /// <summary>Seconds the brake key must be held with the car standing before reverse engages (a tap only holds it).</summary>
+    public float KeyReverseDelay = 0.33f;
+    /// <summary>Top speed while the input button "Creep" is held, m/s.</summary>
+    public float CreepSpeed = 1.2f;
 
     // ---- tyres and body ----
     /// <summary>Friction coefficient of the tyres.</summary>

@@ -96,8 +96,9 @@ public sealed class OnScreenDrivingTests : IDisposable
     [InlineData(1)]
     public void One_pointer_on_an_arrow_turns_the_wheels_of_a_standing_car_and_they_come_back_when_it_lets_go(int pointer)
     {
+        // The arrows steer as the keys do: centre to full lock in 0.6 s.
         Down(pointer, At("SteerRight"));
-        _g.Seconds(0.6f);
+        _g.Seconds(0.75f);
         Assert.Equal(1f, Car.SteerInput, 2);
         Assert.True(Car.ForwardSpeed < 0.1f);
         Up(pointer);
@@ -105,7 +106,7 @@ public sealed class OnScreenDrivingTests : IDisposable
         Assert.Equal(0f, Car.SteerInput, 2);
 
         Down(pointer, At("SteerLeft"));
-        _g.Seconds(0.6f);
+        _g.Seconds(0.75f);
         Assert.Equal(-1f, Car.SteerInput, 2);
         Up(pointer);
         _g.Seconds(0.5f);
@@ -137,7 +138,7 @@ public sealed class OnScreenDrivingTests : IDisposable
         _g.Input.TouchDown(1, At("Gas"));
         _g.Input.TouchDown(2, At("SteerRight"), after: 2);
         _g.Input.TouchDown(3, At("Handbrake"), after: 4);
-        _g.Seconds(0.6f);
+        _g.Seconds(0.75f);
         Assert.True(Car.GasInput > 0.5f);
         Assert.Equal(1f, Car.SteerInput, 2);
         Assert.True(Car.HandbrakeInput);

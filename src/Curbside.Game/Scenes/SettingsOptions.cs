@@ -18,6 +18,10 @@ public sealed class SettingsOptions : Component
     public Label? Handbrake;
     public SceneObject?[] VibrationParts = [];
 
+    /// <summary>The music and sound tiles with their captions, centred as a pair when vibration hides.</summary>
+    public SceneObject?[] MusicParts = [];
+    public SceneObject?[] SoundParts = [];
+
     private static readonly string[] s_controlModes = ["Auto", "Always", "Never"];
 
     protected override void OnEnable() => Refresh();
@@ -54,5 +58,16 @@ public sealed class SettingsOptions : Component
         var vibrator = World.Services.Vibration.HasVibrator;
         for (var i = 0; i < VibrationParts.Length; i++)
             if (VibrationParts[i].IsPresent()) VibrationParts[i]!.SetActive(vibrator);
+        PlaceX(MusicParts, vibrator ? -320f : -160f);
+        PlaceX(SoundParts, vibrator ? 0f : 160f);
+    }
+
+    private static void PlaceX(SceneObject?[] parts, float x)
+    {
+        for (var i = 0; i < parts.Length; i++)
+        {
+            if (parts[i].IsMissing() || parts[i]!.GetComponent<RectTransform>() is not { } rt) continue;
+            rt.AnchoredPosition = rt.AnchoredPosition with { X = x };
+        }
     }
 }

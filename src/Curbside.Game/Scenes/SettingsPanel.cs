@@ -32,6 +32,8 @@ internal static class SettingsPanel
 
         var options = root.AddComponent<SettingsOptions>();
         options.VibrationParts = [card.FindChild("Vibtate_MenuTile"), card.FindChild("Vibtate_MenuCaption")];
+        options.MusicParts = [card.FindChild("Music_MenuTile"), card.FindChild("Music_MenuCaption")];
+        options.SoundParts = [card.FindChild("Sound_MenuTile"), card.FindChild("Sound_MenuCaption")];
         options.Controls = Option(card, "OnScreenControls", -300f, 95f, () => { lm.play_ClickSound(); options.StepControls(); });
         options.Handbrake = Option(card, "HandbrakeMode", 300f, 95f, () => { lm.play_ClickSound(); options.ToggleHandbrake(); });
         options.ColourSafe = Option(card, "ColourSafe", -300f, 195f, () => { lm.play_ClickSound(); options.ToggleColourSafe(); });

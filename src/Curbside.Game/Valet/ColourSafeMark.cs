@@ -1,3 +1,4 @@
+using System.Numerics;
 using Curbside.Engine.Core;
 using Curbside.Engine.Rendering;
 using Curbside.Game.Controls;
@@ -5,34 +6,54 @@ using Curbside.Game.Controls;
 namespace Curbside.Game.Valet;
 
 /// <summary>
-/// The shape that goes with a bay marking's green when the colour-blind-safe cues are on: while the marking
-/// (<see cref="Marking"/>) shows <see cref="Lit"/>, <see cref="Mark"/> (ground text, "PARKED" or "FITS")
-/// shows beside it, so a parked car or a fitted pick-up reads without telling green from the other colour.
-/// Main thread only.
+/// The shapes that go with a bay marking's green when the colour-blind-safe cues are on: while the marking
+/// (<see cref="Marking"/>) shows <see cref="Lit"/>, <see cref="Marks"/> show with it: a second, inner line on
+/// the ground (seen from above, around a parked car) and a word standing over the bay ("PARKED", "FITS"),
+/// so a parked car or a fitted pick-up reads without telling green from the other colour. Main thread only.
 /// </summary>
 public sealed class ColourSafeMark : Component
 {
     public MeshRenderer? Marking;
     public ColorRgba Lit;
-    public SceneObject? Mark;
+    public SceneObject?[] Marks = [];
 
-    /// <summary>Adds the mark under <paramref name="bay"/>: <paramref name="text"/> painted on the ground at
-    /// <paramref name="at"/> (bay-local), hidden until the marking lights.</summary>
-    public static ColourSafeMark Add(SceneObject bay, MeshRenderer? marking, ColorRgba lit, string text, System.Numerics.Vector3 at, float size)
+    [NotCopied] private int _shown = -1;
+
+    /// <summary>Adds the marks under <paramref name="bay"/>: <paramref name="innerLine"/> on the ground and
+    /// <paramref name="word"/> standing at <paramref name="wordAt"/> (bay-local, read from the bay's mouth),
+    /// hidden until the marking lights.</summary>
+    public static ColourSafeMark Add(SceneObject bay, MeshRenderer? marking, ColorRgba lit, MeshData innerLine, float lineHeight, string word,
+        Vector3 wordAt, float wordSize)
     {
-        var t = Levels.LevelKit.GroundText(bay, "ColourSafeMark", text, at, 0f, size, ColorRgba.White, emissive: true);
-        t.SceneObject.SetActive(false);
+        var line = bay.CreateChild("ColourSafeLine");
+        line.Transform.LocalPosition = new Vector3(0f, lineHeight, 0f);
+        line.AddComponent<MeshRenderer>().SharedMaterial = new Material(ColorRgba.White, "Colour-safe line") { Emissive = true };
+        line.GetComponent<MeshRenderer>()!.Mesh = innerLine;
+        line.SetActive(false);
+
+        var o = bay.CreateChild("ColourSafeWord");
+        o.Transform.LocalPosition = wordAt;
+        var t = o.AddComponent<TextMesh3D>();
+        t.Text = word;
+        t.CharacterSize = wordSize;
+        t.FontSize = 96;
+        t.Color = ColorRgba.White;
+        t.Emissive = true;
+        o.SetActive(false);
+
         var mark = bay.AddComponent<ColourSafeMark>();
         mark.Marking = marking;
         mark.Lit = lit;
-        mark.Mark = t.SceneObject;
+        mark.Marks = [line, o];
         return mark;
     }
 
     protected override void LateUpdate()
     {
-        if (Mark.IsMissing()) return;
-        var show = Marking.IsPresent() && PlayerOptions.ColourSafe(Prefs) && Marking.SharedMaterial?.Color == Lit;
-        if (Mark.ActiveSelf != show) Mark.SetActive(show);
+        var show = Marking.IsPresent() && PlayerOptions.ColourSafe(Prefs) && Marking.SharedMaterial?.Color == Lit ? 1 : 0;
+        if (show == _shown) return;
+        _shown = show;
+        for (var i = 0; i < Marks.Length; i++)
+            if (Marks[i].IsPresent()) Marks[i]!.SetActive(show == 1);
     }
 }

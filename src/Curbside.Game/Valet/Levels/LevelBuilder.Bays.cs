@@ -35,7 +35,6 @@ internal static partial class LevelBuilder
             marking.Transform.LocalPosition = new Vector3(0f, 0.03f, 0f);
             var markingRenderer = LevelKit.Draw(marking, ring, new Material(CollisionHandler.BayLeft, "Bay marking") { Emissive = true });
             id.model = marking;
-            ColourSafeMark.Add(bay, markingRenderer, CollisionHandler.BayMatched, "PARKED", new Vector3(0f, 0.06f, d * 0.22f), 0.9f);
 
             // Cars nose in toward the bay's +Z; the mouth, on the aisle, is at -Z.
             var painted = LevelKit.GroundText(bay, "Number", number, new Vector3(0f, 0.055f, -d * 0.18f), 0f, 2.1f, look.Paint, look.Night);
@@ -58,6 +57,9 @@ internal static partial class LevelBuilder
             text.Color = ColorRgba.White;
             text.Emissive = true;
             id.Model = [sign];
+            // Over the sign, where a parked car does not hide it.
+            ColourSafeMark.Add(bay, markingRenderer, CollisionHandler.BayMatched, LevelMeshes.Ring(w - 1.1f, d - 1.1f), 0.03f,
+                "PARKED", new Vector3(0f, 2.75f, back - 0.1f), 0.42f);
         }
     }
 
@@ -86,7 +88,8 @@ internal static partial class LevelBuilder
         var outline = bay.CreateChild("Marking");
         outline.Transform.LocalPosition = new Vector3(0f, 0.035f, 0f);
         manager.ParkRenderer = LevelKit.Draw(outline, LevelMeshes.Ring(size.X, size.Y), new Material(ParkingManager.White, "Pick-up marking") { Emissive = true });
-        ColourSafeMark.Add(bay, manager.ParkRenderer, ParkingManager.Green, "FITS", new Vector3(0f, 0.06f, size.Y * 0.3f), 0.9f);
+        ColourSafeMark.Add(bay, manager.ParkRenderer, ParkingManager.Green, LevelMeshes.Ring(size.X - 0.6f, size.Y - 0.6f), 0.035f,
+            "FITS", new Vector3(0f, 2.3f, size.Y * 0.5f), 0.5f);
 
         for (var k = 0; k < LevelLayout.PickUpCorners.Length; k++)
         {

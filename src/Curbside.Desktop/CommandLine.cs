@@ -10,6 +10,9 @@ internal sealed record CommandLine
     public string? ProfileDir { get; init; }
     public bool Headless { get; init; }
     public int? Frames { get; init; }
+
+    /// <summary>Window size in pixels; 1280×720 when not given.</summary>
+    public (int Width, int Height)? Window { get; init; }
     public string? ScreenshotPath { get; init; }
     public int? Scene { get; init; }
     public int? Level { get; init; }
@@ -28,6 +31,7 @@ internal sealed record CommandLine
           --headless          run without a window (needs --frames or --autoplay)
           --frames N          stop after N frames
           --screenshot FILE   render, save a PNG to FILE and exit (after --frames N, default 60)
+          --window WxH        open the window at W x H pixels (from 640x360 to 7680x4320; default 1280x720)
           --scene K           start in scene K of the scene list (default 0, the main menu)
           --level L           play career level L (0-24)
           --autoplay          the autopilot plays the level, prints one result line and exits
@@ -82,6 +86,13 @@ internal sealed record CommandLine
                         r = r with { PromoUrl = v };
                         break;
                     }
+                case "--window":
+                    {
+                        var v = Value();
+                        if (!TryWindow(v, out var size)) return Fail($"--window needs a size WxH from 640x360 to 7680x4320, got '{v}'");
+                        r = r with { Window = size };
+                        break;
+                    }
                 case "--frames":
                     {
                         if (!TryInt(Value(), 1, int.MaxValue, out var n)) return Fail("--frames needs a whole number of at least 1");
@@ -113,6 +124,7 @@ internal sealed record CommandLine
         }
         if (r.Headless && r.ScreenshotPath is not null) return Fail("--screenshot needs a window: leave out --headless");
         if (r.Keyboard && !r.Autoplay) return Fail("--keyboard is for the autopilot: use it with --autoplay");
+        if (r.Headless && r.Window is not null) return Fail("--window needs a window: leave out --headless");
         if (r.Headless && r.Frames is null && !r.Autoplay) return Fail("--headless needs --frames N or --autoplay");
         return r;
 
@@ -144,6 +156,15 @@ internal sealed record CommandLine
         {
             return $"--screenshot: cannot write {ScreenshotPath}: {e.Message}";
         }
+    }
+
+    private static bool TryWindow(string? s, out (int Width, int Height) size)
+    {
+        size = default;
+        var parts = s?.Split('x', 'X');
+        if (parts is not { Length: 2 } || !TryInt(parts[0], 640, 7680, out var w) || !TryInt(parts[1], 360, 4320, out var h)) return false;
+        size = (w, h);
+        return true;
     }
 
     private static bool TryInt(string? s, int min, int max, out int value)

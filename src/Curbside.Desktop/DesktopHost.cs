@@ -10,7 +10,7 @@ using Raylib_cs;
 
 namespace Curbside.Desktop;
 
-/// <summary>The windowed main loop on raylib: a resizable 1280×720 window titled "Curbside" with vsync;
+/// <summary>The windowed main loop on raylib: a resizable window titled "Curbside" (1280×720 unless --window) with vsync;
 /// F11 toggles full screen; Escape is the game's back key, not a quit key.</summary>
 internal static class DesktopHost
 {
@@ -20,7 +20,8 @@ internal static class DesktopHost
     {
         Raylib.SetTraceLogLevel(cl.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(1280, 720, "Curbside");
+        var (width, height) = cl.Window ?? (1280, 720);
+        Raylib.InitWindow(width, height, "Curbside");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("curbside: the window could not be opened (the display has no OpenGL 3.3?)");
@@ -86,7 +87,7 @@ internal static class DesktopHost
         }
     }
 
-    private static int s_windowedWidth = 1280, s_windowedHeight = 720;
+    private static int s_windowedWidth, s_windowedHeight;
 
     private static void ToggleFullscreen()
     {

@@ -111,7 +111,7 @@ internal static class LevelSelectionScene
     private static SceneObject Tray(SceneObject panel, LevelManager lm, int hotel)
     {
         var (light, mid, dark) = Palette.Hotels[hotel];
-        var tray = Ui.Box(panel, "Tray_" + hotel, Ui.Center, new Vector2(0f, 10f), new Vector2(1460f, 640f), Ui.Center);
+        var tray = Ui.Box(panel, "Tray_" + hotel, Ui.Center, new Vector2(0f, -6f), new Vector2(1460f, 640f), Ui.Center);
         var content = Ui.Fill(tray, "Content");
         var bg = Ui.Image(content, ColorRgba.White, 48f);
         bg.Shadow = true;

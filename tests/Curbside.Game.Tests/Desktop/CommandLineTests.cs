@@ -27,12 +27,26 @@ public sealed class CommandLineTests : IDisposable
     [InlineData(new[] { "--help", "-h" }, "-h is given more than once")]
     [InlineData(new[] { "--screenshot", "shot.jpg" }, "--screenshot")]
     [InlineData(new[] { "--keyboard", "--level", "1" }, "--keyboard")]
+    [InlineData(new[] { "--window", "700" }, "--window")]
+    [InlineData(new[] { "--window", "100x100" }, "--window")]
+    [InlineData(new[] { "--window", "700x700x2" }, "--window")]
+    [InlineData(new[] { "--headless", "--frames", "3", "--window", "700x700" }, "--window")]
     public void A_bad_argument_gives_one_line_naming_it(string[] args, string named)
     {
         var cl = CommandLine.Parse(args);
         Assert.NotNull(cl.Error);
         Assert.Contains(named, cl.Error);
         Assert.DoesNotContain('\n', cl.Error!);
+    }
+
+    [Theory]
+    [InlineData("700x700", 700, 700)]
+    [InlineData("2560X1080", 2560, 1080)]
+    public void A_window_size_is_read_as_width_by_height(string arg, int w, int h)
+    {
+        var cl = CommandLine.Parse(["--window", arg]);
+        Assert.Null(cl.Error);
+        Assert.Equal((w, h), cl.Window);
     }
 
     [Theory]

@@ -1,5 +1,6 @@
 using Curbside.Engine.Core;
 using Curbside.Engine.Input;
+using Curbside.Engine.Packages.Vehicles;
 
 namespace Curbside.Game.Scenes;
 
@@ -25,7 +26,23 @@ public sealed class PadLight : Component
     public PadKind Kind;
     public SceneObject? Lit;
 
-    /// <summary>Whether the control's input is held now.</summary>
+    [NotCopied] private VehicleManager? _vehicles;
+
+    /// <summary>Whether the control's input is held now: as the driven car read it, else from the input.</summary>
+    public static bool Held(CarController? car, InputSystem input, PadKind kind)
+    {
+        if (car is null || car.IsMissing()) return Held(input, kind);
+        return kind switch
+        {
+            PadKind.Gas => car.GasHeld,
+            PadKind.Brake => car.BrakeHeld,
+            PadKind.SteerLeft => car.SteerLeftHeld,
+            PadKind.SteerRight => car.SteerRightHeld,
+            _ => car.HandbrakeHeld,
+        };
+    }
+
+    /// <summary>Whether the control's input is held now, read from the input.</summary>
     public static bool Held(InputSystem input, PadKind kind) => kind switch
     {
         PadKind.Gas => input.GetAxisRaw(InputSystem.Vertical) > Threshold || input.GetGamepadAxis(GamepadAxis.RightTrigger) > Threshold,
@@ -43,7 +60,8 @@ public sealed class PadLight : Component
     protected override void Update()
     {
         if (Lit.IsMissing()) return;
-        var on = Held(World.Input, Kind);
+        _vehicles ??= VehicleManager.Of(World);
+        var on = Held(_vehicles.ActivePlayerVehicle, World.Input, Kind);
         if (Lit.ActiveSelf != on) Lit.SetActive(on);
     }
 }

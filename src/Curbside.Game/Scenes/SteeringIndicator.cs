@@ -8,7 +8,7 @@ namespace Curbside.Game.Scenes;
 
 /// <summary>
 /// The driving gauge: a knob that slides with the front wheels' angle (centre is straight ahead, the ends
-/// full lock) and the gear, "D" or an orange "R" while reverse is engaged. Reads the car the valet drives.
+/// the car's greatest lock) and the gear, "D" or an orange "R" while reverse is engaged. Reads the car the valet drives.
 /// Main thread only.
 /// </summary>
 public sealed class SteeringIndicator : Component
@@ -32,7 +32,7 @@ public sealed class SteeringIndicator : Component
     protected override void LateUpdate()
     {
         var car = _vehicles?.ActivePlayerVehicle;
-        var steer = car.IsPresent() ? car.SteerInput : 0f;
+        var steer = car.IsPresent() ? car.WheelSteer : 0f;
         var reversing = car.IsPresent() && car.IsReversing;
         if (Knob.IsPresent()) Knob.AnchoredPosition = new Vector2(Math.Clamp(steer, -1f, 1f) * Travel, 0f);
         if (Gear.IsPresent())

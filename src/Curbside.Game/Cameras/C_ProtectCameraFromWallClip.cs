@@ -140,21 +140,30 @@ public sealed class C_ProtectCameraFromWallClip : Component
         for (var i = 0; i < m_Overlaps.Count && !inside; i++) inside = Blocks(m_Overlaps[i]) && !m_Overlaps[i].Transform.IsChildOf(target);
         m_Overlaps.Clear();
         if (!inside) return;
-        var aim = target.Position + Vector3.UnitY * 1.4f;
-        var dir = lens - aim;
-        var length = dir.Length();
-        if (length < 1e-3f) return;
-        dir /= length;
-        physics.SphereCastAll(aim, LensRadius, dir, m_Hits, length);
-        var free = length;
-        for (var i = 0; i < m_Hits.Count; i++)
+        // From the shoulders, or, where they are against a car, from over its roof.
+        for (var k = 0; k < LensAims.Length; k++)
         {
-            var h = m_Hits[i];
-            if (h.Distance < free && Blocks(h.Collider) && !h.Collider.Transform.IsChildOf(target)) free = h.Distance;
+            var aim = target.Position + Vector3.UnitY * LensAims[k];
+            var dir = lens - aim;
+            var length = dir.Length();
+            if (length < 1e-3f) return;
+            dir /= length;
+            physics.SphereCastAll(aim, LensRadius, dir, m_Hits, length);
+            var free = length;
+            for (var i = 0; i < m_Hits.Count; i++)
+            {
+                var h = m_Hits[i];
+                if (h.Distance < free && Blocks(h.Collider) && !h.Collider.Transform.IsChildOf(target)) free = h.Distance;
+            }
+            m_Hits.Clear();
+            // Getting into a car the valet's shoulders are inside it themselves: nowhere along that line is better.
+            if (free < 0.3f) continue;
+            m_Cam.Position = aim + dir * (free - 0.05f);
+            return;
         }
-        m_Hits.Clear();
-        m_Cam.Position = aim + dir * MathF.Max(0f, free - 0.05f);
     }
+
+    private static readonly float[] LensAims = [1.4f, 2.6f];
 
     /// <summary>Radius of the probe that finds the lens inside a solid (the cast may leave it touching one),
     /// and the clearance it then keeps on the way in.</summary>

@@ -83,6 +83,8 @@ public sealed partial class VehicleCamera : Component
             _target = value;
             _targetBody = null;
             _snap = true;
+            // Placed at once: the frame drawn before the next late step would otherwise show the camera's old spot.
+            if (value is not null && IsActiveAndEnabled) Step(0f);
         }
     }
 
@@ -102,7 +104,11 @@ public sealed partial class VehicleCamera : Component
 
     protected override void Awake() => _camera = GetComponent<Camera>() ?? GetComponentInChildren<Camera>(includeInactive: true);
 
-    protected override void OnEnable() => _snap = true;
+    protected override void OnEnable()
+    {
+        _snap = true;
+        if (_target is not null) Step(0f);
+    }
 
     protected override void LateUpdate()
     {
@@ -110,7 +116,14 @@ public sealed partial class VehicleCamera : Component
         if (target is null || target.SceneObject.IsDestroyed) return;
         var input = World.Input;
         if ((SwitchKey != Key.None && input.GetKeyDown(SwitchKey)) || (SwitchButton.Length > 0 && input.GetButtonDown(SwitchButton))) ChangeMode();
-        var dt = Time.DeltaTime;
+        Step(Time.DeltaTime);
+    }
+
+    private void Step(float dt)
+    {
+        var target = _target;
+        if (target is null || target.SceneObject.IsDestroyed) return;
+        var input = World.Input;
         _targetBody ??= target.SceneObject.GetComponent<Rigidbody>();
         var velocity = _targetBody.IsPresent() ? _targetBody.Velocity : Vector3.Zero;
         var forward = target.Forward;

@@ -1,0 +1,66 @@
+using System.Text;
+using Curbside.Engine.Core;
+using Curbside.Engine.Physics;
+using Curbside.Engine.Rendering;
+using Curbside.Game.Autopilot;
+using Curbside.Game.Cameras;
+using Curbside.Game.Flow;
+
+namespace Curbside.Game.Tests.Cameras;
+
+// Not a check: an audit of where the drawing camera stands while the autopilot plays whole levels, switching
+// views every few seconds. Runs only when CURBSIDE_CAMERA_AUDIT names a file for the table; otherwise it
+// returns at once. Counts, per view, the frames drawn and those whose lens sat inside a solid collider.
+public class CameraAuditDump
+{
+    [Fact]
+    public void Count_frames_with_the_lens_inside_something_when_asked()
+    {
+        var file = Environment.GetEnvironmentVariable("CURBSIDE_CAMERA_AUDIT");
+        if (string.IsNullOrWhiteSpace(file)) return;
+        var levels = (Environment.GetEnvironmentVariable("CURBSIDE_TOUR_LEVELS") ?? "0,5,10,15,20,23").Split(',');
+        var report = new StringBuilder();
+        foreach (var l in levels) Audit(int.Parse(l, System.Globalization.CultureInfo.InvariantCulture), report);
+        File.WriteAllText(file, report.ToString());
+    }
+
+    private static void Audit(int level, StringBuilder report)
+    {
+        using var world = new World(new DebugLog(capture: true));
+        GameSetup.Configure(world, new GameOptions { StartScene = 1, Level = level, Seed = 1 });
+        var pilot = AutoplayRun.Attach(world);
+        var frames = new Dictionary<string, (int Drawn, int Inside)>();
+        var hits = new List<Collider>();
+        var sinceSwitch = 0f;
+        for (var f = 0; f < 50 * 900 && pilot.Outcome == AutoplayOutcome.Playing; f++)
+        {
+            world.Frame(AutoplayRun.FrameSeconds);
+            var lm = LevelManager.Instance;
+            if (lm is null || !lm.IsGamePlay || !lm.Is_GameStarted) continue;
+            var cam = Camera.GetMain(world);
+            if (cam is null) continue;
+            var driving = lm.vehicle_Camera.IsPresent() && lm.vehicle_Camera.IsActiveAndEnabled;
+            var subject = driving ? lm.vehicle_Camera!.Target : lm.c_Camera?.Target;
+            var view = driving ? "drive " + lm.vehicle_Camera!.Mode : "foot " + lm.c_Camera!.cameraMode;
+            world.Physics.OverlapSphere(cam.Transform.Position, C_ProtectCameraFromWallClip.InsideProbe, hits, triggers: QueryTriggerInteraction.Ignore);
+            var inside = false;
+            foreach (var c in hits)
+            {
+                if (subject is not null && c.Transform.IsChildOf(subject)) continue;
+                if (!inside && Environment.GetEnvironmentVariable("CURBSIDE_AUDIT_VERBOSE") is not null)
+                    report.Append($"    {view} lens {cam.Transform.Position} in {c.SceneObject.Name} ({c.GetType().Name}) subject at {subject?.Position}\n");
+                inside = true;
+            }
+            hits.Clear();
+            frames.TryGetValue(view, out var n);
+            frames[view] = (n.Drawn + 1, n.Inside + (inside ? 1 : 0));
+            sinceSwitch += AutoplayRun.FrameSeconds;
+            if (sinceSwitch < 6f) continue;
+            sinceSwitch = 0f;
+            if (driving) lm.vehicle_Camera!.ChangeMode();
+            else lm.c_Camera!.ChangeCamera();
+        }
+        report.Append($"level {level}: {pilot.Outcome}\n");
+        foreach (var (view, n) in frames.OrderBy(kv => kv.Key)) report.Append($"  {view}: {n.Drawn} frames, lens inside {n.Inside}\n");
+    }
+}

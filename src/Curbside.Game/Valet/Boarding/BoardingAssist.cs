@@ -22,7 +22,7 @@ public sealed partial class BoardingAssist : Component
     public const float LightRange = 8f;
 
     /// <summary>The get-in key walks the valet to the door from this close to the car's body, metres.</summary>
-    public const float ReachRange = 2.5f;
+    public const float ReachRange = 3f;
 
     /// <summary>A walk to a door that has not got there by now is given up, seconds.</summary>
     public const float WalkGiveUp = 12f;

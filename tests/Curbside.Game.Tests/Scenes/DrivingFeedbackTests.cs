@@ -1,6 +1,7 @@
 using System.Numerics;
 using Curbside.Engine.Input;
 using Curbside.Engine.UI;
+using Curbside.Game.Controls;
 using Curbside.Game.Flow;
 using Curbside.Game.Scenes;
 using Curbside.Game.Tests.Flow;
@@ -51,6 +52,8 @@ public sealed class DrivingFeedbackTests : IDisposable
     {
         Assert.False(Lit("Gas") || Lit("Brake") || Lit("SteerLeft") || Lit("SteerRight") || Lit("Handbrake"));
         Assert.Equal("D", Gear);
+        // Nothing on the driving screen takes Space or Enter as a panel's go-ahead.
+        Assert.Null(_g.World.Ui.TopDefault());
 
         _g.Input.Hold(Key.D, 64);
         _g.Input.Hold(Key.Space, 64);
@@ -72,5 +75,21 @@ public sealed class DrivingFeedbackTests : IDisposable
         Assert.True(Lit("Brake"));
         _g.Seconds(4f);
         Assert.Equal("R", Gear);
+    }
+
+    [Fact]
+    public void A_latching_handbrake_holds_from_one_press_of_its_key_to_the_next()
+    {
+        _g.Prefs.SetInt(PlayerOptions.HandbrakeToggleKey, 1);
+        KeyMap.Of(_g.World).Refresh();
+        var car = Engine.Packages.Vehicles.VehicleManager.Of(_g.World).ActivePlayerVehicle!;
+
+        _g.Input.Tap(Key.Space);
+        _g.Seconds(1f);
+        Assert.True(car.HandbrakeHeld);
+        Assert.True(Lit("Handbrake"));
+        _g.Input.Tap(Key.Space);
+        _g.Seconds(0.5f);
+        Assert.False(car.HandbrakeHeld);
     }
 }

@@ -18,6 +18,7 @@ internal sealed record CommandLine
     public int? Level { get; init; }
     public bool Autoplay { get; init; }
     public bool Keyboard { get; init; }
+    public bool Pointer { get; init; }
     public int? Seed { get; init; }
     public bool Verbose { get; init; }
     public string? PromoUrl { get; init; }
@@ -36,6 +37,7 @@ internal sealed record CommandLine
           --level L           play career level L (0-24)
           --autoplay          the autopilot plays the level, prints one result line and exits
           --keyboard          with --autoplay: it plays with key presses only, 0.2 s late, at most 8 a second
+          --pointer           with --autoplay: one mouse pointer only, through the on-screen controls, 0.2 s late
           --seed S            seed for the game's random choices
           --promo-url URL     address of the cross-promotion list
           --verbose           diagnostic lines to stderr too
@@ -62,6 +64,7 @@ internal sealed record CommandLine
                 case "--headless": r = r with { Headless = true }; break;
                 case "--autoplay": r = r with { Autoplay = true }; break;
                 case "--keyboard": r = r with { Keyboard = true }; break;
+                case "--pointer": r = r with { Pointer = true }; break;
                 case "--verbose": r = r with { Verbose = true }; break;
                 case "--profile":
                     {
@@ -126,6 +129,8 @@ internal sealed record CommandLine
         if (r.Keyboard && !r.Autoplay) return Fail("--keyboard is for the autopilot: use it with --autoplay");
         if (r.Headless && r.Window is not null) return Fail("--window needs a window: leave out --headless");
         if (r.Headless && r.Frames is null && !r.Autoplay) return Fail("--headless needs --frames N or --autoplay");
+        if (r.Pointer && !r.Autoplay) return Fail("--pointer goes with --autoplay");
+        if (r.Pointer && r.Keyboard) return Fail("--pointer and --keyboard are two different hands: give one");
         return r;
 
         static CommandLine Fail(string message) => new() { Error = message };

@@ -45,6 +45,7 @@ internal static class DesktopHost
             // With --autoplay the autopilot plays in the window; the run ends a moment after the outcome shows.
             var autoplayLevel = cl.Level ?? world.Prefs.GetInt("MySelected_Level");
             var pilot = cl.Autoplay ? AutoplayRun.Attach(world, cl.Keyboard) : null;
+            if (pilot is not null && cl.Pointer) AutoplayRun.UsePointer(pilot);
             var simulated = 0.0;
             var shownFor = 0.0;
             var clock = Stopwatch.StartNew();

@@ -27,6 +27,7 @@ internal static class HeadlessHost
     {
         var level = cl.Level ?? world.Prefs.GetInt("MySelected_Level");
         var pilot = AutoplayRun.Attach(world, cl.Keyboard);
+        if (cl.Pointer) AutoplayRun.UsePointer(pilot);
         var seconds = AutoplayRun.RunToOutcome(world, pilot, AutoplayRun.DefaultLimitSeconds, () => GameSetup.QuitRequested(world) || Launcher.StopRequested);
         var saved = world.Prefs.Flush();
         Console.WriteLine(AutoplayRun.Line(level, pilot, seconds));

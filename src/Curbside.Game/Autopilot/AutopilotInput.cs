@@ -30,12 +30,20 @@ public sealed class AutopilotInput(World world)
     /// <summary>Keys instead of the stick, pedals and seat buttons; null plays with the analog inputs.</summary>
     public KeyboardHands? Keys { get; set; }
 
+    /// <summary>When set, every wish goes through one mouse pointer on the on-screen controls instead.</summary>
+    public PointerHands? Pointer { get; set; }
+
     /// <summary>Holds the stick at <paramref name="stick"/> (x right, y up, each -1 … 1).</summary>
     public void Stick(Vector2 stick)
     {
         if (Keys is { } keys)
         {
             keys.Walk(stick, Camera.GetMain(_world)?.Transform);
+            return;
+        }
+        if (Pointer is not null)
+        {
+            Pointer.Stick(stick);
             return;
         }
         _world.Input.SetVirtualAxis(InputSystem.Horizontal, stick.X);
@@ -51,6 +59,11 @@ public sealed class AutopilotInput(World world)
             keys.Drive(pedal, steer, handbrake, car, speed);
             return;
         }
+        if (Pointer is not null)
+        {
+            Pointer.Drive(pedal, Math.Clamp(steer, -FullLock, FullLock), handbrake);
+            return;
+        }
         // A stick held a hair short of full lock: the car reads a full -1 or 1 as a key and ramps the wheels in
         // over a third of a second, which is just when a tight turn out of a bay needs them.
         Stick(new Vector2(Math.Clamp(steer, -FullLock, FullLock), pedal));
@@ -63,6 +76,11 @@ public sealed class AutopilotInput(World world)
         if (Keys is { } keys)
         {
             keys.Release();
+            return;
+        }
+        if (Pointer is not null)
+        {
+            Pointer.Release();
             return;
         }
         Stick(Vector2.Zero);
@@ -90,10 +108,14 @@ public sealed class AutopilotInput(World world)
     public bool Click(Button? button)
     {
         if (button is null || button.IsMissing() || !button.IsActiveAndEnabled || !button.Interactable) return false;
-        if (!_world.Ui.SimulateClick(button)) return false;
+        if (Pointer is not null ? !Pointer.Click(button) : !_world.Ui.SimulateClick(button)) return false;
         Clicks++;
         return true;
     }
+
+    /// <summary>With the pointer hands only: clicks a place in the scene (the mouse's click to walk); false
+    /// otherwise, or when it is not on screen.</summary>
+    public bool ClickWorld(Vector3 point) => Pointer is not null && Pointer.ClickWorld(point);
 
     /// <summary>Clicks the button on <paramref name="control"/> or its children, when shown.</summary>
     public bool Click(SceneObject? control)

@@ -42,6 +42,15 @@ public static class AutoplayRun
         return pilot;
     }
 
+    /// <summary>Makes the autopilot play with one mouse pointer only, through the on-screen controls.</summary>
+    public static PointerHands UsePointer(ValetAutopilot pilot)
+    {
+        ArgumentNullException.ThrowIfNull(pilot);
+        var hands = pilot.SceneObject.GetComponent<PointerHands>() ?? pilot.SceneObject.AddComponent<PointerHands>();
+        pilot.Input.Pointer = hands;
+        return hands;
+    }
+
     /// <summary>Runs frames of <see cref="FrameSeconds"/> until the level ends, the game quits or
     /// <paramref name="limitSeconds"/> of simulated time pass; returns the simulated seconds.</summary>
     public static float RunToOutcome(World world, ValetAutopilot pilot, float limitSeconds = DefaultLimitSeconds, Func<bool>? quit = null)
@@ -65,6 +74,7 @@ public static class AutoplayRun
         ArgumentNullException.ThrowIfNull(pilot);
         var l = level.ToString(CultureInfo.InvariantCulture);
         var keys = pilot.Input.Keys is { } k ? " keys-max-per-s " + k.Presses.MaxPerSecond.ToString(CultureInfo.InvariantCulture) : "";
+        if (pilot.Input.Pointer is { } hands) keys += " pointer-moves " + hands.Moves.ToString(CultureInfo.InvariantCulture);
         return pilot.Outcome switch
         {
             AutoplayOutcome.Completed => string.Create(CultureInfo.InvariantCulture,

@@ -216,6 +216,14 @@ public sealed partial class ValetAutopilot
             if (Input.Seat(lm.sit)) Enter(Phase.GetIn);
             return;
         }
+        // With the mouse a click on the car walks the valet to its door and in.
+        if (Input.Pointer is not null && car.GetComponentInChildren<CarComponents>(includeInactive: true) is { } record
+            && Valet.Boarding.BoardingAssist.Takeable(record) && Input.ClickWorld((record.Car_Rigidbody?.Transform ?? record.Transform).Position + new Vector3(0f, 0.7f, 0f)))
+        {
+            Input.Release();
+            Enter(Phase.GetIn);
+            return;
+        }
         Input.Stick(_walk.Tick(World, valet, View(), dt));
         // Pushed back and forth short of the door (it faces another car a hand's breadth away): after a
         // while without getting closer, take another car and come back to this one later.

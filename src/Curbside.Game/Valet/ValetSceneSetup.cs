@@ -56,7 +56,8 @@ public static class ValetSceneSetup
         lm.stand = controls.StandButton?.SceneObject;
         AddHandbrakes(lm);
         BuildGuide(scene, guideCanvas);
-        Boarding.BoardingSetup.Build(scene, guideCanvas, controls.SitButton);
+        var boarding = Boarding.BoardingSetup.Build(scene, guideCanvas, controls.SitButton);
+        boarding.SceneObject.AddComponent<Boarding.ClickToWalk>().Boarding = boarding;
     }
 
     private static WalkingJoystick? BuildJoystick(LevelManager lm)

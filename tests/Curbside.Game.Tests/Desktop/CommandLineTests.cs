@@ -31,6 +31,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData(new[] { "--window", "100x100" }, "--window")]
     [InlineData(new[] { "--window", "700x700x2" }, "--window")]
     [InlineData(new[] { "--headless", "--frames", "3", "--window", "700x700" }, "--window")]
+    [InlineData(new[] { "--pointer" }, "--pointer goes with --autoplay")]
+    [InlineData(new[] { "--autoplay", "--pointer", "--keyboard" }, "--pointer and --keyboard")]
     public void A_bad_argument_gives_one_line_naming_it(string[] args, string named)
     {
         var cl = CommandLine.Parse(args);
@@ -102,6 +104,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(24, cl.Level);
         Assert.Equal(-5, cl.Seed);
         Assert.True(cl.Verbose);
+        Assert.True(CommandLine.Parse(["--autoplay", "--pointer", "--headless"]).Pointer);
     }
 
     [Fact]

@@ -14,6 +14,9 @@ internal sealed record CommandLine
     /// <summary>Window size in pixels; 1280×720 when not given.</summary>
     public (int Width, int Height)? Window { get; init; }
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>Where --audio-out records the mixed sound as a WAV file.</summary>
+    public string? AudioOutPath { get; init; }
     public int? Scene { get; init; }
     public int? Level { get; init; }
     public bool Autoplay { get; init; }
@@ -32,6 +35,7 @@ internal sealed record CommandLine
           --headless          run without a window (needs --frames or --autoplay)
           --frames N          stop after N frames
           --screenshot FILE   render, save a PNG to FILE and exit (after --frames N, default 60)
+          --audio-out FILE    record the game's sound to FILE.wav (16-bit stereo 48 kHz, in simulated time)
           --window WxH        open the window at W x H pixels (from 640x360 to 7680x4320; default 1280x720)
           --scene K           start in scene K of the scene list (default 0, the main menu)
           --level L           play career level L (0-24)
@@ -79,6 +83,14 @@ internal sealed record CommandLine
                         if (string.IsNullOrWhiteSpace(v)) return Fail("--screenshot needs a file name");
                         if (!v.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return Fail($"--screenshot saves a PNG: the file name must end in .png, got '{v}'");
                         r = r with { ScreenshotPath = v };
+                        break;
+                    }
+                case "--audio-out":
+                    {
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v)) return Fail("--audio-out needs a file name");
+                        if (!v.EndsWith(".wav", StringComparison.OrdinalIgnoreCase)) return Fail($"--audio-out writes a WAV file: the file name must end in .wav, got '{v}'");
+                        r = r with { AudioOutPath = v };
                         break;
                     }
                 case "--promo-url":
@@ -138,15 +150,20 @@ internal sealed record CommandLine
 
     /// <summary>Why the screenshot file cannot be written, or null: checked before anything renders, so a bad
     /// path costs no run. Leaves no file behind.</summary>
-    public string? CheckScreenshotPath()
+    public string? CheckScreenshotPath() => CheckWritable("--screenshot", ScreenshotPath);
+
+    /// <summary>Why the --audio-out file cannot be written, or null; checked before play starts.</summary>
+    public string? CheckAudioOutPath() => CheckWritable("--audio-out", AudioOutPath);
+
+    private static string? CheckWritable(string flag, string? path)
     {
-        if (ScreenshotPath is null) return null;
+        if (path is null) return null;
         try
         {
-            var full = Path.GetFullPath(ScreenshotPath);
-            if (Directory.Exists(full)) return $"--screenshot: {ScreenshotPath} is a directory";
+            var full = Path.GetFullPath(path);
+            if (Directory.Exists(full)) return $"{flag}: {path} is a directory";
             var dir = Path.GetDirectoryName(full);
-            if (dir is not null && !Directory.Exists(dir)) return $"--screenshot: the directory {dir} does not exist";
+            if (dir is not null && !Directory.Exists(dir)) return $"{flag}: the directory {dir} does not exist";
             if (File.Exists(full))
             {
                 using (new FileStream(full, FileMode.Open, FileAccess.Write, FileShare.ReadWrite)) { }
@@ -159,7 +176,7 @@ internal sealed record CommandLine
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return $"--screenshot: cannot write {ScreenshotPath}: {e.Message}";
+            return $"{flag}: cannot write {path}: {e.Message}";
         }
     }
 

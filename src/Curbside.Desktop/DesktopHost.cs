@@ -5,6 +5,7 @@ using Curbside.Desktop.Audio;
 using Curbside.Desktop.Input;
 using Curbside.Desktop.Rendering;
 using Curbside.Desktop.Services;
+using Curbside.Engine.Audio;
 using Curbside.Engine.Core;
 using Raylib_cs;
 
@@ -27,15 +28,17 @@ internal static class DesktopHost
             Console.Error.WriteLine("curbside: the window could not be opened (the display has no OpenGL 3.3?)");
             return Launcher.ExitUsage;
         }
-        RaylibAudioDevice? audio = null;
+        RaylibAudioOutput? audio = null;
+        WavFileOutput? wav = null;
         RaylibRenderer? renderer = null;
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             world.Input.Backend = new RaylibInputBackend();
-            // No sound card: the silent device stays and the game runs without sound.
-            audio = RaylibAudioDevice.TryOpen(world.Log);
-            if (audio is not null) world.Audio.Device = audio;
+            // No sound card: the mix goes nowhere (or only to --audio-out's file).
+            audio = RaylibAudioOutput.TryOpen(world.Log);
+            if (audio is not null) world.Audio.AddOutput(audio);
+            wav = AudioRecording.Start(world, cl);
             world.Services = DesktopServices.Create(world, window: true);
             Raylib.SetWindowMinSize(640, 360);
             renderer = new RaylibRenderer(world);
@@ -82,8 +85,12 @@ internal static class DesktopHost
             // GPU resources go before the window that owns the GL context.
             renderer?.Dispose();
             world.Input.Backend = null;
-            world.Audio.Device = null;
-            audio?.Dispose();
+            AudioRecording.Finish(world, wav);
+            if (audio is not null)
+            {
+                world.Audio.RemoveOutput(audio);
+                audio.Dispose();
+            }
             Raylib.CloseWindow();
         }
     }

@@ -1,25 +1,34 @@
+using Curbside.Desktop.Audio;
 using Curbside.Game;
 using Curbside.Game.Autopilot;
 using Curbside.Engine.Core;
 
 namespace Curbside.Desktop;
 
-/// <summary>Runs the world without a window: exact 1/60 s frames, no rendering, no audio device.</summary>
+/// <summary>Runs the world without a window: exact 1/60 s frames, no rendering; sound only into --audio-out's file.</summary>
 internal static class HeadlessHost
 {
     public const float FrameSeconds = 1f / 60f;
 
     public static int Run(World world, CommandLine cl)
     {
-        if (cl.Autoplay) return Autoplay(world, cl);
-        var frames = cl.Frames ?? int.MaxValue;
-        for (var i = 0; i < frames; i++)
+        var wav = AudioRecording.Start(world, cl);
+        try
         {
-            world.Frame(FrameSeconds);
-            if (GameSetup.QuitRequested(world) || Launcher.StopRequested) break;
+            if (cl.Autoplay) return Autoplay(world, cl);
+            var frames = cl.Frames ?? int.MaxValue;
+            for (var i = 0; i < frames; i++)
+            {
+                world.Frame(FrameSeconds);
+                if (GameSetup.QuitRequested(world) || Launcher.StopRequested) break;
+            }
+            world.Prefs.Flush();
+            return Launcher.ExitOk;
         }
-        world.Prefs.Flush();
-        return Launcher.ExitOk;
+        finally
+        {
+            AudioRecording.Finish(world, wav);
+        }
     }
 
     // The autopilot plays one level as fast as the machine allows, then prints its one result line.

@@ -44,7 +44,7 @@ internal static class Launcher
             Console.WriteLine(CommandLine.Usage);
             return ExitOk;
         }
-        if (cl.CheckScreenshotPath() is { } badPath)
+        if ((cl.CheckScreenshotPath() ?? cl.CheckAudioOutPath()) is { } badPath)
         {
             Console.Error.WriteLine("curbside: " + badPath);
             return ExitUsage;

@@ -3,22 +3,23 @@ using Curbside.Engine.Core;
 namespace Curbside.Engine.Audio;
 
 /// <summary>
-/// Plays a clip. <see cref="Play"/> always restarts from the beginning; a non-looping clip stops by itself
-/// at its end (<see cref="IsPlaying"/> turns false). Deactivating the object pauses it and reactivating
-/// resumes; destroying it stops it. With <see cref="PlayOnAwake"/> it starts once, in the first frame it is
-/// active. Its loudness is <see cref="Volume"/> times the world's listener volume. Playback runs on real
-/// time: a time scale of 0 does not pause sound. Main thread only; setting volume and pitch every frame is cheap.
+/// Plays a clip through the world's mixer. <see cref="Play"/> always restarts from the beginning; a
+/// non-looping clip stops by itself at its end (<see cref="IsPlaying"/> turns false). Deactivating the object
+/// pauses it and reactivating resumes; destroying it stops it. With <see cref="PlayOnAwake"/> it starts once,
+/// in the first frame it is active. Its loudness is <see cref="Volume"/> times the world's listener volume,
+/// times the distance roll-off when it is placed in the world (<see cref="SpatialBlend"/>), which also pans it
+/// by where it is relative to the listener. Playback runs on real time: a time scale of 0 does not pause
+/// sound. Main thread only; setting volume and pitch every frame is cheap.
 /// </summary>
 public sealed class AudioSource : Component
 {
     private float _volume = 1f;
     private float _pitch = 1f;
+    private float _spatialBlend;
+    private float _minDistance = 2f;
+    private float _maxDistance = 60f;
     [NotCopied] internal int Voice = -1;
-    [NotCopied] internal IAudioDevice? VoiceDevice;
     [NotCopied] internal int ActiveIndex = -1;
-    [NotCopied] internal float SentVolume = -1f;
-    [NotCopied] internal float SentPitch = -1f;
-    [NotCopied] internal bool SentLoop;
     [NotCopied] private VoiceState _state;
     [NotCopied] private bool _pausedByDeactivation;
 
@@ -31,6 +32,12 @@ public sealed class AudioSource : Component
 
     /// <summary>Silences the source without stopping it.</summary>
     public bool Mute { get; set; }
+
+    /// <summary>Music or effects: which of the player's volume sliders applies.</summary>
+    public AudioBus Bus { get; set; }
+
+    /// <summary>An alert: while it plays, the music is turned down.</summary>
+    public bool DucksMusic { get; set; }
 
     /// <summary>0..1.</summary>
     public float Volume
@@ -48,18 +55,41 @@ public sealed class AudioSource : Component
 
     public const float MaxPitch = 3f;
 
+    /// <summary>0 plays the same wherever the source is (music, the interface); 1 places it in the world,
+    /// panned by its side of the listener and fading with distance. Values between blend the two.</summary>
+    public float SpatialBlend
+    {
+        get => _spatialBlend;
+        set => _spatialBlend = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Metres within which a placed source is at full volume; beyond it the level halves with each
+    /// doubling of distance.</summary>
+    public float MinDistance
+    {
+        get => _minDistance;
+        set => _minDistance = float.IsNaN(value) ? _minDistance : Math.Max(0.01f, value);
+    }
+
+    /// <summary>Metres at which a placed source has faded out completely.</summary>
+    public float MaxDistance
+    {
+        get => _maxDistance;
+        set => _maxDistance = float.IsNaN(value) ? _maxDistance : Math.Max(0.02f, value);
+    }
+
     /// <summary>The clip is playing (not paused, not finished).</summary>
     public bool IsPlaying => _state == VoiceState.Playing;
 
     public bool IsPaused => _state == VoiceState.Paused;
 
     /// <summary>Seconds into the clip.</summary>
-    public float PlaybackTime => Voice >= 0 && VoiceDevice is not null ? VoiceDevice.GetTime(Voice) : 0f;
+    public float PlaybackTime => Voice >= 0 ? World.Audio.Mixer.GetTime(Voice) : 0f;
 
-    /// <summary>The volume the device receives: volume, mute and the listener volume together.</summary>
+    /// <summary>Volume, mute and the listener volume together (before distance).</summary>
     public float EffectiveVolume => Mute ? 0f : _volume * World.Audio.ListenerVolume;
 
-    /// <summary>The device voice of this source, or -1 before it first played.</summary>
+    /// <summary>The mixer voice of this source, or -1 before it first played.</summary>
     public int VoiceId => Voice;
 
     /// <summary>Plays the clip from its start. A source that is not active and enabled does not play.</summary>
@@ -72,12 +102,12 @@ public sealed class AudioSource : Component
             return;
         }
         var audio = World.Audio;
-        var device = audio.Device;
-        EnsureVoice(device);
+        var mixer = audio.Mixer;
+        if (Voice < 0) Voice = mixer.CreateVoice();
         audio.Track(this);
         _pausedByDeactivation = false;
-        PushSettings(device, audio.ListenerVolume, force: true);
-        device.Play(Voice, Clip, Loop);
+        audio.Place(this, Voice, 1f);
+        mixer.Play(Voice, Clip, Loop);
         _state = VoiceState.Playing;
     }
 
@@ -87,7 +117,7 @@ public sealed class AudioSource : Component
         _pausedByDeactivation = false;
         if (_state == VoiceState.Stopped) return;
         _state = VoiceState.Stopped;
-        if (Voice >= 0) VoiceDevice?.Stop(Voice);
+        if (Voice >= 0) World.Audio.Mixer.Stop(Voice);
     }
 
     public void Pause()
@@ -101,7 +131,7 @@ public sealed class AudioSource : Component
     {
         if (_state != VoiceState.Paused) return;
         _state = VoiceState.Playing;
-        if (Voice >= 0) VoiceDevice?.Resume(Voice);
+        if (Voice >= 0) World.Audio.Mixer.Resume(Voice);
         World.Audio.ResumeOneShots(this);
     }
 
@@ -145,63 +175,30 @@ public sealed class AudioSource : Component
         audio.StopOneShots(this);
         audio.Untrack(this);
         _state = VoiceState.Stopped;
-        if (Voice >= 0) VoiceDevice?.DestroyVoice(Voice);
+        if (Voice >= 0) audio.Mixer.DestroyVoice(Voice);
         Voice = -1;
-        VoiceDevice = null;
     }
 
     private void PauseVoices()
     {
         if (_state != VoiceState.Playing) return;
         _state = VoiceState.Paused;
-        if (Voice >= 0) VoiceDevice?.Pause(Voice);
+        if (Voice >= 0) World.Audio.Mixer.Pause(Voice);
         World.Audio.PauseOneShots(this);
     }
 
-    private void EnsureVoice(IAudioDevice device)
+    // Once per frame from the audio system, before mixing: volume, pan and pitch to the voice.
+    internal void Sync(AudioSystem audio)
     {
-        if (Voice >= 0 && VoiceDevice == device) return;
-        // A voice of a device that has been replaced is gone with it.
-        Voice = device.CreateVoice();
-        VoiceDevice = device;
-        SentVolume = SentPitch = -1f;
+        if (_state == VoiceState.Stopped || Voice < 0) return;
+        audio.Place(this, Voice, 1f);
+        audio.Mixer.SetPitch(Voice, _pitch);
+        audio.Mixer.SetLoop(Voice, Loop);
     }
 
-    // Once per frame from the audio system: settings to the device, and a finished clip noticed.
-    internal void Sync(IAudioDevice device, float listenerVolume)
+    // After mixing: a clip that reached its end has stopped.
+    internal void NoticeEnd(AudioMixer mixer)
     {
-        if (_state == VoiceState.Stopped) return;
-        if (VoiceDevice != device)
-        {
-            // The device changed under a playing source: start over on the new one.
-            var wasPaused = _state == VoiceState.Paused;
-            EnsureVoice(device);
-            PushSettings(device, listenerVolume, force: true);
-            if (Clip is not null) device.Play(Voice, Clip, Loop);
-            if (wasPaused) device.Pause(Voice);
-            return;
-        }
-        PushSettings(device, listenerVolume, force: false);
-        if (_state == VoiceState.Playing && device.GetState(Voice) == VoiceState.Stopped) _state = VoiceState.Stopped;
-    }
-
-    private void PushSettings(IAudioDevice device, float listenerVolume, bool force)
-    {
-        var volume = Mute ? 0f : _volume * listenerVolume;
-        if (force || volume != SentVolume)
-        {
-            device.SetVolume(Voice, volume);
-            SentVolume = volume;
-        }
-        if (force || _pitch != SentPitch)
-        {
-            device.SetPitch(Voice, _pitch);
-            SentPitch = _pitch;
-        }
-        if (force || Loop != SentLoop)
-        {
-            device.SetLoop(Voice, Loop);
-            SentLoop = Loop;
-        }
+        if (_state == VoiceState.Playing && Voice >= 0 && mixer.GetState(Voice) == VoiceState.Stopped) _state = VoiceState.Stopped;
     }
 }

@@ -1,43 +1,30 @@
-using System.Diagnostics.CodeAnalysis;
 using Curbside.Engine.Core;
 
 namespace Curbside.Engine.Audio;
 
 /// <summary>
-/// The world's audio: the device, the global listener volume and every active audio source. Each frame,
-/// before rendering, it hands volumes and pitches to the device and notices clips that ended. Replace
-/// <see cref="Device"/> at start-up; sources playing at that moment start over on the new device. The system
-/// does not own a device it was given: the host disposes it at shutdown. Main thread only.
+/// The world's audio: one <see cref="AudioMixer"/>, the global listener volume, every active audio source, and
+/// the outputs the mixed stream goes to. Each frame, before rendering, it places every source relative to the
+/// listener (the main camera), hands volumes, pans and pitches to the mixer, and mixes exactly the frame's real
+/// duration of sound (so a headless run of N simulated seconds makes N seconds of stream) into every output.
+/// With no output it only moves the voices on. An output whose write fails is dropped and disposed with one log
+/// line; play goes on. The system does not own outputs otherwise: the host disposes them. Main thread only.
 /// </summary>
 public sealed partial class AudioSystem : IWorldModule
 {
-    private readonly NullAudioDevice _silent = new();
     private readonly List<AudioSource> _active = new();
     private readonly List<OneShot> _oneShots = new();
-    private IAudioDevice _device;
+    private readonly List<IAudioOutput> _outputs = new();
+    private readonly float[] _scratch = new float[AudioMixer.BlockFrames * 2];
     private float _listenerVolume = 1f;
+    private double _pendingFrames;
+    private DebugLog? _log;
 
     internal AudioSystem()
     {
-        _device = _silent;
     }
 
-    /// <summary>Where sound goes; a <see cref="NullAudioDevice"/> until the host sets a real one. Null restores the silent one.</summary>
-    [AllowNull]
-    public IAudioDevice Device
-    {
-        get => _device;
-        set
-        {
-            var next = value ?? _silent;
-            if (next == _device) return;
-            var old = _device;
-            _device = next;
-            // One-shots die with the old device; sources move over at the next update.
-            for (var i = 0; i < _oneShots.Count; i++) old.DestroyVoice(_oneShots[i].Voice);
-            _oneShots.Clear();
-        }
-    }
+    public AudioMixer Mixer { get; } = new();
 
     /// <summary>Global volume 0..1 applied to every source.</summary>
     public float ListenerVolume
@@ -53,6 +40,21 @@ public sealed partial class AudioSystem : IWorldModule
     /// <summary>One-shots still sounding.</summary>
     public int OneShotCount => _oneShots.Count;
 
+    public IReadOnlyList<IAudioOutput> Outputs => _outputs;
+
+    /// <summary>Stereo frames mixed or moved on so far.</summary>
+    public long FramesMixed { get; private set; }
+
+    /// <summary>Sends the mixed stream to <paramref name="output"/> too, from the next frame on.</summary>
+    public void AddOutput(IAudioOutput output)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        if (!_outputs.Contains(output)) _outputs.Add(output);
+    }
+
+    /// <summary>Stops sending to <paramref name="output"/>; it is not disposed.</summary>
+    public bool RemoveOutput(IAudioOutput output) => _outputs.Remove(output);
+
     /// <summary>Stops every active source and its one-shots.</summary>
     public void StopAll()
     {
@@ -64,24 +66,65 @@ public sealed partial class AudioSystem : IWorldModule
 
     private void Update(World world)
     {
-        var device = _device;
-        device.Update(world.Time.UnscaledDeltaTime);
-        var listener = _listenerVolume;
-        for (var i = 0; i < _active.Count; i++) _active[i].Sync(device, listener);
-        for (var i = _oneShots.Count - 1; i >= 0; i--)
+        _log = world.Log;
+        UpdateListener(world);
+        for (var i = 0; i < _active.Count; i++) _active[i].Sync(this);
+        for (var i = 0; i < _oneShots.Count; i++)
         {
             var shot = _oneShots[i];
-            if (device.GetState(shot.Voice) == VoiceState.Stopped)
+            Place(shot.Owner, shot.Voice, shot.VolumeScale);
+        }
+
+        _pendingFrames += Math.Max(0f, world.Time.UnscaledDeltaTime) * (double)AudioMixer.SampleRate;
+        var frames = (int)_pendingFrames;
+        _pendingFrames -= frames;
+        Mix(frames);
+
+        for (var i = 0; i < _active.Count; i++) _active[i].NoticeEnd(Mixer);
+        for (var i = _oneShots.Count - 1; i >= 0; i--)
+        {
+            if (Mixer.GetState(_oneShots[i].Voice) != VoiceState.Stopped) continue;
+            Mixer.DestroyVoice(_oneShots[i].Voice);
+            _oneShots.RemoveAt(i);
+        }
+    }
+
+    private void Mix(int frames)
+    {
+        FramesMixed += frames;
+        if (_outputs.Count == 0)
+        {
+            Mixer.Advance(frames);
+            return;
+        }
+        while (frames > 0)
+        {
+            var n = Math.Min(frames, AudioMixer.BlockFrames);
+            var block = _scratch.AsSpan(0, n * 2);
+            Mixer.Render(block);
+            for (var o = _outputs.Count - 1; o >= 0; o--) Write(_outputs[o], block);
+            frames -= n;
+        }
+    }
+
+    private void Write(IAudioOutput output, ReadOnlySpan<float> block)
+    {
+        try
+        {
+            output.Write(block);
+        }
+        catch (Exception e)
+        {
+            _outputs.Remove(output);
+            _log?.Warn($"audio: {output.Name} stopped working ({e.Message}); play goes on without it");
+            try
             {
-                device.DestroyVoice(shot.Voice);
-                _oneShots.RemoveAt(i);
-                continue;
+                output.Dispose();
             }
-            var volume = shot.Owner.Mute ? 0f : shot.Owner.Volume * shot.VolumeScale * listener;
-            if (volume == shot.SentVolume) continue;
-            device.SetVolume(shot.Voice, volume);
-            shot.SentVolume = volume;
-            _oneShots[i] = shot;
+            catch (Exception)
+            {
+                // Already broken; nothing more to say about it.
+            }
         }
     }
 
@@ -108,14 +151,12 @@ public sealed partial class AudioSystem : IWorldModule
 
     internal void PlayOneShot(AudioSource owner, AudioClip clip, float volumeScale)
     {
-        var device = _device;
-        var voice = device.CreateVoice();
+        var voice = Mixer.CreateVoice();
         var scale = float.IsNaN(volumeScale) ? 0f : Math.Clamp(volumeScale, 0f, 1f);
-        var volume = owner.Mute ? 0f : owner.Volume * scale * _listenerVolume;
-        device.SetVolume(voice, volume);
-        device.SetPitch(voice, owner.Pitch);
-        device.Play(voice, clip, loop: false);
-        _oneShots.Add(new OneShot { Owner = owner, Voice = voice, VolumeScale = scale, SentVolume = volume });
+        Place(owner, voice, scale);
+        Mixer.SetPitch(voice, owner.Pitch);
+        Mixer.Play(voice, clip, loop: false);
+        _oneShots.Add(new OneShot { Owner = owner, Voice = voice, VolumeScale = scale });
     }
 
     internal void StopOneShots(AudioSource owner)
@@ -123,7 +164,7 @@ public sealed partial class AudioSystem : IWorldModule
         for (var i = _oneShots.Count - 1; i >= 0; i--)
         {
             if (_oneShots[i].Owner != owner) continue;
-            _device.DestroyVoice(_oneShots[i].Voice);
+            Mixer.DestroyVoice(_oneShots[i].Voice);
             _oneShots.RemoveAt(i);
         }
     }
@@ -131,12 +172,12 @@ public sealed partial class AudioSystem : IWorldModule
     internal void PauseOneShots(AudioSource owner)
     {
         for (var i = 0; i < _oneShots.Count; i++)
-            if (_oneShots[i].Owner == owner) _device.Pause(_oneShots[i].Voice);
+            if (_oneShots[i].Owner == owner) Mixer.Pause(_oneShots[i].Voice);
     }
 
     internal void ResumeOneShots(AudioSource owner)
     {
         for (var i = 0; i < _oneShots.Count; i++)
-            if (_oneShots[i].Owner == owner) _device.Resume(_oneShots[i].Voice);
+            if (_oneShots[i].Owner == owner) Mixer.Resume(_oneShots[i].Voice);
     }
 }

@@ -6,5 +6,4 @@ internal struct OneShot
     public AudioSource Owner;
     public int Voice;
     public float VolumeScale;
-    public float SentVolume;
 }

@@ -73,7 +73,7 @@ public class AudioSourceTests
     [InlineData(1f, 1f, false, 1f)]
     [InlineData(0.8f, 0f, false, 0f)]
     [InlineData(0.8f, 1f, true, 0f)]
-    public void The_device_hears_volume_times_listener_volume(float volume, float listener, bool mute, float expected)
+    public void The_mixer_hears_volume_times_listener_volume(float volume, float listener, bool mute, float expected)
     {
         var t = new AudioTestWorld();
         var source = t.Source(loop: true);
@@ -89,7 +89,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void A_pitch_changed_every_frame_reaches_the_device_each_frame()
+    public void A_pitch_changed_every_frame_reaches_the_mixer_each_frame()
     {
         var t = new AudioTestWorld();
         var source = t.Source(loop: true);
@@ -209,22 +209,5 @@ public class AudioSourceTests
         Assert.Equal((0.3f, 1.5f, true), (copy.Volume, copy.Pitch, copy.Loop));
         Assert.False(copy.IsPlaying);
         Assert.Equal(-1, copy.VoiceId);
-    }
-
-    [Fact]
-    public void Sources_playing_when_the_device_changes_start_over_on_the_new_one()
-    {
-        var t = new AudioTestWorld();
-        var source = t.Source(seconds: 3f, loop: true);
-        source.Play();
-        t.Step(5);
-        var next = new NullAudioDevice();
-
-        t.World.Audio.Device = next;
-        t.Step();
-
-        Assert.True(source.IsPlaying);
-        Assert.Equal(VoiceState.Playing, next.GetVoice(source.VoiceId).State);
-        Assert.Equal(1, next.PlayingVoiceCount);
     }
 }

@@ -3,7 +3,7 @@ using Curbside.Engine.Core;
 
 namespace Curbside.Engine.Tests.Audio;
 
-/// <summary>A fresh world on the silent device, stepped in exact 0.05 s frames.</summary>
+/// <summary>A fresh world with nothing listening to its mixer, stepped in exact 0.05 s frames.</summary>
 internal sealed class AudioTestWorld
 {
     public const float Dt = 0.05f;
@@ -14,7 +14,7 @@ internal sealed class AudioTestWorld
     }
 
     public World World { get; }
-    public NullAudioDevice Device => (NullAudioDevice)World.Audio.Device;
+    public AudioMixer Device => World.Audio.Mixer;
 
     public static AudioClip Clip(float seconds, string name = "tone")
         => new(name, new float[(int)MathF.Round(seconds * 8000)], 8000);
@@ -29,5 +29,5 @@ internal sealed class AudioTestWorld
 
     public void Step(int frames = 1) => World.RunFrames(frames, Dt);
 
-    public NullVoice VoiceOf(AudioSource source) => Device.GetVoice(source.VoiceId);
+    public VoiceInfo VoiceOf(AudioSource source) => Device.GetVoice(source.VoiceId);
 }

@@ -128,7 +128,7 @@ public class SceneReloadTests
         return new Counts(
             world.Physics.BodyCount, world.Physics.ColliderCount, world.Physics.TriggerPairCount,
             world.Physics.Jitter.RigidBodies.Count, world.Physics.ShapeCount,
-            world.Audio.ActiveSources.Count, world.Audio.OneShotCount, ((NullAudioDevice)world.Audio.Device).VoiceCount,
+            world.Audio.ActiveSources.Count, world.Audio.OneShotCount, world.Audio.Mixer.VoiceCount,
             world.Ui.Canvases.Count,
             render.MeshRendererCount, render.CameraCount, render.LightCount, render.TextMeshes.Count, render.BlobShadows.Count,
             AnimationSystem.Of(world).Count,

@@ -26,6 +26,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData(new[] { "--autoplay", "--autoplay" }, "--autoplay is given more than once")]
     [InlineData(new[] { "--help", "-h" }, "-h is given more than once")]
     [InlineData(new[] { "--screenshot", "shot.jpg" }, "--screenshot")]
+    [InlineData(new[] { "--audio-out", "sound.mp3" }, "--audio-out")]
+    [InlineData(new[] { "--audio-out" }, "--audio-out")]
     [InlineData(new[] { "--keyboard", "--level", "1" }, "--keyboard")]
     [InlineData(new[] { "--window", "700" }, "--window")]
     [InlineData(new[] { "--window", "100x100" }, "--window")]
@@ -72,6 +74,27 @@ public sealed class CommandLineTests : IDisposable
         Assert.NotNull(error);
         Assert.StartsWith("--screenshot", error);
         Assert.Contains(says, error);
+    }
+
+    [Theory]
+    [InlineData("missing-dir/sound.wav", "does not exist")]
+    [InlineData("dir.wav", "is a directory")]
+    [InlineData("/proc/curbside-sound.wav", "cannot write")]
+    public void An_audio_out_path_that_cannot_be_written_is_named(string relative, string says)
+    {
+        Directory.CreateDirectory(Path.Combine(_dir, "dir.wav"));
+        var error = CommandLine.Parse(["--audio-out", Path.Combine(_dir, relative)]).CheckAudioOutPath();
+        Assert.NotNull(error);
+        Assert.StartsWith("--audio-out", error);
+        Assert.Contains(says, error);
+    }
+
+    [Fact]
+    public void A_bad_audio_out_path_exits_2_before_play_starts()
+    {
+        var code = Launcher.Run(["--headless", "--frames", "5", "--audio-out", Path.Combine(_dir, "missing", "s.wav"), "--profile", Path.Combine(_dir, "profile")]);
+        Assert.Equal(2, code);
+        Assert.False(Directory.Exists(Path.Combine(_dir, "profile")));
     }
 
     [Fact]

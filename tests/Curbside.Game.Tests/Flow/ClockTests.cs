@@ -162,7 +162,7 @@ public class ClockTests
         g.Seconds(20f);
         Assert.False(lm.Msgs[2]!.ActiveSelf);
         Assert.True(lm.IsOnce_Alert);
-        var device = (NullAudioDevice)g.World.Audio.Device;
+        var device = g.World.Audio.Mixer;
         Assert.Equal(1, device.GetVoice(lm.Alert_Sfx!.VoiceId).PlayCount);
         g.Seconds(10f);
         Assert.True(lm.Msgs[0]!.ActiveSelf);

@@ -90,4 +90,20 @@ public sealed class VehicleCameraFramingTests
         // Still looking at the car from behind and above it.
         Assert.True(camera.Transform.Position.Y > 1.6f && camera.Transform.Position.Z < 0.5f, $"camera at {camera.Transform.Position}");
     }
+
+    [Fact]
+    public void Switched_on_and_given_its_car_the_camera_stands_behind_it_before_the_next_frame_is_drawn()
+    {
+        var (world, car, camera) = Make(new Vector3(20f, 0f, 30f));
+        using var _ = world;
+        camera.RemoveTarget();
+        camera.SceneObject.SetActive(false);
+        camera.Transform.Position = Vector3.Zero;
+        world.Frame(Frame);
+        // As the valet sits down: the driving camera's object comes on, then gets its car.
+        camera.SceneObject.SetActive(true);
+        camera.SetTarget(car.SceneObject);
+        Assert.True(Vector3.Distance(camera.Transform.Position, car.Transform.Position) < camera.Distance + camera.Height + 1f,
+            $"camera at {camera.Transform.Position}, car at {car.Transform.Position}");
+    }
 }

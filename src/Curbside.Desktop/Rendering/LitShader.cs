@@ -84,6 +84,8 @@ internal sealed class LitShader : IDisposable
         uniform vec4 cutFrom;
         uniform vec4 cutTo;
         uniform vec4 cutShape;
+        // Ceiling height and its radius on the ground round the aim point (views from high above).
+        uniform vec2 cutCeiling;
         #ifdef TEXTURED
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
@@ -103,6 +105,13 @@ internal sealed class LitShader : IDisposable
         float coverage(vec3 p)
         {
             if (cutFrom.w <= 0.0 || p.y < cutTo.w) return 1.0;
+            if (p.y > cutCeiling.x)
+            {
+                float across = length(p.xz - cutTo.xz);
+                float overhead = max(clamp((cutCeiling.x + cutShape.z - p.y) / cutShape.z, 0.0, 1.0),
+                                     clamp((across - (cutCeiling.y - cutShape.z)) / cutShape.z, 0.0, 1.0));
+                if (overhead < 1.0) return max(cutShape.y, overhead);
+            }
             vec3 ab = cutTo.xyz - cutFrom.xyz;
             float len = length(ab);
             if (len < 0.001) return 1.0;
@@ -200,7 +209,7 @@ internal sealed class LitShader : IDisposable
     {
         private readonly int _viewProj, _viewPos, _viewDir, _sunDir, _sunColor, _ambientSky, _ambientGround, _fogColor, _fogRange;
         private readonly int _pointCount, _pointPos, _pointColor, _pointRange, _texture0;
-        private readonly int _cutFrom, _cutTo, _cutShape;
+        private readonly int _cutFrom, _cutTo, _cutShape, _cutCeiling;
         private readonly Vector3[] _pointPositions = new Vector3[RenderSystem.MaxPointLights];
         private readonly Vector3[] _pointColors = new Vector3[RenderSystem.MaxPointLights];
         private readonly float[] _pointRanges = new float[RenderSystem.MaxPointLights];
@@ -228,6 +237,7 @@ internal sealed class LitShader : IDisposable
             _cutFrom = Loc("cutFrom");
             _cutTo = Loc("cutTo");
             _cutShape = Loc("cutShape");
+            _cutCeiling = Loc("cutCeiling");
         }
 
         public Shader Shader { get; }
@@ -259,6 +269,8 @@ internal sealed class LitShader : IDisposable
             Rlgl.SetUniform(_cutFrom, &from, (int)ShaderUniformDataType.Vec4, 1);
             Rlgl.SetUniform(_cutTo, &to, (int)ShaderUniformDataType.Vec4, 1);
             Rlgl.SetUniform(_cutShape, &shape, (int)ShaderUniformDataType.Vec4, 1);
+            var ceiling = new Vector2(float.IsFinite(cut.CeilingY) ? cut.CeilingY : 1e9f, cut.CeilingRadius);
+            Rlgl.SetUniform(_cutCeiling, &ceiling, (int)ShaderUniformDataType.Vec2, 1);
 
             if (_pointCount >= 0)
             {

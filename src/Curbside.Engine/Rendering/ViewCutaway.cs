@@ -34,13 +34,24 @@ public sealed class ViewCutaway
     /// <summary>Share of an occluder still drawn where it is cleared: a faint ghost that shows it is there.</summary>
     public float MinCoverage { get; set; } = 0.18f;
 
+    /// <summary>For views from high above: everything higher than this over the subject's origin (roofs,
+    /// canopies, the upper floors of what stands near) is cleared within <see cref="CeilingRadius"/> of the
+    /// subject on the ground; 0 for none.</summary>
+    public float Ceiling { get; set; }
+
+    public float CeilingRadius { get; set; } = 14f;
+
     /// <summary>The shape for a camera at <paramref name="eye"/>; inactive without a live subject.</summary>
     public CutawayShape Resolve(Vector3 eye)
     {
         var s = Subject;
         if (s is null || s.SceneObject.IsDestroyed || !s.SceneObject.ActiveInHierarchy || !(Radius > 0f)) return default;
         var aim = s.Position + AimOffset;
-        return new CutawayShape(eye, aim, Radius, s.Position.Y + Floor, Margin, MinCoverage, MathF.Max(0f, Spread));
+        return new CutawayShape(eye, aim, Radius, s.Position.Y + Floor, Margin, MinCoverage, MathF.Max(0f, Spread))
+        {
+            CeilingY = Ceiling > 0f ? s.Position.Y + Ceiling : float.PositiveInfinity,
+            CeilingRadius = CeilingRadius,
+        };
     }
 }
 
@@ -56,6 +67,12 @@ public readonly record struct CutawayShape(Vector3 From, Vector3 To, float Radiu
     public const float Soft = 0.8f;
 
     public bool Active => Radius > 0f;
+
+    /// <summary>Height above which everything within <see cref="CeilingRadius"/> of the aim point (on the ground)
+    /// is cleared; infinite for none.</summary>
+    public float CeilingY { get; init; } = float.PositiveInfinity;
+
+    public float CeilingRadius { get; init; }
 
     /// <summary>Anything, the subject too, within <see cref="NearStart"/> of the lens is thinned out as far as
     /// it goes, and it comes back whole over the next <see cref="NearSoft"/> metres: a lens squeezed against a
@@ -73,6 +90,12 @@ public readonly record struct CutawayShape(Vector3 From, Vector3 To, float Radiu
     public float Coverage(Vector3 p)
     {
         if (!Active || p.Y < FloorY) return 1f;
+        if (p.Y > CeilingY)
+        {
+            var flat = new Vector2(p.X - To.X, p.Z - To.Z).Length();
+            var overhead = MathF.Max(MathX.Clamp01((CeilingY + Soft - p.Y) / Soft), MathX.Clamp01((flat - (CeilingRadius - Soft)) / Soft));
+            if (overhead < 1f) return MathF.Max(MinCoverage, overhead);
+        }
         var ab = To - From;
         var length = ab.Length();
         if (length < 1e-3f) return 1f;

@@ -10,7 +10,8 @@ namespace Curbside.Game.Cameras;
 /// Tells the renderer what to keep in sight each frame: the walking valet while the chase rig draws, the
 /// driven car while the driving camera does. Whatever stands between the camera and that subject (a canopy,
 /// a pillar, a wall, another car) is then thinned out round the line of sight. The top views clear a wider
-/// tube, so a roof over the car and its bay does not hide the parking. Main thread only.
+/// tube and everything over head height round the subject, so a roof over the car and its bay does not hide
+/// the parking. Main thread only.
 /// </summary>
 public sealed class SubjectInSight : Component
 {
@@ -25,6 +26,10 @@ public sealed class SubjectInSight : Component
     public float carRadius = 2.4f;
     public float carTopRadius = 4f;
 
+    /// <summary>In the views from high above, roofs and canopies higher than this over the subject are cleared
+    /// round it (a canopy over the drop point or a bay would hide the parking).</summary>
+    public float ceiling = 2.6f;
+
     protected override void LateUpdate()
     {
         var cut = RenderSystem.Of(World).Cutaway;
@@ -32,7 +37,9 @@ public sealed class SubjectInSight : Component
         {
             cut.Subject = car;
             cut.AimOffset = new Vector3(0f, 0.8f, 0f);
-            cut.Radius = vehicleCamera.Mode == VehicleCameraMode.Top ? carTopRadius : carRadius;
+            var top = vehicleCamera.Mode == VehicleCameraMode.Top;
+            cut.Radius = top ? carTopRadius : carRadius;
+            cut.Ceiling = top ? ceiling : 0f;
             cut.Margin = 0.6f;
             cut.Floor = 0.35f;
             return;
@@ -41,7 +48,9 @@ public sealed class SubjectInSight : Component
         {
             cut.Subject = walker;
             cut.AimOffset = new Vector3(0f, 1f, 0f);
-            cut.Radius = rig.cameraMode == C_Camera.CameraMode.TOP ? walkerHighRadius : walkerRadius;
+            var high = rig.cameraMode == C_Camera.CameraMode.TOP;
+            cut.Radius = high ? walkerHighRadius : walkerRadius;
+            cut.Ceiling = high ? ceiling : 0f;
             cut.Margin = 0.4f;
             cut.Floor = 0.3f;
             return;

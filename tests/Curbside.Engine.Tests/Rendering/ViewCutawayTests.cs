@@ -54,6 +54,24 @@ public class ViewCutawayTests
         Assert.Equal(1f, last);
     }
 
+    [Theory]
+    // Seen from high above with a ceiling of 2.6 m: a canopy's roof beside the car, one far off, a post's
+    // foot beside the car, a roof beyond the ceiling's reach.
+    [InlineData(5f, 4f, 3f, true)]
+    [InlineData(-9f, 3.2f, 6f, true)]
+    [InlineData(5f, 1.5f, 3f, false)]
+    [InlineData(16f, 4f, 0f, false)]
+    public void Seen_from_above_everything_over_the_ceiling_round_the_subject_is_cleared(float x, float y, float z, bool cleared)
+    {
+        var world = TestWorld.Create();
+        var car = world.CreateObject("Car").Transform;
+        var cut = new ViewCutaway { Subject = car, AimOffset = new Vector3(0f, 0.8f, 0f), Radius = 4f, Ceiling = 2.6f, CeilingRadius = 14f };
+        var shape = cut.Resolve(new Vector3(0f, 30f, 0f));
+        var coverage = shape.Coverage(new Vector3(x, y, z));
+        if (cleared) Assert.True(coverage < 0.5f, $"coverage {coverage}");
+        else Assert.Equal(1f, coverage);
+    }
+
     [Fact]
     public void Whatever_is_right_at_the_lens_the_subject_too_thins_out_and_is_whole_a_metre_away()
     {

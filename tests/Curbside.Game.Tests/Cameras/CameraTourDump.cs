@@ -58,6 +58,9 @@ public class CameraTourDump
                 }
                 var driving = lm.vehicle_Camera.IsPresent() && lm.vehicle_Camera.IsActiveAndEnabled;
                 drivingFor = driving ? drivingFor + AutoplayRun.FrameSeconds : 0f;
+                // Just in, still under the drop point's canopy.
+                if (driving && MathF.Abs(drivingFor - 0.6f) < 0.01f)
+                    Hold(world, pilot, () => DrivingViews(dir, $"L{level:00}_drop", world, renderer, lm));
                 if (driving && MathF.Abs(drivingFor - 4f) < 0.01f)
                 {
                     drives++;

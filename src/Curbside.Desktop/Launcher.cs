@@ -20,6 +20,7 @@ internal static class Launcher
     public const string NoDisplayMessage = "Curbside needs a display: neither DISPLAY nor WAYLAND_DISPLAY is set (set DISPLAY or run under xvfb-run)";
 
     private static volatile bool s_stopRequested;
+    private static volatile int s_stopSignal;
 
     /// <summary>SIGTERM or Ctrl+C arrived: the main loop ends after its frame, so the store is saved and the
     /// log closed as on a normal exit.</summary>
@@ -28,6 +29,7 @@ internal static class Launcher
     private static void RequestStop(PosixSignalContext context)
     {
         context.Cancel = true;
+        s_stopSignal = context.Signal == PosixSignal.SIGINT ? 2 : 15;
         s_stopRequested = true;
     }
 
@@ -112,8 +114,10 @@ internal static class Launcher
         try
         {
             var code = cl.Headless ? HeadlessHost.Run(world, cl) : DesktopHost.Run(world, cl);
-            if (s_stopRequested) log.Info("stopped by a signal; the store is saved");
-            return code;
+            if (!s_stopRequested) return code;
+            log.Info($"stopped by signal {s_stopSignal}; the store is saved");
+            // The shell's convention for a run ended by a signal, so scripts tell it from a finished one.
+            return 128 + s_stopSignal;
         }
         catch (Exception e)
         {

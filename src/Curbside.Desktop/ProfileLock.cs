@@ -42,7 +42,8 @@ internal sealed class ProfileLock : IDisposable
         try
         {
             // FileShare.ReadWrite: the exclusion is the flock below, which a copy that crashed lets go of.
-            file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite);
+            // Unbuffered: a full disk fails the write at once, not again at close.
+            file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite, bufferSize: 0);
         }
         catch (IOException e) when (HeldElsewhere(e))
         {
@@ -118,7 +119,14 @@ internal sealed class ProfileLock : IDisposable
 
     public void Dispose()
     {
-        _file?.Dispose();
+        try
+        {
+            _file?.Dispose();
+        }
+        catch (IOException)
+        {
+            // The process id did not reach the disk; the lock goes with the handle all the same.
+        }
         _file = null;
     }
 

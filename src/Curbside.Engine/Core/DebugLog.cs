@@ -7,8 +7,8 @@ namespace Curbside.Engine.Core;
 /// one is given, to stderr when <see cref="Verbose"/> is set, and to <see cref="Captured"/> when capturing
 /// (tests). Nothing in the game depends on what is written, and writing never throws: each line reaches the
 /// file at once (a crash or a kill loses nothing before it); the file is capped at <see cref="MaxFileBytes"/>,
-/// the previous one kept as "curbside.log.1"; when the file cannot be written any more (a full disk) the lines
-/// go to stderr, and when stderr fails too, nowhere. Safe to call from any thread.
+/// the previous one kept as "curbside.log.1"; when the file cannot be written any more (a full disk) warnings
+/// and errors go to stderr, and when stderr fails too, nowhere. Safe to call from any thread.
 /// </summary>
 public sealed class DebugLog : IDisposable
 {
@@ -106,7 +106,8 @@ public sealed class DebugLog : IDisposable
                     FileFailed(e);
                 }
             }
-            if (Verbose || _toStderr) WriteToStderr(text);
+            // Without the file, warnings and errors still reach someone; the chatter is left out.
+            if (Verbose || (_toStderr && level is "warning" or "error")) WriteToStderr(text);
         }
     }
 
@@ -148,7 +149,7 @@ public sealed class DebugLog : IDisposable
         }
         _file = null;
         _toStderr = true;
-        WriteToStderr($"curbside: the log {_path} cannot be written ({e.Message}); diagnostic lines go to stderr");
+        WriteToStderr($"curbside: the log {_path} cannot be written ({e.Message}); warnings and errors go to stderr from now on");
     }
 
     private void WriteToStderr(string text)

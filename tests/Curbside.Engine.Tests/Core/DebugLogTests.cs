@@ -62,12 +62,13 @@ public sealed class DebugLogTests : IDisposable
         log.Log("here i am");
         Assert.True(log.FileUnavailable);
         log.Warn("second");
+        log.Error("third");
         Assert.Equal(3, stderr.Lines.Count);
         Assert.Contains("cannot be written", stderr.Lines[0]);
-        Assert.Equal(["here i am", "warning: second"], stderr.Lines[1..]);
+        Assert.Equal(["warning: second", "error: third"], stderr.Lines[1..]); // the chatter stays out
         for (var i = 0; i < 5; i++) log.Error("stderr is gone too"); // must not throw
         log.Dispose();
-        Assert.Equal(7, log.Captured!.Count);
+        Assert.Equal(8, log.Captured!.Count);
     }
 
     [Fact]
@@ -76,8 +77,8 @@ public sealed class DebugLogTests : IDisposable
         Directory.CreateDirectory(FilePath); // a directory where the file should be
         var stderr = new FailingWriter(failAfter: int.MaxValue);
         using var log = new DebugLog(_dir, stderr: stderr);
-        log.Log("still heard");
-        Assert.Equal("still heard", stderr.Lines[^1]);
+        log.Error("still heard");
+        Assert.Equal("error: still heard", stderr.Lines[^1]);
     }
 
     [Theory]

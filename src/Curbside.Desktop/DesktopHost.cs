@@ -69,7 +69,7 @@ internal static class DesktopHost
             var saved = world.Prefs.Flush();
             if (pilot is not null)
             {
-                Console.WriteLine(AutoplayRun.Line(autoplayLevel, pilot, (float)simulated));
+                Console.WriteLine(AutoplayRun.Line(autoplayLevel, pilot, (float)simulated, world));
                 return Launcher.AutoplayExit(pilot.Outcome, saved);
             }
             if (cl.ScreenshotPath is not null && !renderer.ScreenshotWritten)

@@ -39,7 +39,7 @@ internal static class HeadlessHost
         if (cl.Pointer) AutoplayRun.UsePointer(pilot);
         var seconds = AutoplayRun.RunToOutcome(world, pilot, AutoplayRun.DefaultLimitSeconds, () => GameSetup.QuitRequested(world) || Launcher.StopRequested);
         var saved = world.Prefs.Flush();
-        Console.WriteLine(AutoplayRun.Line(level, pilot, seconds));
+        Console.WriteLine(AutoplayRun.Line(level, pilot, seconds, world));
         return Launcher.AutoplayExit(pilot.Outcome, saved);
     }
 }

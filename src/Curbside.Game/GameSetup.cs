@@ -8,7 +8,9 @@ public static class GameSetup
 {
     public static void Configure(World world, GameOptions options)
     {
-        if (options.Seed is { } seed) world.Random = new Random(seed);
+        // Every random choice comes from the run's seed, so a run repeats; without one a fresh seed is drawn here.
+        options = options with { Seed = options.Seed ?? Environment.TickCount };
+        world.Random = new Random(options.Seed.Value);
         if (options.Level is { } level) world.Prefs.SetInt("MySelected_Level", level);
         Ads.AdsSetup.Configure(world, options);
         Analytics.AnalyticsStarter.Configure(world, options.ProfileDir);

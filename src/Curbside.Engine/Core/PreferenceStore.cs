@@ -80,4 +80,21 @@ public sealed partial class PreferenceStore
             if (k.StartsWith(prefix, StringComparison.Ordinal)) into.Add(k);
         into.Sort(start, into.Count - start, StringComparer.Ordinal);
     }
+
+    /// <summary>Adds every key and value, in ordinal key order (the store's own order depends on its history).</summary>
+    public void AddTo(ref StateHash hash, List<string> scratch)
+    {
+        ArgumentNullException.ThrowIfNull(scratch);
+        scratch.Clear();
+        CollectKeys("", scratch);
+        hash.Add(scratch.Count);
+        for (var i = 0; i < scratch.Count; i++)
+        {
+            var e = _values[scratch[i]];
+            hash.Add(scratch[i]);
+            hash.Add(e.IsFloat);
+            if (e.IsFloat) hash.Add(e.Float);
+            else hash.Add(e.Int);
+        }
+    }
 }

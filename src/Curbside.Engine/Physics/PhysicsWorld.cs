@@ -56,8 +56,8 @@ public sealed partial class PhysicsWorld : IWorldModule
     /// <summary>Whether casts and overlaps with <see cref="QueryTriggerInteraction.UseGlobal"/> report triggers.</summary>
     public bool QueriesHitTriggers { get; set; } = true;
 
-    /// <summary>Lets Jitter spread a step over its worker threads. Off by default: the scenes are small and a
-    /// single thread keeps steps deterministic.</summary>
+    /// <summary>Lets Jitter spread a step over its worker threads. Off by default: the scenes are small, and runs
+    /// must repeat bit for bit (replays, ghosts, hashes in result lines).</summary>
     public bool MultiThreaded { get; set; }
 
     /// <summary>A kinematic body whose target lies farther than this (metres) from where it is gets placed
@@ -82,6 +82,9 @@ public sealed partial class PhysicsWorld : IWorldModule
             Gravity = _gravity,
             BroadPhaseFilter = _filters,
             NarrowPhaseFilter = _filters,
+            // The regular solver gives results that vary from process to process even on one thread (a body's
+            // velocity off by one bit now and then); the deterministic one solves in a repeatable order.
+            SolveMode = Jitter2.SolveMode.Deterministic,
         };
         return j;
     }

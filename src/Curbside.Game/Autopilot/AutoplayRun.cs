@@ -68,10 +68,17 @@ public static class AutoplayRun
         return frames * FrameSeconds;
     }
 
-    /// <summary>The result line for level <paramref name="level"/>.</summary>
-    public static string Line(int level, ValetAutopilot pilot, float simSeconds)
+    /// <summary>The result line for level <paramref name="level"/>; with <paramref name="world"/> it ends with
+    /// " hash H", the fingerprint of the world's simulated state (<see cref="Flow.SimulationHash"/>).</summary>
+    public static string Line(int level, ValetAutopilot pilot, float simSeconds, World? world = null)
     {
         ArgumentNullException.ThrowIfNull(pilot);
+        var line = LineWithoutHash(level, pilot, simSeconds);
+        return world is null ? line : line + " hash " + Flow.SimulationHash.Of(world).ToString();
+    }
+
+    private static string LineWithoutHash(int level, ValetAutopilot pilot, float simSeconds)
+    {
         var l = level.ToString(CultureInfo.InvariantCulture);
         var keys = pilot.Input.Keys is { } k ? " keys-max-per-s " + k.Presses.MaxPerSecond.ToString(CultureInfo.InvariantCulture) : "";
         if (pilot.Input.Pointer is { } hands) keys += " pointer-moves " + hands.Moves.ToString(CultureInfo.InvariantCulture);

@@ -28,7 +28,7 @@ public sealed record AdNetworkSettings
     /// <summary>Whether the second network reports this device as supported.</summary>
     public bool Supported { get; init; } = true;
 
-    /// <summary>Seed of the fill and latency dice; null picks one at random.</summary>
+    /// <summary>Seed of the fill and latency dice; null uses 0 (runs repeat: the game passes its run's seed).</summary>
     public int? Seed { get; init; }
 
     public static AdNetworkSettings Default { get; } = new();

@@ -99,5 +99,5 @@ public sealed class MobAds : IWorldModule
 
     void IWorldModule.BeginFrame(World world) => _queue.RunDue(world, world.Time.RealtimeSinceStartup);
 
-    internal static Random NewDice(AdNetworkSettings s) => s.Seed is { } seed ? new Random(seed) : new Random();
+    internal static Random NewDice(AdNetworkSettings s) => new(s.Seed ?? 0);
 }

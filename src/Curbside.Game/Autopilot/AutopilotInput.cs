@@ -115,7 +115,7 @@ public sealed class AutopilotInput(World world)
 
     /// <summary>With the pointer hands only: clicks a place in the scene (the mouse's click to walk); false
     /// otherwise, or when it is not on screen.</summary>
-    public bool ClickWorld(Vector3 point) => Pointer is not null && Pointer.ClickWorld(point);
+    public bool ClickWorld(Vector3 point, Transform? mustHit = null) => Pointer is not null && Pointer.ClickWorld(point, mustHit);
 
     /// <summary>Clicks the button on <paramref name="control"/> or its children, when shown.</summary>
     public bool Click(SceneObject? control)

@@ -47,7 +47,7 @@ public static class AutoplayRun
     {
         ArgumentNullException.ThrowIfNull(pilot);
         var hands = pilot.SceneObject.GetComponent<PointerHands>() ?? pilot.SceneObject.AddComponent<PointerHands>();
-        pilot.Input.Pointer = hands;
+        pilot.UsePointer(hands);
         return hands;
     }
 

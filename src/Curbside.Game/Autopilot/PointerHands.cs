@@ -23,8 +23,8 @@ public sealed class PointerHands : Component
     /// <summary>How late the hands act on a wish, in real seconds.</summary>
     public float ReactionSeconds = 0.2f;
 
-    /// <summary>Furthest the knob is pushed: a player this slow walks rather than runs between the cars.</summary>
-    public float WalkReach = 0.6f;
+    /// <summary>Furthest the knob is pushed.</summary>
+    public float WalkReach = 1f;
 
     /// <summary>Furthest the drag goes on the pedal axis: slow enough for the hand to keep up.</summary>
     public float PedalReach = 0.7f;
@@ -38,10 +38,10 @@ public sealed class PointerHands : Component
         public Button? Button;
         public bool InWorld;
         public Vector3 Point; // a click in the scene: the place clicked
+        public Transform? Target; // and what must be the first thing there (else the click is not made)
         public Hold Kind;
         public Vector2 Value; // joystick: stick; drag: (steer, pedal)
-        public Vector3 Aim; // joystick: the spot on the ground the push was meant to carry the valet to
-        public float Push;  // joystick: how far the knob was meant to go
+        public Vector3 Walk; // joystick: the way over the ground the push was meant for
     }
 
     [NotCopied] private readonly ScriptedInputBackend _mouse = new();
@@ -71,41 +71,12 @@ public sealed class PointerHands : Component
         var length = stick.Length();
         if (length > WalkReach) stick *= WalkReach / length;
         SetHold(length < 1e-2f ? Hold.None : Hold.Joystick, stick);
-        // The hand aims at a spot a step ahead of the valet as he stands now; when it gets there it pushes the
-        // knob from where he is then towards that spot, under the view as it is then (the chase view swings
-        // round behind him as he turns), and lets go once he is on it.
-        if (Valet() is { } valet)
-        {
-            var dir = WalkingFrame.ToWorld(stick / MathF.Max(1e-3f, stick.Length()), WalkingFrame.Forward(World));
-            _frameHold.Aim = valet.Position + dir * AimStep;
-            // Never inside the knob's dead zone: a push that small walks nowhere.
-            _frameHold.Push = Math.Clamp(length, MinPush, WalkReach);
-        }
+        // The hand means a way over the ground; the knob it pushes is read under the view as it is when the hand
+        // gets there (the chase view swings round behind the valet as he turns).
+        _frameHold.Walk = WalkingFrame.ToWorld(stick, WalkingFrame.Forward(World));
     }
 
-    /// <summary>How far ahead (m) the hand aims the valet.</summary>
-    public float AimStep = 0.8f;
-
-    /// <summary>The least push of the knob that walks.</summary>
-    public float MinPush = 0.25f;
-
-    private Transform? Valet()
-    {
-        var lm = LevelManager.Instance;
-        return lm is not null && lm.Player.IsPresent() ? lm.Player.Transform : null;
-    }
-
-    // The knob that walks the valet from where he is now towards the spot aimed at.
-    private Vector2 AimStick(Vector3 aim, float push)
-    {
-        var valet = Valet();
-        if (valet is null) return Vector2.Zero;
-        var to = (aim - valet.Position) with { Y = 0f };
-        var d = to.Length();
-        if (d < 0.12f) return Vector2.Zero;
-        var stick = WalkingFrame.ToStick(to / d, WalkingFrame.Forward(World));
-        return stick * MathF.Max(MinPush, push * Math.Clamp(d / AimStep, 0.5f, 1f));
-    }
+    private Vector2 KnobFor(Vector3 walk) => WalkingFrame.ToStick(walk, WalkingFrame.Forward(World));
 
     /// <summary>Pedal (+ gas, − brake) and steering (+ right) the autopilot wants.</summary>
     public void Drive(float pedal, float steer, bool handbrake)
@@ -131,12 +102,12 @@ public sealed class PointerHands : Component
 
     /// <summary>Asks for a click on a place in the scene (a car to walk to); true when it shows on screen
     /// with no control over it now.</summary>
-    public bool ClickWorld(Vector3 point)
+    public bool ClickWorld(Vector3 point, Transform? mustHit = null)
     {
-        if (ScreenOf(point) is null) return false;
+        if (ScreenOf(point, mustHit) is null) return false;
         if (_clickFrames > 0 || PendingWorld()) return true;
         FlushHold();
-        _wishes.Enqueue(new Wish { At = Now, IsClick = true, InWorld = true, Point = point });
+        _wishes.Enqueue(new Wish { At = Now, IsClick = true, InWorld = true, Point = point, Target = mustHit });
         return true;
     }
 
@@ -149,7 +120,7 @@ public sealed class PointerHands : Component
 
     // Where a scene point shows in the window, when it is in front of the camera, inside the window and
     // nothing but the camera's drag area lies over it.
-    private Vector2? ScreenOf(Vector3 point)
+    private Vector2? ScreenOf(Vector3 point, Transform? mustHit = null)
     {
         var camera = Engine.Rendering.Camera.GetMain(World);
         if (camera is null) return null;
@@ -157,7 +128,17 @@ public sealed class PointerHands : Component
         var at = new Vector2(p.X, p.Y);
         if (p.Z <= 0f || at.X < 0f || at.Y < 0f || at.X > World.Ui.Screen.Width || at.Y > World.Ui.Screen.Height) return null;
         var hit = World.Ui.Raycast(at);
-        return hit is null || hit.SceneObject.GetComponent<CameraDragArea>() is not null ? at : null;
+        if (hit is not null && hit.SceneObject.GetComponent<CameraDragArea>() is null) return null;
+        // Another car or a post in front of what is meant would take the click; a click meant for the ground
+        // takes only open ground.
+        var (origin, direction) = camera.ScreenPointToRay(at);
+        if (!World.Physics.Raycast(origin, direction, out var first, 200f, Engine.Physics.PhysicsWorld.AllLayers, Engine.Physics.QueryTriggerInteraction.Ignore))
+            return null;
+        if (mustHit is not null) return first.Collider.Transform.IsChildOf(mustHit) ? at : null;
+        if (first.Normal.Y < 0.6f || first.Collider.AttachedRigidbody is not null) return null;
+        for (var t = first.Collider.Transform; t is not null; t = t.Parent)
+            if (t.SceneObject.Tag == Game.Valet.ValetTags.Moveable) return null;
+        return at;
     }
 
     private bool Pending(Button button)
@@ -215,7 +196,7 @@ public sealed class PointerHands : Component
             }
             if (w.InWorld)
             {
-                if (ScreenOf(w.Point) is not { } place) continue;
+                if (ScreenOf(w.Point, w.Target) is not { } place) continue;
                 StartClick(place, null);
                 return;
             }
@@ -224,19 +205,14 @@ public sealed class PointerHands : Component
             StartClick(w.Button!.SceneObject.GetComponent<RectTransform>()!.GetScreenRect().Center, w.Button);
             return;
         }
-        if (hold is { Kind: Hold.Joystick } j)
-        {
-            _heldAim = j.Aim;
-            _heldPush = j.Push;
-        }
-        if (hold is { } h) Apply(h.Kind, h.Kind == Hold.Joystick ? AimStick(h.Aim, h.Push) : h.Value);
-        else if (_holding == Hold.Joystick) Apply(_holding, AimStick(_heldAim, _heldPush));
+        if (hold is { Kind: Hold.Joystick } j) _heldWalk = j.Walk;
+        if (hold is { } h) Apply(h.Kind, h.Kind == Hold.Joystick ? KnobFor(h.Walk) : h.Value);
+        else if (_holding == Hold.Joystick) Apply(_holding, KnobFor(_heldWalk));
         else if (_holding != Hold.None) Apply(_holding, _heldValue);
     }
 
     [NotCopied] private Vector2 _heldValue;
-    [NotCopied] private Vector3 _heldAim;
-    [NotCopied] private float _heldPush;
+    [NotCopied] private Vector3 _heldWalk;
 
     // A hold is let go a frame before the press: a release and a press in one frame would read as the held
     // pointer carried over to the button, and click nothing.

@@ -30,6 +30,10 @@ public sealed partial class ValetAutopilot
     // Cars whose door the valet could not reach (another car stands against it), until when to leave them.
     [NotCopied] private readonly Dictionary<SceneObject, float> _doorBlocked = new();
 
+    // With the mouse: the car last clicked to walk to, and the cars whose click-walk gave up short of the door.
+    [NotCopied] private SceneObject? _clicked;
+    [NotCopied] private readonly HashSet<SceneObject> _clickGaveUp = new();
+
     /// <summary>The car the valet sits in (the guest car he is a part of), or null on foot.</summary>
     private static SceneObject? CarAround(Transform valet)
     {
@@ -63,6 +67,7 @@ public sealed partial class ValetAutopilot
                 break;
             case Phase.GetIn:
                 Input.Release();
+                if (_clicked is not null && _clicked == _taskCar && Boarding()?.WalkingTo is not null) _clickWalked = true;
                 if (Shown(lm.Panel_CarControl) && _phaseTime > 0.3f)
                 {
                     // The valet climbs into the car whose door he stood at; if that is another car, get out again.
@@ -78,7 +83,32 @@ public sealed partial class ValetAutopilot
                     PlanDrive();
                     Enter(Phase.Driving);
                 }
-                else if (_phaseTime > 12f) Enter(Phase.Idle);
+                else if (_clicked is { } missed && missed == _taskCar && _phaseTime > 1.5f && !lm.DriveMode
+                         && Boarding() is { WalkingTo: null })
+                {
+                    // The click did not start a walk to the door (it hit something else): walk on and click again.
+                    // A walk that started and gave up short of the door (another car against it): by hand from now
+                    // on, after another car first.
+                    if (_clickWalked)
+                    {
+                        _clickGaveUp.Add(missed);
+                        _doorBlocked[missed] = PlaySeconds + 20f;
+                        Enter(Phase.Idle);
+                    }
+                    else Enter(Phase.WalkToCar);
+                    _clicked = null;
+                }
+                else if (_phaseTime > 12f && !GettingIn(lm))
+                {
+                    // A click whose walk never reached the door (another car stands against it): walk there by
+                    // hand from now on, after another car first.
+                    if (_clicked is { } clicked && clicked == _taskCar)
+                    {
+                        _clickGaveUp.Add(clicked);
+                        _doorBlocked[clicked] = PlaySeconds + 20f;
+                    }
+                    Enter(Phase.Idle);
+                }
                 break;
             case Phase.Driving:
                 Drive(lm, dt);
@@ -216,14 +246,7 @@ public sealed partial class ValetAutopilot
             if (Input.Seat(lm.sit)) Enter(Phase.GetIn);
             return;
         }
-        // With the mouse a click on the car walks the valet to its door and in.
-        if (Input.Pointer is not null && car.GetComponentInChildren<CarComponents>(includeInactive: true) is { } record
-            && Valet.Boarding.BoardingAssist.Takeable(record) && Input.ClickWorld((record.Car_Rigidbody?.Transform ?? record.Transform).Position + new Vector3(0f, 0.7f, 0f)))
-        {
-            Input.Release();
-            Enter(Phase.GetIn);
-            return;
-        }
+        if (Input.Pointer is not null && ClickTowards(car, door)) return;
         Input.Stick(_walk.Tick(World, valet, View(), dt));
         // Pushed back and forth short of the door (it faces another car a hand's breadth away): after a
         // while without getting closer, take another car and come back to this one later.
@@ -255,6 +278,47 @@ public sealed partial class ValetAutopilot
             _walk.WalkTo(door + side, 0.4f);
         }
     }
+
+    // A walk to the door (a click's) or the seat sequence still under way: a far door takes longer than the wait.
+    private bool GettingIn(LevelManager lm)
+    {
+        if (_phaseTime > 30f) return false;
+        if (lm.Player?.GetComponent<DriveVehicle>() is { } d && d._DriverStatus != DriverStatus.Idle) return true;
+        return _clicked == _taskCar && Boarding() is { WalkingTo: not null };
+    }
+
+    [NotCopied] private Valet.Boarding.BoardingAssist? _boarding;
+
+    private Valet.Boarding.BoardingAssist? Boarding()
+    {
+        if (_boarding.IsMissing()) _boarding = World.FindObjectOfType<Valet.Boarding.BoardingAssist>();
+        return _boarding;
+    }
+
+    // With the mouse: a click on the car walks the valet to its door and in (while it cannot be clicked, out of
+    // view or behind something, he walks with the joystick). True once clicked.
+    private bool ClickTowards(SceneObject car, Vector3 door)
+    {
+        if (_clickGaveUp.Contains(car)) return false;
+        var record = car.GetComponentInChildren<CarComponents>(includeInactive: true);
+        if (record is not null && Valet.Boarding.BoardingAssist.Takeable(record))
+        {
+            var body = record.Car_Rigidbody?.Transform ?? record.Transform;
+            var top = body.Position + new Vector3(0f, 1.1f, 0f);
+            if (Input.ClickWorld(top, body) || Input.ClickWorld(body.Position + new Vector3(0f, 0.6f, 0f), body)
+                || Input.ClickWorld(door + new Vector3(0f, 0.8f, 0f), body))
+            {
+                Input.Release();
+                _clicked = car;
+                _clickWalked = false;
+                Enter(Phase.GetIn);
+                return true;
+            }
+        }
+        return false;
+    }
+
+    [NotCopied] private bool _clickWalked;
 
     private void PlanDrive()
     {

@@ -34,6 +34,7 @@ public sealed partial class ValetAutopilot
             _parked.Clear();
             _pickups.Clear();
             _doorBlocked.Clear();
+            _clickGaveUp.Clear();
             _unbound.Clear();
             _bays.Clear();
             _dropSeen = _pickSeen = "";

@@ -88,6 +88,17 @@ public sealed partial class ValetAutopilot : Component
         _driver.Follower.LateralAcceleration = KeyboardCornering;
     }
 
+    /// <summary>Plays with one mouse pointer from now on, through <paramref name="hands"/>.</summary>
+    public void UsePointer(PointerHands hands)
+    {
+        ArgumentNullException.ThrowIfNull(hands);
+        Input.Release();
+        Input.Pointer = hands;
+        // Hands that act late walk and drive for where the valet and the car will be by then.
+        _driver.ReactionSeconds = hands.ReactionSeconds;
+        _walk.ReactionSeconds = hands.ReactionSeconds;
+    }
+
     /// <summary>Top speed and planned braking at the keyboard, m/s and m/s².</summary>
     public const float KeyboardCruise = 4.5f;
     public const float KeyboardBraking = 2.2f;

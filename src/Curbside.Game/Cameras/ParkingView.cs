@@ -61,6 +61,8 @@ public sealed class ParkingView : Component
             Stop();
             return;
         }
+        // The player switched away from the top view we chose: from now on the choice is theirs.
+        if (Framing && _switchedToTop && _camera.Mode != VehicleCameraMode.Top) _switchedToTop = false;
         if (!Framing && autoTop && _camera.Mode != VehicleCameraMode.Top)
         {
             _camera.ChangeMode();

@@ -1,6 +1,8 @@
 using System.Buffers.Binary;
 
-namespace Curbside.Engine.Audio;
+using Curbside.Engine.Audio;
+
+namespace Curbside.TestSupport;
 
 /// <summary>Writes clips as 16-bit PCM WAV files, to listen to generated sounds outside the game.
 /// Stateless and thread-safe.</summary>

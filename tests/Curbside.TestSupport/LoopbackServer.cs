@@ -3,16 +3,18 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Curbside.Game.Tests.Ads;
+namespace Curbside.TestSupport;
 
 /// <summary>An HTTP server on 127.0.0.1 at a free port, answering each path from a script of responses (the
-/// last one repeats). Counts the requests per path. Dispose it at the end of the test.</summary>
-internal sealed class LoopbackServer : IDisposable
+/// last one repeats), plain or chunked. Counts the requests, in all and per path. Dispose it at the end of
+/// the test.</summary>
+public sealed class LoopbackServer : IDisposable
 {
     private readonly HttpListener _listener = new();
-    private readonly ConcurrentDictionary<string, Queue<(int Status, byte[] Body)>> _routes = new();
-    private readonly ConcurrentDictionary<string, int> _hits = new();
+    private readonly ConcurrentDictionary<string, Queue<(int Status, byte[] Body, bool Chunked)>> _routes = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, int> _hits = new(StringComparer.Ordinal);
     private readonly Task _loop;
+    private int _requests;
 
     public LoopbackServer()
     {
@@ -28,15 +30,26 @@ internal sealed class LoopbackServer : IDisposable
 
     public string BaseUrl { get; }
 
+    /// <summary>Requests received so far, on any path.</summary>
+    public int RequestCount => Volatile.Read(ref _requests);
+
     public string Url(string path) => BaseUrl + path;
 
     public void Text(string path, string body, int status = 200) => Script(path, (status, Encoding.UTF8.GetBytes(body)));
 
     public void Bytes(string path, byte[] body, int status = 200) => Script(path, (status, body));
 
+    /// <summary>Answers <paramref name="path"/> with <paramref name="body"/>, sent chunked (no length) if asked.</summary>
+    public void Route(string path, int status, string body, bool chunked = false)
+        => _routes[path] = new Queue<(int, byte[], bool)>([(status, Encoding.UTF8.GetBytes(body), chunked)]);
+
     /// <summary>Answers the requests to <paramref name="path"/> in turn; the last answer repeats.</summary>
     public void Script(string path, params (int Status, byte[] Body)[] answers)
-        => _routes[path] = new Queue<(int, byte[])>(answers);
+    {
+        var q = new Queue<(int, byte[], bool)>();
+        foreach (var (status, body) in answers) q.Enqueue((status, body, false));
+        _routes[path] = q;
+    }
 
     public int Hits(string path) => _hits.TryGetValue(path, out var n) ? n : 0;
 
@@ -53,22 +66,25 @@ internal sealed class LoopbackServer : IDisposable
             {
                 return;
             }
+            Interlocked.Increment(ref _requests);
             var path = ctx.Request.Url!.AbsolutePath.TrimStart('/');
             _hits.AddOrUpdate(path, 1, (_, n) => n + 1);
-            var (status, body) = (404, Encoding.UTF8.GetBytes("not found"));
+            var (status, body, chunked) = (404, Encoding.UTF8.GetBytes("not found"), false);
             if (_routes.TryGetValue(path, out var q))
             {
-                lock (q) (status, body) = q.Count > 1 ? q.Dequeue() : q.Peek();
+                lock (q) (status, body, chunked) = q.Count > 1 ? q.Dequeue() : q.Peek();
             }
             try
             {
                 ctx.Response.StatusCode = status;
-                ctx.Response.ContentLength64 = body.Length;
+                ctx.Response.SendChunked = chunked;
+                if (!chunked) ctx.Response.ContentLength64 = body.Length;
                 await ctx.Response.OutputStream.WriteAsync(body).ConfigureAwait(false);
                 ctx.Response.Close();
             }
             catch (Exception e) when (e is HttpListenerException or IOException or ObjectDisposedException)
             {
+                // The client went away (a size cap, a timeout): nothing to answer.
             }
         }
     }

@@ -2,7 +2,9 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 
-namespace Curbside.Engine.Rendering;
+using Curbside.Engine.Rendering;
+
+namespace Curbside.TestSupport;
 
 /// <summary>Minimal PNG encoder for <see cref="ImageData"/> (8-bit RGBA, no interlace), used for
 /// screenshots and for looking at generated art. Stateless and thread-safe.</summary>

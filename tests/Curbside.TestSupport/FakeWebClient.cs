@@ -1,6 +1,8 @@
 using System.Text;
 
-namespace Curbside.Engine.Services;
+using Curbside.Engine.Services;
+
+namespace Curbside.TestSupport;
 
 /// <summary>
 /// A web client for tests that answers from a table of scripted responses, at the next frame like the real

@@ -1,7 +1,7 @@
-namespace Curbside.Engine.Rendering;
+namespace Curbside.TestSupport;
 
 /// <summary>CRC-32 (IEEE 802.3, reflected polynomial 0xEDB88320) as PNG chunks need it. Thread-safe.</summary>
-internal static class Crc32
+public static class Crc32
 {
     private static readonly uint[] Table = BuildTable();
 

@@ -68,27 +68,29 @@ public static class AutoplayRun
         return frames * FrameSeconds;
     }
 
-    /// <summary>The result line for level <paramref name="level"/>; with <paramref name="world"/> it ends with
-    /// " hash H", the fingerprint of the world's simulated state (<see cref="Flow.SimulationHash"/>).</summary>
+    /// <summary>The result line for level <paramref name="level"/>; with <paramref name="world"/> it gains
+    /// " hash H", the fingerprint of the world's simulated state (<see cref="Flow.SimulationHash"/>). The hands
+    /// of a keyboard or pointer run have the last word: " keys-max-per-s N" or " pointer-moves N".</summary>
     public static string Line(int level, ValetAutopilot pilot, float simSeconds, World? world = null)
     {
         ArgumentNullException.ThrowIfNull(pilot);
         var line = LineWithoutHash(level, pilot, simSeconds);
-        return world is null ? line : line + " hash " + Flow.SimulationHash.Of(world).ToString();
+        if (world is not null) line += " hash " + Flow.SimulationHash.Of(world).ToString();
+        if (pilot.Input.Keys is { } k) line += " keys-max-per-s " + k.Presses.MaxPerSecond.ToString(CultureInfo.InvariantCulture);
+        if (pilot.Input.Pointer is { } hands) line += " pointer-moves " + hands.Moves.ToString(CultureInfo.InvariantCulture);
+        return line;
     }
 
     private static string LineWithoutHash(int level, ValetAutopilot pilot, float simSeconds)
     {
         var l = level.ToString(CultureInfo.InvariantCulture);
-        var keys = pilot.Input.Keys is { } k ? " keys-max-per-s " + k.Presses.MaxPerSecond.ToString(CultureInfo.InvariantCulture) : "";
-        if (pilot.Input.Pointer is { } hands) keys += " pointer-moves " + hands.Moves.ToString(CultureInfo.InvariantCulture);
         return pilot.Outcome switch
         {
             AutoplayOutcome.Completed => string.Create(CultureInfo.InvariantCulture,
-                $"autoplay level {l}: completed stars {pilot.Stars} collisions {pilot.Collisions} time-left {pilot.TimeLeft} sim-seconds {simSeconds:0}{keys}"),
-            AutoplayOutcome.Failed => $"autoplay level {l}: failed {pilot.FailReason}{keys}",
+                $"autoplay level {l}: completed stars {pilot.Stars} collisions {pilot.Collisions} time-left {pilot.TimeLeft} sim-seconds {simSeconds:0}"),
+            AutoplayOutcome.Failed => $"autoplay level {l}: failed {pilot.FailReason}",
             _ => string.Create(CultureInfo.InvariantCulture,
-                $"autoplay level {l}: failed not finished after {simSeconds:0} simulated seconds ({pilot.Activity}, {pilot.Parks} parked, {pilot.Deliveries} delivered){keys}"),
+                $"autoplay level {l}: failed not finished after {simSeconds:0} simulated seconds ({pilot.Activity}, {pilot.Parks} parked, {pilot.Deliveries} delivered)"),
         };
     }
 }

@@ -54,7 +54,7 @@ public sealed class SaveProblemNotice : Component
         var h = World.Screen.Height;
         var size = Math.Max(14, h / 30);
         var x = size * 0.8f;
-        var y = h - size * 2.2f;
+        var y = h - size * 1.6f;
         World.Ui.Overlay.Label(new Rect(x + 2f, y + 2f, World.Screen.Width - x, size * 1.4f), Showing, size, s_shadow);
         World.Ui.Overlay.Label(new Rect(x, y, World.Screen.Width - x, size * 1.4f), Showing, size, s_text);
     }

@@ -58,11 +58,13 @@ public sealed partial class CarDriver
         _controller = car.GetComponent<CarController>();
         _geometry = CarGeometry.Measure(car);
         _footprint = new CarFootprint(_geometry);
+        DropSearch();
         _follower.Clear();
     }
 
     public void Release()
     {
+        DropSearch();
         _car = null;
         _controller = null;
         _follower.Clear();
@@ -102,6 +104,7 @@ public sealed partial class CarDriver
         // In a bay the car stands square within a hand's breadth of the middle line: left 0.6 m to one side, it
         // closed the gap to its neighbour, and the valet could no longer reach that car's door (or the next's).
         _planner.GoalAcross = roomy ? 0.2f : float.MaxValue;
+        DropSearch();
         _drive = default;
         _drive.Goal = _geometry.PoseForCentre(centre, yaw);
         return Replan();
@@ -135,6 +138,8 @@ public sealed partial class CarDriver
     private bool Replan()
     {
         if (_car is null) return false;
+        // One search at a time: the one under way reads the grid this would fill, and its answer is due soon.
+        if (_search.Pending) return true;
         _scanner.Fill(_car.World, _grid, _car.Transform, _geometry.HalfWidth + 0.2f);
         _planner.Strips = _scanner.Strips;
         // Held at barriers again and again (a block never leaves the crossing long enough): plan as if the last
@@ -168,38 +173,8 @@ public sealed partial class CarDriver
         _planner.StartMargin = MathF.Min(TightMargin, _footprint.Slack(_grid, start) - 0.02f - _footprint.Bulge);
         // A goal closer to things than the margin (a narrow bay) is still driven right into, not stopped short of.
         _planner.GoalMargin = MathF.Min(TightMargin, MathF.Max(MinGoalMargin, goalSlack - 0.02f));
-        for (var attempt = 0; attempt < 3; attempt++)
-        {
-            // A search from the car that spends its budget (at the mouth of a bay it passed, mostly) is tried from
-            // the goal back, which meets the squeeze first. The last try may search longer, and longer again each
-            // time this drive found nothing, with nearly the full lock: a long way round into a bay off a narrow
-            // aisle can take more than the usual budget (a bay between two barrier lines, some 300k nodes).
-            var last = attempt == 2;
-            _planner.ExpansionBudget = last ? 100_000 * (1 + Math.Min(_drive.Replans, 5)) : 80_000;
-            _planner.SteerShare = last ? 0.95f : 0.8f;
-            if (_planner.Plan(_footprint, MinTurnRadius, start, _drive.Goal, _plan, fromGoal: attempt == 1))
-            {
-                _drive.Plans++;
-                _follower.SetPath(_plan);
-                _drive.LeaveGaveUp = false;
-                _car.World.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                    $"autopilot: planned {_follower.Length:0.0} m in {_follower.Stretches} stretches ({_planner.LastExpanded} nodes, margin {PlanSlack():0.00} m)"));
-                _drive.StuckFor = 0f;
-                _drive.SincePlan = 0f;
-                _drive.StartSlack = _footprint.Slack(_grid, start);
-                return true;
-            }
-        }
-        if (avoiding)
-        {
-            _drive.Avoid = null;
-            _drive.AvoidGate = null;
-            return Replan();
-        }
-        _follower.Clear();
-        _car.World.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"autopilot: no drive found from {start.X:0.00}, {start.Z:0.00} (yaw {start.Yaw * 57.3f:0}, slack {_footprint.Slack(_grid, start):0.00} m) to {_drive.Goal.X:0.00}, {_drive.Goal.Z:0.00} (yaw {_drive.Goal.Yaw * 57.3f:0}, slack {_footprint.Slack(_grid, _drive.Goal):0.00} m) after {_planner.LastExpanded} nodes"));
-        return false;
+        StartSearch(start, MinTurnRadius, _drive.Replans, avoiding);
+        return true;
     }
 
     /// <summary>The car touched something (the game counted a collision): plan again from here, round it.</summary>
@@ -242,6 +217,11 @@ public sealed partial class CarDriver
         steer = 0f;
         if (_car is null || _controller is null || Arrived) return;
         _drive.DriveSeconds += dt;
+        if (AwaitingSearch())
+        {
+            _drive.SearchSeconds += dt;
+            return;
+        }
         if (!_follower.HasPath)
         {
             _drive.SearchSeconds += dt;

@@ -63,6 +63,18 @@ public class DrivingSkillTests
         w.Settle();
         w.Driver.Take(car);
         Assert.True(w.Driver.DriveTo(new Vector2(-12f, -6f), -MathF.PI / 2f));
+        // The search runs on a worker; its answer is taken a fixed number of frames after asking, however soon it
+        // was ready, and until then the car is given nothing.
+        var asked = w.World.Time.FrameCount;
+        Assert.True(w.Driver.Searching);
+        while (true)
+        {
+            w.Driver.Tick(DrivingWorld.Dt, out var pedal, out var steer);
+            if (!w.Driver.Searching) break;
+            Assert.Equal((0f, 0f), (pedal, steer));
+            w.World.Frame(DrivingWorld.Dt);
+        }
+        Assert.Equal(asked + CarDriver.SearchFrames, w.World.Time.FrameCount);
         Assert.Contains(w.Driver.Follower.Path, p => p.Reverse);
         Assert.True(w.DriveUntilArrived(90f));
         var p = car.Transform.Position;

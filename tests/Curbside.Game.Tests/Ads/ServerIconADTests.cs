@@ -215,7 +215,7 @@ public sealed class ServerIconADTests : IDisposable
     [Fact]
     public void A_decompression_bomb_is_refused_and_large_icons_are_kept_small()
     {
-        _server.Bytes("bomb.png", Curbside.Engine.Tests.Rendering.PngBomb.Make(16, 16, 64L * 1024 * 1024));
+        _server.Bytes("bomb.png", PngBomb.Make(16, 16, 64L * 1024 * 1024));
         _server.Bytes("big.png", AdsTestWorld.Png(2048, 2048));
         var entries = new List<string> { Entry(0, "com.bomb", image: "bomb.png") };
         for (var i = 1; i <= 20; i++) entries.Add(Entry(i, "com.big" + i, image: "big.png"));

@@ -1,11 +1,11 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Curbside.Engine.Tests.Rendering;
+namespace Curbside.TestSupport;
 
 /// <summary>Hostile PNGs for the decoder's bounds: a small header over pixel data that inflates to far more
 /// than the header allows (a decompression bomb).</summary>
-internal static class PngBomb
+public static class PngBomb
 {
     /// <summary>A <paramref name="width"/>×<paramref name="height"/> RGBA PNG whose data inflates to
     /// <paramref name="inflatedBytes"/> zero bytes (ten thousand times its size on the wire, roughly).</summary>
@@ -38,18 +38,8 @@ internal static class PngBomb
         s.Write(four);
         s.Write(type);
         s.Write(data);
-        var crc = Crc(Crc(0xFFFFFFFFu, type), data) ^ 0xFFFFFFFFu;
+        var crc = Crc32.Update(Crc32.Update(0, type), data);
         BinaryPrimitives.WriteUInt32BigEndian(four, crc);
         s.Write(four);
-    }
-
-    private static uint Crc(uint crc, ReadOnlySpan<byte> data)
-    {
-        foreach (var b in data)
-        {
-            crc ^= b;
-            for (var k = 0; k < 8; k++) crc = (crc & 1) != 0 ? 0xEDB88320u ^ (crc >> 1) : crc >> 1;
-        }
-        return crc;
     }
 }

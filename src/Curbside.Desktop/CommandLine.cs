@@ -26,6 +26,10 @@ internal sealed record CommandLine
     public bool Verbose { get; init; }
     public string? PromoUrl { get; init; }
 
+    /// <summary>CSV file with one line of timings per frame.</summary>
+    public string? FrameLogPath { get; init; }
+    public bool Version { get; init; }
+
     /// <summary>One line naming the offending argument, or null.</summary>
     public string? Error { get; init; }
 
@@ -44,7 +48,9 @@ internal sealed record CommandLine
           --pointer           with --autoplay: one mouse pointer only, through the on-screen controls, 0.2 s late
           --seed S            seed for the game's random choices
           --promo-url URL     address of the cross-promotion list
+          --frame-log FILE    write each frame's timings to FILE (CSV: frame, sim, prep, draw, ui, present ms)
           --verbose           diagnostic lines to stderr too
+          --version           the version and the commit it was built from
           --help              this text
         """;
 
@@ -70,6 +76,14 @@ internal sealed record CommandLine
                 case "--keyboard": r = r with { Keyboard = true }; break;
                 case "--pointer": r = r with { Pointer = true }; break;
                 case "--verbose": r = r with { Verbose = true }; break;
+                case "--version": r = r with { Version = true }; break;
+                case "--frame-log":
+                    {
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v)) return Fail("--frame-log needs a file name");
+                        r = r with { FrameLogPath = v };
+                        break;
+                    }
                 case "--profile":
                     {
                         var v = Value();
@@ -141,6 +155,7 @@ internal sealed record CommandLine
         if (r.Keyboard && !r.Autoplay) return Fail("--keyboard is for the autopilot: use it with --autoplay");
         if (r.Headless && r.Window is not null) return Fail("--window needs a window: leave out --headless");
         if (r.Headless && r.Frames is null && !r.Autoplay) return Fail("--headless needs --frames N or --autoplay");
+        if (r.Headless && r.FrameLogPath is not null) return Fail("--frame-log times drawn frames: leave out --headless");
         if (r.Pointer && !r.Autoplay) return Fail("--pointer goes with --autoplay");
         if (r.Pointer && r.Keyboard) return Fail("--pointer and --keyboard are two different hands: give one");
         return r;

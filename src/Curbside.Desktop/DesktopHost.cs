@@ -2,6 +2,7 @@ using Curbside.Game;
 using Curbside.Game.Autopilot;
 using System.Diagnostics;
 using Curbside.Desktop.Audio;
+using Curbside.Desktop.Diagnostics;
 using Curbside.Desktop.Input;
 using Curbside.Desktop.Rendering;
 using Curbside.Desktop.Services;
@@ -19,6 +20,13 @@ internal static class DesktopHost
 
     public static int Run(World world, CommandLine cl)
     {
+        FrameLog? frameLog = null;
+        if (cl.FrameLogPath is not null && (frameLog = FrameLog.Open(cl.FrameLogPath, out var logError)) is null)
+        {
+            Console.Error.WriteLine("curbside: " + logError);
+            return Launcher.ExitUsage;
+        }
+        using var frameLogScope = frameLog;
         Raylib.SetTraceLogLevel(cl.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         var (width, height) = cl.Window ?? (1280, 720);
@@ -62,7 +70,17 @@ internal static class DesktopHost
                 // Screenshots step exact frames so the picture does not depend on the machine's speed.
                 var dt = cl.ScreenshotPath is not null ? HeadlessHost.FrameSeconds : (float)Math.Min(now - last, 0.25);
                 last = now;
+                var start = Stopwatch.GetTimestamp();
+                var allocated = GC.GetAllocatedBytesForCurrentThread();
+                var collections = GC.CollectionCount(0);
                 world.Frame(dt);
+                var times = renderer.LastTimes;
+                times.FrameMs = FrameTimes.Ms(start, Stopwatch.GetTimestamp());
+                times.SimMs = Math.Max(0.0, times.FrameMs - times.PrepMs - times.DrawMs - times.UiMs - times.PresentMs);
+                times.AllocBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+                times.Gc = GC.CollectionCount(0) - collections;
+                renderer.History.Push(times);
+                frameLog?.Write(times);
                 simulated += dt;
                 if (pilot is not null && pilot.Outcome != AutoplayOutcome.Playing && (shownFor += dt) > 2.0) break;
             }

@@ -46,6 +46,11 @@ internal static class Launcher
             Console.WriteLine(CommandLine.Usage);
             return ExitOk;
         }
+        if (cl.Version)
+        {
+            Console.WriteLine(BuildInfo.Line);
+            return ExitOk;
+        }
         if ((cl.CheckScreenshotPath() ?? cl.CheckAudioOutPath()) is { } badPath)
         {
             Console.Error.WriteLine("curbside: " + badPath);

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using Curbside.Desktop.Diagnostics;
 using Curbside.Engine.Core;
 using Curbside.Engine.Input;
 using Curbside.Engine.Rendering;
@@ -26,6 +28,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly DecalCache _decals;
     private readonly SceneDrawer _scene;
     private readonly UiPainter _ui;
+    private readonly FrameGraph _graph = new();
+    private FrameTimes _times;
     private string? _screenshotPath;
     private long _frame;
     private bool _disposed;
@@ -75,6 +79,12 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         ScreenshotWritten = false;
     }
 
+    /// <summary>The drawing phases of the last frame (prep, draw, ui, present).</summary>
+    internal ref readonly FrameTimes LastTimes => ref _times;
+
+    /// <summary>The frames F3's graph shows; the host adds each finished frame.</summary>
+    internal FrameHistory History { get; } = new();
+
     /// <summary>Whether the last requested screenshot was written.</summary>
     public bool ScreenshotWritten { get; private set; }
 
@@ -87,7 +97,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         UpdateScreen(world);
         if (world.Input.GetKeyDown(Key.F3)) render.DebugDrawEnabled = !render.DebugDrawEnabled;
 
+        var t0 = Stopwatch.GetTimestamp();
         var frame = render.Prepare();
+        var t1 = Stopwatch.GetTimestamp();
         // Text textures are drawn before the frame begins: they switch render targets.
         _decals.Update(frame.Texts, _frame);
 
@@ -96,7 +108,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         Raylib.ClearBackground(ToColor(env.SkyHorizon));
         Raylib.DrawRectangleGradientV(0, 0, frame.Width, frame.Height, ToColor(env.SkyTop), ToColor(env.SkyHorizon));
         _scene.Draw(frame, _frame, render.Stats, render.DebugLines);
+        var t2 = Stopwatch.GetTimestamp();
         _ui.Draw(world.Ui, _frame, render.Stats);
+        if (render.DebugDrawEnabled) _graph.Draw(History, frame.Width, frame.Height);
 
         if (_screenshotPath is not null)
         {
@@ -120,7 +134,13 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
                 _screenshotPath = null;
             }
         }
+        var t3 = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        var t4 = Stopwatch.GetTimestamp();
+        _times.PrepMs = FrameTimes.Ms(t0, t1);
+        _times.DrawMs = FrameTimes.Ms(t1, t2);
+        _times.UiMs = FrameTimes.Ms(t2, t3);
+        _times.PresentMs = FrameTimes.Ms(t3, t4);
 
         if (_frame % 300 == 0)
         {

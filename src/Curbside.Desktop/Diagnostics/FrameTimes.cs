@@ -1,0 +1,22 @@
+using System.Diagnostics;
+
+namespace Curbside.Desktop.Diagnostics;
+
+/// <summary>Where one frame's time went, in milliseconds, with what it allocated and how many collections ran.
+/// The renderer fills the drawing phases; the host fills the rest.</summary>
+internal struct FrameTimes
+{
+    public double FrameMs;
+    public double SimMs;
+    public double PrepMs;
+    public double DrawMs;
+    public double UiMs;
+    public double PresentMs;
+    public long AllocBytes;
+    public int Gc;
+
+    /// <summary>The game's own share: everything but waiting for the display.</summary>
+    public readonly double GameMs => SimMs + PrepMs + DrawMs + UiMs;
+
+    public static double Ms(long fromTicks, long toTicks) => (toTicks - fromTicks) * 1000.0 / Stopwatch.Frequency;
+}

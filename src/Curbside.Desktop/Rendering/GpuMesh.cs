@@ -15,4 +15,5 @@ internal sealed class GpuMesh
     public bool Indexed;
     public int Triangles;
     public long LastUsedFrame;
+    public long Bytes;
 }

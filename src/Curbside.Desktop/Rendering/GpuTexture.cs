@@ -6,4 +6,5 @@ internal sealed class GpuTexture
     public Raylib_cs.Texture2D Texture;
     public int Version;
     public long LastUsedFrame;
+    public long Bytes;
 }

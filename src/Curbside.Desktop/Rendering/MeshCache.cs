@@ -7,17 +7,21 @@ namespace Curbside.Desktop.Rendering;
 /// <summary>
 /// Uploads each <see cref="MeshData"/> once, keyed by reference, into a vertex array whose per-vertex
 /// attributes are fixed and whose per-instance attributes are pointed at the frame's instance buffer at draw
-/// time. Meshes too big for 16-bit indices are uploaded unindexed. Meshes no renderer has drawn for a while
-/// are freed. Main (GL) thread only.
+/// time. Meshes too big for 16-bit indices are uploaded unindexed. A scene's meshes are uploaded as it loads
+/// (<see cref="ScenePreloader"/>) and kept while they fit a memory budget; past it the longest unused are
+/// freed. Main (GL) thread only.
 /// </summary>
 internal sealed class MeshCache : IDisposable
 {
-    private const int EvictAfterFrames = 600;
+    /// <summary>GPU memory the cache may hold before it frees the longest unused meshes.</summary>
+    public const long BudgetBytes = 192L << 20;
     private readonly Dictionary<MeshData, GpuMesh> _meshes = new();
-    private readonly List<MeshData> _evict = new();
     private int _nextId = 1;
 
     public int Count => _meshes.Count;
+
+    /// <summary>GPU memory of the meshes held.</summary>
+    public long Bytes { get; private set; }
 
     public GpuMesh Get(MeshData mesh, long frame)
     {
@@ -25,23 +29,30 @@ internal sealed class MeshCache : IDisposable
         {
             gpu = Upload(mesh);
             _meshes.Add(mesh, gpu);
+            Bytes += gpu.Bytes;
         }
         gpu.LastUsedFrame = frame;
         return gpu;
     }
 
-    /// <summary>Frees meshes unused for a while; cheap enough to call every few hundred frames.</summary>
+    /// <summary>Past the budget, frees the meshes unused the longest (none drawn this frame) until it fits.</summary>
     public void Sweep(long frame)
     {
-        _evict.Clear();
-        foreach (var (mesh, gpu) in _meshes)
-            if (frame - gpu.LastUsedFrame > EvictAfterFrames) _evict.Add(mesh);
-        foreach (var mesh in _evict)
+        while (Bytes > BudgetBytes)
         {
-            Unload(_meshes[mesh]);
-            _meshes.Remove(mesh);
+            MeshData? oldest = null;
+            GpuMesh? oldestGpu = null;
+            foreach (var (mesh, gpu) in _meshes)
+                if (gpu.LastUsedFrame < frame && (oldestGpu is null || gpu.LastUsedFrame < oldestGpu.LastUsedFrame))
+                {
+                    oldest = mesh;
+                    oldestGpu = gpu;
+                }
+            if (oldest is null) return;
+            Unload(oldestGpu!);
+            Bytes -= oldestGpu!.Bytes;
+            _meshes.Remove(oldest);
         }
-        _evict.Clear();
     }
 
     private unsafe GpuMesh Upload(MeshData mesh)
@@ -61,6 +72,7 @@ internal sealed class MeshCache : IDisposable
             fixed (ushort* p = indices) gpu.IndexVbo = Rlgl.LoadVertexBufferElement(p, indices.Length * sizeof(ushort), false);
             gpu.Count = indices.Length;
             gpu.Indexed = true;
+            gpu.Bytes = (long)mesh.Positions.Length * VertexBytes(mesh) + indices.Length * sizeof(ushort);
         }
         else
         {
@@ -82,6 +94,7 @@ internal sealed class MeshCache : IDisposable
             gpu.NormalVbo = Buffer(nrm, InstanceLayout.NormalAttribute, 3);
             if (col is not null) gpu.ColorVbo = ColorBuffer(col);
             gpu.Count = idx.Length;
+            gpu.Bytes = (long)idx.Length * VertexBytes(mesh);
         }
         for (var k = 0; k < InstanceLayout.Vec4Count; k++)
         {
@@ -94,6 +107,9 @@ internal sealed class MeshCache : IDisposable
         Rlgl.DisableVertexBufferElement();
         return gpu;
     }
+
+    // Position, uv and normal floats, and the colour bytes when the mesh has them.
+    private static int VertexBytes(MeshData mesh) => (3 + 2 + 3) * sizeof(float) + (mesh.Colors is null ? 0 : 4);
 
     private static unsafe uint Buffer<T>(T[] data, int attribute, int components) where T : unmanaged
     {
@@ -127,5 +143,6 @@ internal sealed class MeshCache : IDisposable
     {
         foreach (var gpu in _meshes.Values) Unload(gpu);
         _meshes.Clear();
+        Bytes = 0;
     }
 }

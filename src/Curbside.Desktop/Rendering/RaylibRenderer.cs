@@ -25,10 +25,12 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly FontSet _fonts;
     private readonly UiAtlas _atlas;
     private readonly TextureCache _textures = new();
-    private readonly DecalCache _decals;
+    private readonly TextCards _texts;
     private readonly SceneDrawer _scene;
     private readonly UiPainter _ui;
     private readonly FrameGraph _graph = new();
+    private readonly ScenePreloader _preloader;
+    private readonly FrameBatch _batch;
     private FrameTimes _times;
     private string? _screenshotPath;
     private long _frame;
@@ -38,11 +40,13 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     public RaylibRenderer()
     {
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the raylib window must be open before the renderer is made");
+        _batch = new FrameBatch();
         _fonts = new FontSet();
         _atlas = new UiAtlas();
-        _decals = new DecalCache(_fonts);
-        _scene = new SceneDrawer(_textures, _decals, _atlas);
+        _texts = new TextCards(_fonts);
+        _scene = new SceneDrawer(_textures, _texts, _atlas);
         _ui = new UiPainter(_atlas, _fonts, _textures);
+        _preloader = new ScenePreloader(_scene.Meshes, _textures);
         // raylib's own shape drawing (outlines) samples the atlas's white patch, so it batches with the panels.
         Raylib.SetShapesTexture(_atlas.Texture, UiAtlas.WhitePatch);
     }
@@ -98,10 +102,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         if (world.Input.GetKeyDown(Key.F3)) render.DebugDrawEnabled = !render.DebugDrawEnabled;
 
         var t0 = Stopwatch.GetTimestamp();
+        if (_preloader.Update(world, _frame)) world.Log.Info($"renderer: {_preloader.LastMade} meshes and textures made for scene {world.Scenes.ActiveSceneIndex}");
         var frame = render.Prepare();
         var t1 = Stopwatch.GetTimestamp();
-        // Text textures are drawn before the frame begins: they switch render targets.
-        _decals.Update(frame.Texts, _frame);
 
         Raylib.BeginDrawing();
         var env = frame.Environment;
@@ -168,9 +171,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         _disposed = true;
         if (_world is not null && ReferenceEquals(_world.Ui.TextMeasurer, _ui.Measurer)) _world.Ui.TextMeasurer = SimpleTextMeasurer.Instance;
         _scene.Dispose();
-        _decals.Dispose();
         _textures.Dispose();
         _atlas.Dispose();
         _fonts.Dispose();
+        _batch.Dispose();
     }
 }

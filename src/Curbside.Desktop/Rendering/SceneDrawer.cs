@@ -16,7 +16,7 @@ internal sealed unsafe partial class SceneDrawer : IDisposable
     private readonly LitShader _shader = new();
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures;
-    private readonly DecalCache _decals;
+    private readonly TextCards _texts;
     private readonly UiAtlas _atlas;
 
     // rlgl's cull-face modes.
@@ -49,10 +49,10 @@ internal sealed unsafe partial class SceneDrawer : IDisposable
         public bool Textured;
     }
 
-    public SceneDrawer(TextureCache textures, DecalCache decals, UiAtlas atlas)
+    public SceneDrawer(TextureCache textures, TextCards texts, UiAtlas atlas)
     {
         _textures = textures;
-        _decals = decals;
+        _texts = texts;
         _atlas = atlas;
     }
 
@@ -107,8 +107,15 @@ internal sealed unsafe partial class SceneDrawer : IDisposable
         Rlgl.SetMatrixModelView(savedModelView);
     }
 
-    /// <summary>Frees meshes no renderer has drawn for a while.</summary>
-    public void Sweep(long frameNo) => _meshes.Sweep(frameNo);
+    /// <summary>The GPU copies of the meshes drawn.</summary>
+    public MeshCache Meshes => _meshes;
+
+    /// <summary>Frees meshes past the budget, and the layouts of texts long gone.</summary>
+    public void Sweep(long frameNo)
+    {
+        _meshes.Sweep(frameNo);
+        _texts.Sweep(frameNo);
+    }
 
     private int BuildOpaque(RenderFrame frame, long frameNo)
     {
@@ -148,16 +155,20 @@ internal sealed unsafe partial class SceneDrawer : IDisposable
     {
         var texts = frame.Texts;
         if (texts.Length == 0) return;
-        var quad = _meshes.Get(_decals.Quad, frameNo);
+        var quad = _meshes.Get(_texts.Quad, frameNo);
+        var lastTex = 0u;
         for (var i = 0; i < texts.Length; i++)
         {
             var t = texts[i];
-            var tex = _decals.TextureOf(t);
-            if (tex == 0) continue;
-            var size = t.Size;
-            var world = Matrix4x4.CreateScale(size.X, size.Y, 1f) * t.Transform.LocalToWorldMatrix;
-            var first = Write(world, t.Color, t.Emissive, false, Vector2.One, Vector2.Zero);
-            AddToBatch(quad, tex, first, false, textured: true, canJoin: false);
+            var layout = _texts.Get(t, frameNo);
+            var card = t.Transform.LocalToWorldMatrix;
+            for (var g = 0; g < layout.Count; g++)
+            {
+                ref readonly var glyph = ref layout.Glyphs[g];
+                var first = Write(glyph.Local * card, t.Color, t.Emissive, false, glyph.UvScale, glyph.UvOffset);
+                AddToBatch(quad, layout.Texture, first, false, textured: true, canJoin: layout.Texture == lastTex);
+                lastTex = layout.Texture;
+            }
         }
     }
 

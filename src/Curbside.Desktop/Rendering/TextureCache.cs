@@ -5,16 +5,21 @@ using EngineFilter = Curbside.Engine.Rendering.TextureFilter;
 namespace Curbside.Desktop.Rendering;
 
 /// <summary>
-/// Uploads engine textures on first use and after they change (their version moves), and frees those not drawn
-/// for a while. The GPU copy rides on the texture's backend handle, so finding it costs no lookup.
-/// Main (GL) thread only.
+/// Uploads engine textures when a scene loads (see <see cref="ScenePreloader"/>), on first use and after they
+/// change (their version moves), and keeps them while they fit a memory budget: only past it are the longest
+/// unused freed, so a texture that leaves the view is not made again when it comes back. The GPU copy rides on
+/// the texture's backend handle, so finding it costs no lookup. Main (GL) thread only.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
-    private const int EvictAfterFrames = 900;
+    /// <summary>GPU memory the cache may hold before it frees the longest unused textures.</summary>
+    public const long BudgetBytes = 256L << 20;
     private readonly List<EngineTexture> _live = new();
 
     public int Count => _live.Count;
+
+    /// <summary>GPU memory of the textures held, mipmaps included.</summary>
+    public long Bytes { get; private set; }
 
     public unsafe Texture2D Get(EngineTexture texture, long frame)
     {
@@ -27,8 +32,14 @@ internal sealed class TextureCache : IDisposable
         }
         if (gpu.Version != texture.Version || gpu.Texture.Id == 0)
         {
-            if (gpu.Texture.Id != 0) Raylib.UnloadTexture(gpu.Texture);
+            if (gpu.Texture.Id != 0)
+            {
+                Raylib.UnloadTexture(gpu.Texture);
+                Bytes -= gpu.Bytes;
+            }
             gpu.Texture = Upload(texture);
+            gpu.Bytes = SizeOf(gpu.Texture);
+            Bytes += gpu.Bytes;
             gpu.Version = texture.Version;
         }
         gpu.LastUsedFrame = frame;
@@ -64,16 +75,26 @@ internal sealed class TextureCache : IDisposable
         return tex;
     }
 
+    private static long SizeOf(Texture2D t) => (long)t.Width * t.Height * 4 * (t.Mipmaps > 1 ? 4 : 3) / 3;
+
+    /// <summary>Past the budget, frees the textures unused the longest (none drawn this frame) until it fits.</summary>
     public void Sweep(long frame)
     {
-        for (var i = _live.Count - 1; i >= 0; i--)
+        while (Bytes > BudgetBytes)
         {
-            var t = _live[i];
-            if (t.BackendHandle is not GpuTexture gpu) { _live.RemoveAt(i); continue; }
-            if (frame - gpu.LastUsedFrame <= EvictAfterFrames) continue;
+            var oldest = -1;
+            for (var i = 0; i < _live.Count; i++)
+            {
+                if (_live[i].BackendHandle is not GpuTexture g || g.LastUsedFrame >= frame) continue;
+                if (oldest < 0 || g.LastUsedFrame < ((GpuTexture)_live[oldest].BackendHandle!).LastUsedFrame) oldest = i;
+            }
+            if (oldest < 0) return;
+            var t = _live[oldest];
+            var gpu = (GpuTexture)t.BackendHandle!;
             if (gpu.Texture.Id != 0) Raylib.UnloadTexture(gpu.Texture);
+            Bytes -= gpu.Bytes;
             t.BackendHandle = null;
-            _live[i] = _live[^1];
+            _live[oldest] = _live[^1];
             _live.RemoveAt(_live.Count - 1);
         }
     }
@@ -86,5 +107,6 @@ internal sealed class TextureCache : IDisposable
             t.BackendHandle = null;
         }
         _live.Clear();
+        Bytes = 0;
     }
 }

@@ -35,6 +35,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData(new[] { "--headless", "--frames", "3", "--window", "700x700" }, "--window")]
     [InlineData(new[] { "--pointer" }, "--pointer goes with --autoplay")]
     [InlineData(new[] { "--autoplay", "--pointer", "--keyboard" }, "--pointer and --keyboard")]
+    [InlineData(new[] { "--frame-log" }, "--frame-log needs a file name")]
+    [InlineData(new[] { "--headless", "--frames", "3", "--frame-log", "f.csv" }, "--frame-log")]
     public void A_bad_argument_gives_one_line_naming_it(string[] args, string named)
     {
         var cl = CommandLine.Parse(args);

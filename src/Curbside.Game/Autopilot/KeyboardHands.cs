@@ -294,6 +294,15 @@ public sealed class KeyboardHands(KeyPresses presses, KeyMap map)
         return s;
     }
 
+    /// <summary>Whether a walking key is down on the keyboard or on its way down or up.</summary>
+    public bool Walking => Moving(GameAction.WalkForward) || Moving(GameAction.WalkBack) || Moving(GameAction.WalkLeft) || Moving(GameAction.WalkRight);
+
+    private bool Moving(GameAction action)
+    {
+        var key = _map.KeyOf(action);
+        return _presses.Wants(key) || _presses.IsDown(key);
+    }
+
     /// <summary>Presses the get-in/out key once (not again within <see cref="SeatRepeat"/> seconds). True when pressed now.</summary>
     public bool Seat()
     {

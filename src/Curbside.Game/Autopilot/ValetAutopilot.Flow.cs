@@ -3,6 +3,8 @@ using Curbside.Engine.Core;
 using Curbside.Engine.Rendering;
 using Curbside.Game.Flow;
 using Curbside.Game.Valet;
+using Curbside.Game.Valet.Boarding;
+using Curbside.Game.Valet.Guide;
 
 namespace Curbside.Game.Autopilot;
 
@@ -179,6 +181,7 @@ public sealed partial class ValetAutopilot
     {
         SceneObject? nearest = null;
         var best = float.MaxValue;
+        var named = NamedByTheGuide(fetching);
         foreach (var kv in _numberOf)
         {
             if (fetching)
@@ -188,6 +191,8 @@ public sealed partial class ValetAutopilot
             }
             else if (_parked.Contains(kv.Key) || BayFor(kv.Value) is null) continue;
             var d = Vector3.Distance(kv.Key.Transform.Position, valet.Position);
+            // At the keys, the car the guide names first: the get-in prompt stands over that one.
+            if (named is not null && named.Transform.IsChildOf(kv.Key.Transform)) d -= 500f;
             if (_doorBlocked.TryGetValue(kv.Key, out var until) && until > PlaySeconds) d += 1000f;
             if (d < best)
             {
@@ -234,9 +239,51 @@ public sealed partial class ValetAutopilot
 
     private Transform? View() => Camera.GetMain(World)?.Transform;
 
+    // At the keys: within reach of the car the get-in prompt stands over (a player sees it lit, not dimmed),
+    // stand still and press the get-in key; the valet walks himself to its door and gets in.
+    private bool AskToBeWalkedIn(LevelManager lm, SceneObject car)
+    {
+        _boarding ??= World.FindObjectOfType<BoardingAssist>();
+        var driver = lm.Player.IsPresent() ? lm.Player.GetComponent<DriveVehicle>() : null;
+        if (_boarding.IsMissing() || driver.IsMissing()) return false;
+        var prompted = _boarding.PromptCar;
+        if (prompted is null || !prompted.Transform.IsChildOf(car.Transform)) return false;
+        // At (or about to step into) another car's lit door zone, the key would get into that one.
+        var at = driver.Transform.Position;
+        var zones = _boarding.InReach;
+        for (var k = 0; k < zones.Count; k++)
+        {
+            if (zones[k] == prompted || zones[k].handleTrigger is not { } handle) continue;
+            if (new Vector2(handle.Position.X - at.X, handle.Position.Z - at.Z).Length() < OtherDoorClearance) return false;
+        }
+        if (BoardingAssist.Reach(driver, prompted) > BoardingAssist.ReachRange - 0.3f) return false;
+        Input.Release();
+        // A movement key still down, or the walk still easing off, when the key lands would stop the walk at once.
+        var easing = MathF.Abs(World.Input.GetAxis(Engine.Input.InputSystem.Horizontal)) + MathF.Abs(World.Input.GetAxis(Engine.Input.InputSystem.Vertical));
+        if (Input.Keys!.Walking || easing > 0.1f) return true;
+        if (Input.Keys.Seat()) Enter(Phase.GetIn);
+        return true;
+    }
+
+    [NotCopied] private BoardingAssist? _boarding;
+    [NotCopied] private ValetGuide? _guide;
+
+    // The car the guide sends the valet to for this kind of task, when playing at the keys (else null).
+    private CarComponents? NamedByTheGuide(bool fetching)
+    {
+        if (Input.Keys is null) return null;
+        _guide ??= World.FindObjectOfType<ValetGuide>();
+        if (_guide.IsMissing()) return null;
+        return _guide.Step == (fetching ? GuideStep.FetchCar : GuideStep.TakeCar) ? _guide.TargetCar : null;
+    }
+
+    /// <summary>How far from another car's door the get-in key is pressed at the least, metres.</summary>
+    private const float OtherDoorClearance = 2f;
+
     private void WalkToCar(LevelManager lm, Transform valet, float dt)
     {
         var car = _taskCar!;
+        if (Input.Keys is not null && AskToBeWalkedIn(lm, car)) return;
         var door = DoorOf(car);
         if (Vector3.Distance(_walk.Target, door) > 0.3f) _walk.WalkTo(door, 0.3f, closeUp: true);
         var near = new Vector2(door.X - valet.Position.X, door.Z - valet.Position.Z).Length() < 0.6f;

@@ -82,7 +82,7 @@ public sealed partial class ValetAutopilot : Component
         Input.Keys = new KeyboardHands(new KeyPresses(keyboard), KeyMap.Of(World));
         // Hands that act late drive for where the car will be, and slower, braking earlier.
         _driver.ReactionSeconds = (float)KeyPresses.Delay;
-        _walk.ReactionSeconds = (float)KeyPresses.Delay;
+        _walk.CreepWhileTurning = false;
         _driver.Follower.CruiseSpeed = KeyboardCruise;
         _driver.Follower.Deceleration = KeyboardBraking;
         _driver.Follower.LateralAcceleration = KeyboardCornering;

@@ -31,9 +31,6 @@ public sealed class WalkSkill
     private const float ShortFall = 0.6f;
     private const float CloseReach = 7f;
 
-    // Faster than a run is a jump of the walker (put in a car, out of it), not a pace to reckon ahead with.
-    private const float MaxWalkSpeed = 5f;
-
     // A little past the walking stick's dead zone (a tenth of its travel).
     private const float MinStick = 0.16f;
 
@@ -53,9 +50,9 @@ public sealed class WalkSkill
 
     public Vector3 Target => _target;
 
-    /// <summary>Seconds between pushing the stick and the walker feeling it (0 for the analog stick): the way
-    /// is then chosen from where he will be by then, as a player whose hands act late must.</summary>
-    public float ReactionSeconds { get; set; }
+    /// <summary>Whether the stick is pushed only a little while the walker turns round. Keys cannot push a
+    /// little: a key held a share of the time left him standing, facing the wrong way, for seconds.</summary>
+    public bool CreepWhileTurning { get; set; } = true;
 
     /// <param name="closeUp">Where the walkable area stops short of the point (a door in a narrow gap), find a
     /// way the last metres with only a body's breadth to spare.</param>
@@ -83,13 +80,6 @@ public sealed class WalkSkill
     {
         if (!Active) return Vector2.Zero;
         var at = walker.Position;
-        var now = at;
-        if (ReactionSeconds > 0f && dt > 0f)
-        {
-            var step = (at - _lastPosition) / dt;
-            var velocity = MathX.ClampMagnitude(step with { Y = 0f }, MaxWalkSpeed);
-            at += velocity * ReactionSeconds;
-        }
         var flat = new Vector2(_target.X - at.X, _target.Z - at.Z);
         if (flat.Length() <= _radius)
         {
@@ -104,7 +94,7 @@ public sealed class WalkSkill
             var finder = NavigationWorld.Of(world).GetPathfinder(NavAgentType.Walker);
             // Boxed in further from the walkable area than the grid looks (got out between two parked cars):
             // first walk out the way that is open, then on from there.
-            if (finder.FindPath(now, _target, _corners) == NavPathStatus.Failed && WayOut(world, walker, finder.Grid, out var exit))
+            if (finder.FindPath(at, _target, _corners) == NavPathStatus.Failed && WayOut(world, walker, finder.Grid, out var exit))
             {
                 finder.FindPath(exit, _target, _corners);
                 if (_corners.Count == 0) _corners.Add(exit);
@@ -113,10 +103,10 @@ public sealed class WalkSkill
             if (!_onClose) EaseOffEdges(finder.Grid);
             // The route starts where the grid put him: off the walkable area (between two cars) that is the way
             // out, and cutting straight for the next corner walks into the car beside him.
-            _next = _corners.Count > 0 && new Vector2(_corners[0].X - now.X, _corners[0].Z - now.Z).Length() > 0.3f ? 0 : 1;
+            _next = _corners.Count > 0 && new Vector2(_corners[0].X - at.X, _corners[0].Z - at.Z).Length() > 0.3f ? 0 : 1;
         }
-        var moved = new Vector2(now.X - _lastPosition.X, now.Z - _lastPosition.Z).Length();
-        _lastPosition = now;
+        var moved = new Vector2(at.X - _lastPosition.X, at.Z - _lastPosition.Z).Length();
+        _lastPosition = at;
         _stuckFor = dt > 0f && moved < 0.3f * dt ? _stuckFor + dt : 0f;
 
         var aim = _target;
@@ -139,7 +129,7 @@ public sealed class WalkSkill
         // Turning round (at the start, facing a parked car): creep while the valet turns, so he does not walk
         // into what stands in front of him.
         var facing = new Vector2(walker.Forward.X, walker.Forward.Z);
-        if (facing.LengthSquared() > 1e-6f)
+        if (CreepWhileTurning && facing.LengthSquared() > 1e-6f)
         {
             var ahead = Vector2.Dot(Vector2.Normalize(facing), dir);
             speed *= Math.Clamp((ahead + 0.3f) / 1.1f, 0.12f, 1f);

@@ -243,14 +243,14 @@ public sealed partial class ValetAutopilot
     // stand still and press the get-in key; the valet walks himself to its door and gets in.
     private bool AskToBeWalkedIn(LevelManager lm, SceneObject car)
     {
-        _boarding ??= World.FindObjectOfType<BoardingAssist>();
+        var boarding = Boarding();
         var driver = lm.Player.IsPresent() ? lm.Player.GetComponent<DriveVehicle>() : null;
-        if (_boarding.IsMissing() || driver.IsMissing()) return false;
-        var prompted = _boarding.PromptCar;
+        if (boarding is null || driver.IsMissing()) return false;
+        var prompted = boarding.PromptCar;
         if (prompted is null || !prompted.Transform.IsChildOf(car.Transform)) return false;
         // At (or about to step into) another car's lit door zone, the key would get into that one.
         var at = driver.Transform.Position;
-        var zones = _boarding.InReach;
+        var zones = boarding.InReach;
         for (var k = 0; k < zones.Count; k++)
         {
             if (zones[k] == prompted || zones[k].handleTrigger is not { } handle) continue;
@@ -265,7 +265,6 @@ public sealed partial class ValetAutopilot
         return true;
     }
 
-    [NotCopied] private BoardingAssist? _boarding;
     [NotCopied] private ValetGuide? _guide;
 
     // The car the guide sends the valet to for this kind of task, when playing at the keys (else null).

@@ -31,6 +31,9 @@ public sealed class WalkSkill
     private const float ShortFall = 0.6f;
     private const float CloseReach = 7f;
 
+    // Faster than a run is a jump of the walker (put in a car, out of it), not a pace to reckon ahead with.
+    private const float MaxWalkSpeed = 5f;
+
     // A little past the walking stick's dead zone (a tenth of its travel).
     private const float MinStick = 0.16f;
 
@@ -53,6 +56,10 @@ public sealed class WalkSkill
     /// <summary>Whether the stick is pushed only a little while the walker turns round. Keys cannot push a
     /// little: a key held a share of the time left him standing, facing the wrong way, for seconds.</summary>
     public bool CreepWhileTurning { get; set; } = true;
+
+    /// <summary>Seconds between pushing the stick and the walker feeling it (0 for the analog stick): the way
+    /// is then chosen from where he will be by then, as a player whose hands act late must.</summary>
+    public float ReactionSeconds { get; set; }
 
     /// <param name="closeUp">Where the walkable area stops short of the point (a door in a narrow gap), find a
     /// way the last metres with only a body's breadth to spare.</param>
@@ -80,6 +87,13 @@ public sealed class WalkSkill
     {
         if (!Active) return Vector2.Zero;
         var at = walker.Position;
+        var now = at;
+        if (ReactionSeconds > 0f && dt > 0f)
+        {
+            var step = (at - _lastPosition) / dt;
+            var velocity = MathX.ClampMagnitude(step with { Y = 0f }, MaxWalkSpeed);
+            at += velocity * ReactionSeconds;
+        }
         var flat = new Vector2(_target.X - at.X, _target.Z - at.Z);
         if (flat.Length() <= _radius)
         {
@@ -94,7 +108,7 @@ public sealed class WalkSkill
             var finder = NavigationWorld.Of(world).GetPathfinder(NavAgentType.Walker);
             // Boxed in further from the walkable area than the grid looks (got out between two parked cars):
             // first walk out the way that is open, then on from there.
-            if (finder.FindPath(at, _target, _corners) == NavPathStatus.Failed && WayOut(world, walker, finder.Grid, out var exit))
+            if (finder.FindPath(now, _target, _corners) == NavPathStatus.Failed && WayOut(world, walker, finder.Grid, out var exit))
             {
                 finder.FindPath(exit, _target, _corners);
                 if (_corners.Count == 0) _corners.Add(exit);
@@ -103,10 +117,10 @@ public sealed class WalkSkill
             if (!_onClose) EaseOffEdges(finder.Grid);
             // The route starts where the grid put him: off the walkable area (between two cars) that is the way
             // out, and cutting straight for the next corner walks into the car beside him.
-            _next = _corners.Count > 0 && new Vector2(_corners[0].X - at.X, _corners[0].Z - at.Z).Length() > 0.3f ? 0 : 1;
+            _next = _corners.Count > 0 && new Vector2(_corners[0].X - now.X, _corners[0].Z - now.Z).Length() > 0.3f ? 0 : 1;
         }
-        var moved = new Vector2(at.X - _lastPosition.X, at.Z - _lastPosition.Z).Length();
-        _lastPosition = at;
+        var moved = new Vector2(now.X - _lastPosition.X, now.Z - _lastPosition.Z).Length();
+        _lastPosition = now;
         _stuckFor = dt > 0f && moved < 0.3f * dt ? _stuckFor + dt : 0f;
 
         var aim = _target;

@@ -17,6 +17,8 @@ public static class GameSetup
         Flow.SaveProblemNotice.AddTo(world);
         SceneList.Register(world);
         UiScaleSetting.Apply(world);
+        VolumeSetting.Apply(world);
+        GameArt.PrefetchSounds();
         if (!world.Scenes.IsRegistered(options.StartScene))
             throw new ArgumentException($"--scene: there is no scene {options.StartScene} (the scene list has 0 to {world.Scenes.Count - 1})");
         world.Scenes.LoadSceneNow(options.StartScene);

@@ -39,6 +39,8 @@ public static class StoreKeys
         .Int("Music", int.MinValue, int.MaxValue)
         .Int("Sound", int.MinValue, int.MaxValue)
         .Int("Vibration", int.MinValue, int.MaxValue)
+        .Int(Scenes.VolumeSetting.MusicKey, Scenes.VolumeSetting.MinPercent, Scenes.VolumeSetting.MaxPercent)
+        .Int(Scenes.VolumeSetting.EffectsKey, Scenes.VolumeSetting.MinPercent, Scenes.VolumeSetting.MaxPercent)
         .Int("PolicyAccept", 0, 1)
         .Int("ConsentSet", 0, 1)
         .Int("ConsentAccept", 0, 1)

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using Curbside.Engine.Audio;
 using Curbside.Engine.Rendering;
 using Curbside.Game.Art;
+using Models = Curbside.Game.Art.Models;
 
 namespace Curbside.Game.Scenes;
 
@@ -61,11 +62,40 @@ internal static class GameArt
     public static AudioClip TimeAlert => Clip("time_alert", SoundArt.TimeAlert);
     public static AudioClip MusicMenu => Clip("music_menu", SoundArt.MusicMenu);
     public static AudioClip MusicPlay => Clip("music_play", SoundArt.MusicPlay);
+    public static AudioClip MusicSelect => Clip("music_select", SoundArt.MusicSelect);
+    public static AudioClip MusicShop => Clip("music_shop", SoundArt.MusicShop);
+    public static AudioClip MusicModes => Clip("music_modes", SoundArt.MusicModes);
+    public static AudioClip Ambience(int hotel) => Clip("ambience_" + hotel, () => SoundArt.Ambience(hotel));
+    public static AudioClip Footstep(bool hard) => Clip(hard ? "step_hard" : "step_soft", () => SoundArt.Footstep(hard));
+    public static AudioClip DoorOpen => Clip("door_open", SoundArt.DoorOpen);
+    public static AudioClip DoorClose => Clip("door_close", SoundArt.DoorClose);
+
+    private static int s_prefetched;
+
+    /// <summary>Starts making, on a worker, the clips the first screen does not need (the other screens' music,
+    /// the hotels' ambience, the car and valet sounds), so entering those screens later costs no synthesis on
+    /// the main thread. Once per run; a clip asked for before its turn is made by whoever asks first.</summary>
+    public static void PrefetchSounds()
+    {
+        if (Interlocked.Exchange(ref s_prefetched, 1) != 0) return;
+        Task.Run(static () =>
+        {
+            _ = Models.CarSounds.Synthesized;
+            for (var hotel = 0; hotel < 5; hotel++) _ = Ambience(hotel);
+            _ = Footstep(true);
+            _ = Footstep(false);
+            _ = DoorOpen;
+            _ = DoorClose;
+            _ = MusicPlay;
+            _ = MusicSelect;
+            _ = MusicShop;
+            _ = MusicModes;
+            _ = LevelComplete;
+            _ = LevelFailed;
+            _ = TimeAlert;
+        });
+    }
 
     private static AudioClip Clip(string key, Func<AudioClipData> make)
-        => s_clips.GetOrAdd(key, _ => new Lazy<AudioClip>(() =>
-        {
-            var data = make();
-            return new AudioClip(data.Name, data.Samples, data.SampleRate);
-        })).Value;
+        => s_clips.GetOrAdd(key, _ => new Lazy<AudioClip>(() => new AudioClip(make()))).Value;
 }

@@ -34,9 +34,9 @@ internal static partial class GamePlayScene
         lm.IsGamePlay = true;
         lm.Endless = endless;
         lm.CalculateStars = true;
-        lm.Complete_Sfx = SceneCommon.Sound(lm.SceneObject, "Complete_Sfx", GameArt.LevelComplete, 0.9f);
-        lm.Fail_Sfx = SceneCommon.Sound(lm.SceneObject, "Fail_Sfx", GameArt.LevelFailed, 0.9f);
-        lm.Alert_Sfx = SceneCommon.Sound(lm.SceneObject, "Alert_Sfx", GameArt.TimeAlert, 0.9f);
+        lm.Complete_Sfx = SceneCommon.Sound(lm.SceneObject, "Complete_Sfx", GameArt.LevelComplete, 0.9f, alert: true);
+        lm.Fail_Sfx = SceneCommon.Sound(lm.SceneObject, "Fail_Sfx", GameArt.LevelFailed, 0.9f, alert: true);
+        lm.Alert_Sfx = SceneCommon.Sound(lm.SceneObject, "Alert_Sfx", GameArt.TimeAlert, 0.9f, alert: true);
         lm.SceneObject.AddComponent<GameplayBackKey>();
         yield return 0.1f;
 

@@ -17,7 +17,7 @@ internal static class InventoryScene
 {
     public static IEnumerable<float> Build(Scene scene)
     {
-        var lm = SceneCommon.Controller(scene, GameArt.MusicMenu);
+        var lm = SceneCommon.Controller(scene, GameArt.MusicShop);
         lm.IsInventory = true;
         lm.IsOneSided = true;
         SceneCommon.CameraAndLight(scene, new Vector3(0f, 1.3f, -6.2f), new Vector3(0f, 0.55f, 0f), 42f);

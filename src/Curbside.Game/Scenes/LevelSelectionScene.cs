@@ -18,7 +18,7 @@ internal static class LevelSelectionScene
 
     public static IEnumerable<float> Build(Scene scene)
     {
-        var lm = SceneCommon.Controller(scene, GameArt.MusicMenu);
+        var lm = SceneCommon.Controller(scene, GameArt.MusicSelect);
         lm.IsLevelSelection = true;
         lm.IsOneSided = true;
         SceneCommon.CameraAndLight(scene, new Vector3(0f, 3f, -10f), new Vector3(0f, 1f, 0f));

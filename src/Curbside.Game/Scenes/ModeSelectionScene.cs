@@ -13,7 +13,7 @@ internal static class ModeSelectionScene
 {
     public static IEnumerable<float> Build(Scene scene)
     {
-        var lm = SceneCommon.Controller(scene, GameArt.MusicMenu);
+        var lm = SceneCommon.Controller(scene, GameArt.MusicModes);
         SceneCommon.CameraAndLight(scene, new Vector3(0f, 3f, -10f), new Vector3(0f, 1f, 0f));
         var mode = scene.CreateObject("ModeSelection").AddComponent<Script_ModeSelection>();
         mode.clickSound = SceneCommon.Sound(mode.SceneObject, "Click", GameArt.Click, 0.8f);

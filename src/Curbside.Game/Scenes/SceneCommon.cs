@@ -20,12 +20,16 @@ internal static class SceneCommon
         var lm = o.AddComponent<LevelManager>();
         lm.Click_Sfx = Sound(o, "Click_Sfx", GameArt.Click, 0.8f);
         lm.BG_Music = Sound(o, "BG_Music", music, 0.45f, loop: true);
+        lm.BG_Music.Bus = AudioBus.Music;
         return lm;
     }
 
-    public static AudioSource Sound(SceneObject parent, string name, AudioClip clip, float volume, bool loop = false)
+    /// <summary>A source of the interface (heard the same wherever the camera is). With
+    /// <paramref name="alert"/> the music is turned down while it plays.</summary>
+    public static AudioSource Sound(SceneObject parent, string name, AudioClip clip, float volume, bool loop = false, bool alert = false)
     {
         var source = parent.CreateChild(name).AddComponent<AudioSource>();
+        source.DucksMusic = alert;
         source.Clip = clip;
         source.Volume = volume;
         source.Loop = loop;

@@ -45,18 +45,16 @@ public sealed class CollisionItemCar : Component
         }
         Prefs.SetInt(TotalCollisionsKey, MathX.AddSaturating(Prefs.GetInt(TotalCollisionsKey), 1));
         StartCoroutine(nameof(CarAlarm));
-        PlayAlarm(lm);
+        PlayAlarm();
         CanCollid = true;
         StartCoroutine(nameof(CanCollids));
     }
 
-    // Through the controller the sound settings apply; a car standing alone just plays.
-    private void PlayAlarm(LevelManager? lm)
+    // The hit's alarm plays whatever the sound setting says: a parked car does not ask the player's settings.
+    private void PlayAlarm()
     {
         var source = GetComponent<AudioSource>();
-        if (source is null) return;
-        if (lm is not null) lm.Play_Audio(source);
-        else if (source.IsActiveAndEnabled) source.Play();
+        if (source is not null && source.IsActiveAndEnabled) source.Play();
     }
 
     private IEnumerator CanCollids()

@@ -117,6 +117,9 @@ public static partial class CarModel
             car.ReverseClip = sounds.Reverse;
             car.GearShiftClip = sounds.GearShift;
             car.CrashClip = sounds.Crash;
+            car.EngineLoadClip = sounds.EngineLoad;
+            car.SquealClip = sounds.Squeal;
+            car.BumpClip = sounds.Bump;
         }
 
         var agent = root.AddComponent<NavMeshAgent>();

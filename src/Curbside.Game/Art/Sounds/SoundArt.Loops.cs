@@ -10,7 +10,13 @@ public static partial class SoundArt
 
     /// <summary>"engine_loop": a four-cylinder at idle, 2 s. Every part repeats a whole number of
     /// times in the loop, so it joins itself at any playback pitch.</summary>
-    public static AudioClipData EngineLoop()
+    public static AudioClipData EngineLoop() => Engine("engine_loop", evenWeight: 1f, oddWeight: 0.3f, tilt: 0.9f, harmonics: 24, pulses: 0.9f, cutoff: 1400f);
+
+    /// <summary>"engine_load": the same engine pulling (played over the idle layer as the throttle opens),
+    /// 2 s: stronger odd harmonics, more of the top end and harder exhaust pulses, so it rasps.</summary>
+    public static AudioClipData EngineLoad() => Engine("engine_load", evenWeight: 1f, oddWeight: 0.75f, tilt: 0.6f, harmonics: 40, pulses: 1.6f, cutoff: 2600f);
+
+    private static AudioClipData Engine(string name, float evenWeight, float oddWeight, float tilt, int harmonics, float pulses, float cutoff)
     {
         const int loopSamples = 2 * Rate;
         var period = (int)(Rate / EngineIdleRevsPerSecond); // 2940 samples: one crank turn
@@ -19,9 +25,9 @@ public static partial class SoundArt
         // Crank harmonics; the firing order (two per turn) is the strongest.
         var rng = new NoiseSource(61);
         var turn = new float[period];
-        for (var k = 1; k <= 24; k++)
+        for (var k = 1; k <= harmonics; k++)
         {
-            var amp = (k % 2 == 0 ? 1f : 0.3f) / MathF.Pow(k, 0.9f);
+            var amp = (k % 2 == 0 ? evenWeight : oddWeight) / MathF.Pow(k, tilt);
             var phase = rng.NextUnit();
             for (var i = 0; i < period; i++) turn[i] += amp * MathF.Sin(MathF.Tau * (k * i / (float)period + phase));
         }
@@ -33,20 +39,20 @@ public static partial class SoundArt
         for (var j = 0; j < firings; j++)
         {
             var jitter = (int)((rng.NextUnit() - 0.5f) * 60f);
-            var amp = 0.9f + 0.35f * (rng.NextUnit() - 0.5f) + (j % 4 == 0 ? 0.15f : 0f);
+            var amp = pulses * (1f + 0.4f * (rng.NextUnit() - 0.5f) + (j % 4 == 0 ? 0.15f : 0f));
             Percussion.NoiseHit(b, j * spacing + jitter, 0.004f, Biquad.LowPass(900f, 0.9f), amp, (uint)(100 + j), wrap: true);
         }
 
         // A slow lope, one cycle per loop.
         for (var i = 0; i < loopSamples; i++) b[i] *= 1f + 0.08f * MathF.Sin(MathF.Tau * i / loopSamples);
 
-        var tone = Biquad.LowPass(1400f, 0.8f);
+        var tone = Biquad.LowPass(cutoff, 0.8f);
         tone.ProcessLoop(b);
         var rumble = Biquad.HighPass(25f);
         rumble.ProcessLoop(b);
         Synth.Normalize(b, 1f);
         Synth.SoftClip(b, 1.8f);
-        return Loop("engine_loop", b, 0.8f);
+        return Loop(name, b, 0.8f);
     }
 
     /// <summary>"reverse_beep": the reversing beeper, half a second on, half off.</summary>

@@ -77,5 +77,9 @@ internal static partial class LevelBuilder
         var sound = car.AddComponent<AudioSource>();
         sound.Clip = ValetSounds.CarAlarm;
         sound.Volume = 0.55f;
+        sound.SpatialBlend = 1f;
+        sound.MinDistance = 8f;
+        sound.MaxDistance = 120f;
+        sound.DucksMusic = true;
     }
 }

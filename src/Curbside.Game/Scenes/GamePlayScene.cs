@@ -52,6 +52,8 @@ internal static partial class GamePlayScene
 
         // The level content may bring its own valet; otherwise the plain figure walks the level.
         if (lm.ValetDriver.Length == 0) lm.ValetDriver = [HumanoidModel.CreateValetTemplate(scene, lm.Shirts[0])];
+        foreach (var valet in lm.ValetDriver)
+            if (valet.IsPresent() && valet.GetComponent<Valet.Soundscape.Footsteps>() is null) valet.AddComponent<Valet.Soundscape.Footsteps>();
         yield return 0.5f;
 
         var canvas = Ui.Canvas(scene, "GameplayCanvas", 0);

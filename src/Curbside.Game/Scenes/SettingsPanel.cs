@@ -9,14 +9,14 @@ using Curbside.Game.Flow;
 namespace Curbside.Game.Scenes;
 
 /// <summary>The settings popup: music, sound and vibration toggles with their on and off pictures, the
-/// interface size, the control and accessibility options, how the mouse drives (dragging in the lower half of
+/// interface size, the music and effects volumes, the control and accessibility options, how the mouse drives (dragging in the lower half of
 /// the screen, or the on-screen buttons), and the key list (its own popup over the settings). Its Done goes
 /// back to where it was opened from: the pause panel when it was opened there, else play or the menu.</summary>
 internal static class SettingsPanel
 {
     public static SceneObject Build(SceneObject parent, LevelManager lm)
     {
-        var (root, card) = Ui.Popup(parent, "Panel_Settings", "Settings", ButtonColor.Blue, new Vector2(1300f, 1040f));
+        var (root, card) = Ui.Popup(parent, "Panel_Settings", "Settings", ButtonColor.Blue, new Vector2(1300f, 1260f));
         lm.M_ON = GameArt.MusicOn;
         lm.M_OFF = GameArt.MusicOff;
         lm.S_ON = GameArt.SoundOn;
@@ -26,7 +26,9 @@ internal static class SettingsPanel
         lm.Music_Menu = Toggle(card, "Music_Menu", "Music", -320f, Palette.Purple, lm.M_ON, lm.MusicHandler);
         lm.Sound_Menu = Toggle(card, "Sound_Menu", "Sound", 0f, Palette.Orange, lm.S_ON, lm.SoundHandler);
         lm.Vibtate_Menu = Toggle(card, "Vibtate_Menu", "Vibration", 320f, Palette.Green, lm.V_ON, lm.VibrationHandler);
-        UiScaleSetting.BuildRow(card, 450f, lm.play_ClickSound);
+        UiScaleSetting.BuildRow(card, 560f, lm.play_ClickSound);
+        VolumeSetting.BuildRow(card, Engine.Audio.AudioBus.Music, -300f, 985f, lm.play_ClickSound);
+        VolumeSetting.BuildRow(card, Engine.Audio.AudioBus.Effects, 300f, 985f, lm.play_ClickSound);
         Ui.Button(card, "Close", "Done", ButtonColor.Green, Ui.BottomCenter, new Vector2(260f, -40f), new Vector2(360f, 120f), () => Close(lm),
             GameArt.Check, 48f, Ui.BottomCenter);
 

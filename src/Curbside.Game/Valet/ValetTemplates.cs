@@ -43,6 +43,7 @@ public static class ValetTemplates
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(parts);
         root.AddComponent<CollisionHandler>();
+        root.AddComponent<Soundscape.CarDoorSounds>().Door = parts.Door;
         var door = parts.HandleTrigger?.SceneObject ?? root.CreateChild(CarModel.HandleTriggerName);
         var record = door.AddComponent<CarComponents>();
         record.handleTrigger = door.Transform;

@@ -24,6 +24,21 @@ public class SoundArtTests
         { "coin", false, 0.2, 1.0 },
         { "music_menu", true, 16.0, 30.0 },
         { "music_play", true, 16.0, 30.0 },
+        { "music_select", true, 8.0, 12.0 },
+        { "music_shop", true, 8.0, 12.0 },
+        { "music_modes", true, 6.0, 12.0 },
+        { "ambience_sea", true, 6.0, 10.0 },
+        { "ambience_city", true, 6.0, 10.0 },
+        { "ambience_pines", true, 6.0, 10.0 },
+        { "ambience_desert", true, 6.0, 10.0 },
+        { "ambience_night", true, 6.0, 10.0 },
+        { "engine_load", true, 0.5, 4.0 },
+        { "tyre_squeal", true, 0.5, 2.0 },
+        { "bump", false, 0.1, 0.6 },
+        { "door_open", false, 0.2, 0.8 },
+        { "door_close", false, 0.2, 0.8 },
+        { "step_hard", false, 0.05, 0.3 },
+        { "step_soft", false, 0.05, 0.3 },
     };
 
     [Fact]
@@ -53,6 +68,16 @@ public class SoundArtTests
     [InlineData("car_alarm")]
     [InlineData("music_menu")]
     [InlineData("music_play")]
+    [InlineData("music_select")]
+    [InlineData("music_shop")]
+    [InlineData("music_modes")]
+    [InlineData("ambience_sea")]
+    [InlineData("ambience_city")]
+    [InlineData("ambience_pines")]
+    [InlineData("ambience_desert")]
+    [InlineData("ambience_night")]
+    [InlineData("engine_load")]
+    [InlineData("tyre_squeal")]
     public void Loops_join_without_a_click(string name)
     {
         var s = Clip(name).Samples;
@@ -73,6 +98,11 @@ public class SoundArtTests
     [InlineData("gear_shift")]
     [InlineData("crash")]
     [InlineData("coin")]
+    [InlineData("bump")]
+    [InlineData("door_open")]
+    [InlineData("door_close")]
+    [InlineData("step_hard")]
+    [InlineData("step_soft")]
     public void One_shots_start_and_end_in_silence(string name)
     {
         var s = Clip(name).Samples;

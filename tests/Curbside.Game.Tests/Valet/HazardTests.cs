@@ -138,12 +138,12 @@ public sealed class HazardTests : IDisposable
     }
 
     [Fact]
-    public void With_sound_switched_off_the_alarm_blinks_silently()
+    public void A_hit_parked_car_sounds_its_alarm_whatever_the_sound_setting()
     {
         _t.World.Prefs.SetInt("Sound", 1);
         var (_, lights, alarm) = ParkedCar();
         Bump();
-        Assert.False(alarm.IsPlaying);
+        Assert.True(alarm.IsPlaying);
         Assert.True(lights[0].Enabled);
         Assert.Equal(1, _t.World.Prefs.GetInt("TotalCollisions"));
     }

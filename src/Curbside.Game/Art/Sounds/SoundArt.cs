@@ -13,16 +13,20 @@ public static partial class SoundArt
 {
     private const int Rate = Synth.SampleRate;
 
-    /// <summary>Every clip, named "click", "time_alert", "level_complete", "level_failed",
-    /// "engine_loop", "reverse_beep", "gear_shift", "crash", "car_alarm", "coin", "music_menu" and
-    /// "music_play". Rendered in parallel on the thread pool; the result is the same on every run.</summary>
+    /// <summary>Every clip: "click", "time_alert", "level_complete", "level_failed", "engine_loop",
+    /// "engine_load", "reverse_beep", "gear_shift", "tyre_squeal", "bump", "crash", "car_alarm", "door_open",
+    /// "door_close", "step_hard", "step_soft", "coin", the five hotels' ambience beds and the music loops of the
+    /// menu, play, level selection, shop and modes. Rendered in parallel on the thread pool; the result is the
+    /// same on every run. (The game itself makes each clip when first needed or in the start-up prefetch.)</summary>
     public static IReadOnlyList<AudioClipData> All()
     {
         Func<AudioClipData>[] makers =
         [
             // The long music loops first, so they start early on the pool.
-            MusicMenu, MusicPlay, EngineLoop, CarAlarm, Crash, LevelComplete, LevelFailed,
-            ReverseBeep, TimeAlert, Coin, GearShift, Click,
+            MusicMenu, MusicPlay, MusicSelect, MusicShop, MusicModes,
+            () => Ambience(0), () => Ambience(1), () => Ambience(2), () => Ambience(3), () => Ambience(4),
+            EngineLoop, EngineLoad, CarAlarm, Crash, LevelComplete, LevelFailed, TyreSqueal,
+            ReverseBeep, TimeAlert, Coin, GearShift, Click, Bump, DoorOpen, DoorClose, () => Footstep(true), () => Footstep(false),
         ];
         var clips = new AudioClipData[makers.Length];
         Parallel.For(0, makers.Length, i => clips[i] = makers[i]());

@@ -26,6 +26,7 @@ public sealed class ValetLevelContent : ILevelContent
             var env = scene.CreateObject("Hotel_" + h, environmentContainer);
             env.SetActive(false);
             env.AddComponent<HotelSceneryBuilder>().HotelIndex = h;
+            env.AddComponent<Soundscape.AmbienceBed>().Hotel = h;
         }
         for (var i = 0; i < _catalog.Levels.Count; i++)
         {

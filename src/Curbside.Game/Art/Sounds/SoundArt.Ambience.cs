@@ -46,7 +46,11 @@ public static partial class SoundArt
         // Gulls: a cry that climbs and falls, twice in a row, at two places in the loop.
         var cry = new Tone(Waveform.Saw, 1350f, 0.16f, 0.07f, new Adsr(0.02f, 0.05f, 0.7f, 0.06f))
         {
-            EndFrequency = 1900f, GlideTime = 0.08f, Cutoff = 3500f, VibratoRate = 11f, VibratoDepth = 0.6f,
+            EndFrequency = 1900f,
+            GlideTime = 0.08f,
+            Cutoff = 3500f,
+            VibratoRate = 11f,
+            VibratoDepth = 0.6f,
         };
         foreach (var at in (ReadOnlySpan<float>)[1.1f, 1.35f, 5.2f, 5.42f, 5.66f])
             Synth.AddTone(b, Synth.Samples(at), cry with { Frequency = 1300f + 120f * (at % 1f) }, wrap: true);
@@ -118,7 +122,9 @@ public static partial class SoundArt
         // A far-off siren rising and falling once.
         Synth.AddTone(b, Synth.Samples(4.5f), new Tone(Waveform.Triangle, 700f, 1.6f, 0.03f, new Adsr(0.4f, 0.2f, 0.8f, 0.5f))
         {
-            VibratoRate = 0.8f, VibratoDepth = 4f, Cutoff = 2000f,
+            VibratoRate = 0.8f,
+            VibratoDepth = 4f,
+            Cutoff = 2000f,
         }, wrap: true);
         return Loop("ambience_night", b, 0.45f);
     }

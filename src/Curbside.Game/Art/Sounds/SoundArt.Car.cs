@@ -33,7 +33,10 @@ public static partial class SoundArt
         Synth.AddTone(b, Synth.Samples(0.06f), new Tone(Waveform.Sine, 180f, 0.05f, 0.5f, Adsr.Pluck(0.05f)) { EndFrequency = 120f });
         Synth.AddTone(b, Synth.Samples(0.12f), new Tone(Waveform.Saw, 640f, 0.22f, 0.12f, new Adsr(0.03f, 0.1f, 0.6f, 0.08f))
         {
-            EndFrequency = 520f, Cutoff = 2400f, VibratoRate = 23f, VibratoDepth = 0.4f,
+            EndFrequency = 520f,
+            Cutoff = 2400f,
+            VibratoRate = 23f,
+            VibratoDepth = 0.4f,
         });
         return OneShot("door_open", b, 0.7f);
     }

@@ -3,35 +3,16 @@ using Curbside.Engine.Core;
 using Curbside.Engine.Input;
 using Curbside.Game.Autopilot;
 using Curbside.Game.Cameras;
+using Curbside.Game;
 using Curbside.Game.Flow;
-using Raylib_cs;
 
-namespace Curbside.Game.Tests.Cameras;
+namespace Curbside.Bench.Dumps;
 
-// Not a check: a way to look at every camera mode in every hotel. Runs only when CURBSIDE_CAMERA_TOUR names a
-// folder and a display is there (xvfb-run); otherwise it returns at once. The autopilot plays each level; at
-// the drop point (on foot, at the car's door) and once driving it is held while every view is shot.
-public class CameraTourDump
+/// <summary>Every camera mode in a hotel: the autopilot plays the level and is held at the drop point (on foot,
+/// at the car's door), just after getting in, once driving and at the parking view while every view is shot.</summary>
+internal static class CameraTour
 {
-    [Fact]
-    public void Shoot_every_view_of_every_hotel_when_asked()
-    {
-        var dir = Environment.GetEnvironmentVariable("CURBSIDE_CAMERA_TOUR");
-        if (string.IsNullOrWhiteSpace(dir) || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
-        Directory.CreateDirectory(dir);
-        var levels = (Environment.GetEnvironmentVariable("CURBSIDE_TOUR_LEVELS") ?? "0,5,10,15,20,23").Split(',');
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(1280, 720, "tour");
-        try
-        {
-            foreach (var l in levels) Tour(dir, int.Parse(l, System.Globalization.CultureInfo.InvariantCulture));
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
-    }
+    public static void Shoot(string dir, int level) => Tour(dir, level);
 
     private static void Tour(string dir, int level)
     {

@@ -4,27 +4,18 @@ using Curbside.Engine.Physics;
 using Curbside.Engine.Rendering;
 using Curbside.Game.Autopilot;
 using Curbside.Game.Cameras;
+using Curbside.Game;
 using Curbside.Game.Flow;
 
-namespace Curbside.Game.Tests.Cameras;
+namespace Curbside.Bench.Dumps;
 
-// Not a check: an audit of where the drawing camera stands while the autopilot plays whole levels, switching
-// views every few seconds. Runs only when CURBSIDE_CAMERA_AUDIT names a file for the table; otherwise it
-// returns at once. Counts, per view, the frames drawn and those whose lens sat inside a solid collider.
-public class CameraAuditDump
+/// <summary>Where the drawing camera stands while the autopilot plays a whole level, switching views every 6 s:
+/// per view, the frames drawn and those whose lens sat inside a solid collider.</summary>
+internal static class CameraAudit
 {
-    [Fact]
-    public void Count_frames_with_the_lens_inside_something_when_asked()
-    {
-        var file = Environment.GetEnvironmentVariable("CURBSIDE_CAMERA_AUDIT");
-        if (string.IsNullOrWhiteSpace(file)) return;
-        var levels = (Environment.GetEnvironmentVariable("CURBSIDE_TOUR_LEVELS") ?? "0,5,10,15,20,23").Split(',');
-        var report = new StringBuilder();
-        foreach (var l in levels) Audit(int.Parse(l, System.Globalization.CultureInfo.InvariantCulture), report);
-        File.WriteAllText(file, report.ToString());
-    }
+    public static void Run(int level, StringBuilder report, bool verbose) => Audit(level, report, verbose);
 
-    private static void Audit(int level, StringBuilder report)
+    private static void Audit(int level, StringBuilder report, bool verbose)
     {
         using var world = new World(new DebugLog(capture: true));
         GameSetup.Configure(world, new GameOptions { StartScene = 1, Level = level, Seed = 1 });
@@ -47,7 +38,7 @@ public class CameraAuditDump
             foreach (var c in hits)
             {
                 if (subject is not null && c.Transform.IsChildOf(subject)) continue;
-                if (!inside && Environment.GetEnvironmentVariable("CURBSIDE_AUDIT_VERBOSE") is not null)
+                if (!inside && verbose)
                     report.Append($"    {view} lens {cam.Transform.Position} in {c.SceneObject.Name} ({c.GetType().Name}) subject at {subject?.Position}\n");
                 inside = true;
             }

@@ -292,7 +292,7 @@ public sealed partial class ValetAutopilot
             if (Input.Seat(lm.sit)) Enter(Phase.GetIn);
             return;
         }
-        if (Input.Pointer is not null && ClickTowards(car, door)) return;
+        if (Input.Pointer is not null && ClickTowards(car, door, valet)) return;
         Input.Stick(_walk.Tick(World, valet, View(), dt));
         // Pushed back and forth short of the door (it faces another car a hand's breadth away): after a
         // while without getting closer, take another car and come back to this one later.
@@ -341,18 +341,15 @@ public sealed partial class ValetAutopilot
         return _boarding;
     }
 
-    // With the mouse: a click on the car walks the valet to its door and in (while it cannot be clicked, out of
-    // view or behind something, he walks with the joystick). True once clicked.
-    private bool ClickTowards(SceneObject car, Vector3 door)
+    // With the mouse: a click on the car walks the valet to its door and in. True while the clicks walk him.
+    private bool ClickTowards(SceneObject car, Vector3 door, Transform valet)
     {
         if (_clickGaveUp.Contains(car)) return false;
         var record = car.GetComponentInChildren<CarComponents>(includeInactive: true);
         if (record is not null && Valet.Boarding.BoardingAssist.Takeable(record))
         {
             var body = record.Car_Rigidbody?.Transform ?? record.Transform;
-            var top = body.Position + new Vector3(0f, 1.1f, 0f);
-            if (Input.ClickWorld(top, body) || Input.ClickWorld(body.Position + new Vector3(0f, 0.6f, 0f), body)
-                || Input.ClickWorld(door + new Vector3(0f, 0.8f, 0f), body))
+            if (ClickCar(body, record.Car_Collider, door))
             {
                 Input.Release();
                 _clicked = car;
@@ -361,10 +358,61 @@ public sealed partial class ValetAutopilot
                 return true;
             }
         }
+        // Out of view or behind something: a click on the ground at the furthest corner of the way there that
+        // shows walks the valet on (the walkers' paths keep him off the parked cars), then the car is clicked.
+        if (PlaySeconds < _groundClickUntil) return true;
+        // Clicks that get him no nearer (a spot the walkers' paths do not reach): the joystick, for this car.
+        var toDoor = new Vector2(door.X - valet.Position.X, door.Z - valet.Position.Z).Length();
+        if (_groundCar != car || toDoor < _groundBest - 1f)
+        {
+            _groundCar = car;
+            _groundBest = toDoor;
+            _groundTries = 0;
+        }
+        if (_groundTries >= 3) return false;
+        var corners = _walk.Corners;
+        for (var i = corners.Count - 1; i >= _walk.NextCorner && i >= 0; i--)
+        {
+            var c = corners[i];
+            if (new Vector2(c.X - valet.Position.X, c.Z - valet.Position.Z).Length() < 3f) break;
+            if (!Input.ClickWorld(c with { Y = c.Y + 0.02f })) continue;
+            Input.Release();
+            _groundClickUntil = PlaySeconds + 2f;
+            _groundTries++;
+            return true;
+        }
         return false;
     }
 
+    [NotCopied] private float _groundClickUntil;
+    [NotCopied] private SceneObject? _groundCar;
+    [NotCopied] private float _groundBest;
+    [NotCopied] private int _groundTries;
+
     [NotCopied] private bool _clickWalked;
+
+    // Anywhere on the car that shows with nothing in front: its middle, its roof, then round its body.
+    private bool ClickCar(Transform body, Engine.Physics.Collider? collider, Vector3 door)
+    {
+        if (Input.ClickWorld(body.Position + new Vector3(0f, 0.7f, 0f), body) || Input.ClickWorld(door + new Vector3(0f, 0.8f, 0f), body)) return true;
+        if (collider is null || collider.IsMissing()) return false;
+        var b = collider.Bounds;
+        var c = b.Center;
+        var e = (b.Max - b.Min) * 0.5f;
+        for (var i = 0; i < s_carSpots.Length; i++)
+        {
+            var f = s_carSpots[i];
+            if (Input.ClickWorld(c + new Vector3(e.X * f.X, e.Y * f.Y, e.Z * f.Z), body)) return true;
+        }
+        return false;
+    }
+
+    // Fractions of the car's half extents: the roof, its corners, the middle of each side, the bonnet and boot.
+    private static readonly Vector3[] s_carSpots =
+    [
+        new(0f, 0.8f, 0f), new(0.6f, 0.7f, 0.6f), new(-0.6f, 0.7f, 0.6f), new(0.6f, 0.7f, -0.6f), new(-0.6f, 0.7f, -0.6f),
+        new(0.9f, 0f, 0f), new(-0.9f, 0f, 0f), new(0f, 0f, 0.9f), new(0f, 0f, -0.9f),
+    ];
 
     private void PlanDrive()
     {

@@ -57,6 +57,11 @@ public sealed class WalkSkill
     /// little: a key held a share of the time left him standing, facing the wrong way, for seconds.</summary>
     public bool CreepWhileTurning { get; set; } = true;
 
+    /// <summary>The corners of the route planned last, the first still ahead at <see cref="NextCorner"/>.</summary>
+    public IReadOnlyList<Vector3> Corners => _corners;
+
+    public int NextCorner => _next;
+
     /// <summary>Seconds between pushing the stick and the walker feeling it (0 for the analog stick): the way
     /// is then chosen from where he will be by then, as a player whose hands act late must.</summary>
     public float ReactionSeconds { get; set; }

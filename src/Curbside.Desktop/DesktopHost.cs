@@ -12,7 +12,8 @@ using Raylib_cs;
 
 namespace Curbside.Desktop;
 
-/// <summary>The windowed main loop on raylib: a resizable window titled "Curbside" (1280×720 unless --window) with vsync;
+/// <summary>The windowed main loop on raylib: a resizable window titled "Curbside" (1280×720 unless --window), with
+/// multisampling and V-sync as the graphics settings say;
 /// F11 toggles full screen; Escape is the game's back key, not a quit key.</summary>
 internal static class DesktopHost
 {
@@ -28,7 +29,7 @@ internal static class DesktopHost
         }
         using var frameLogScope = frameLog;
         Raylib.SetTraceLogLevel(cl.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(GraphicsSettings.WindowFlags(world.Prefs, out var multisampled));
         var (width, height) = cl.Window ?? (1280, 720);
         Raylib.InitWindow(width, height, "Curbside");
         if (!Raylib.IsWindowReady())
@@ -42,6 +43,8 @@ internal static class DesktopHost
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
+            var graphics = new GraphicsSettings();
+            graphics.Opened(world, multisampled);
             world.Input.Backend = new RaylibInputBackend();
             // No sound card: the mix goes nowhere (or only to --audio-out's file).
             audio = RaylibAudioOutput.TryOpen(world.Log);
@@ -70,6 +73,7 @@ internal static class DesktopHost
                 // Screenshots step exact frames so the picture does not depend on the machine's speed.
                 var dt = cl.ScreenshotPath is not null ? HeadlessHost.FrameSeconds : (float)Math.Min(now - last, 0.25);
                 last = now;
+                graphics.Apply(world, renderer);
                 var start = Stopwatch.GetTimestamp();
                 var allocated = GC.GetAllocatedBytesForCurrentThread();
                 var collections = GC.CollectionCount(0);

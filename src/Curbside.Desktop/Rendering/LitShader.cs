@@ -181,10 +181,10 @@ internal sealed class LitShader : IDisposable
     public bool PointLights { get; private set; }
 
     /// <summary>Sets the frame's camera, light and fog on every variant; <see cref="Use"/> then picks one.</summary>
-    public void Begin(RenderFrame frame)
+    public void Begin(RenderFrame frame, bool fog = true)
     {
         PointLights = frame.PointLights.Length > 0;
-        for (var i = 0; i < _variants.Length; i++) _variants[i].SetFrame(frame);
+        for (var i = 0; i < _variants.Length; i++) _variants[i].SetFrame(frame, fog);
         _current = -1;
     }
 
@@ -244,7 +244,7 @@ internal sealed class LitShader : IDisposable
 
         private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
 
-        public void SetFrame(RenderFrame frame)
+        public void SetFrame(RenderFrame frame, bool fogAllowed)
         {
             Rlgl.EnableShader(Shader.Id);
             Rlgl.SetUniformMatrix(_viewProj, Matrix4x4.Transpose(frame.ViewProjection));
@@ -259,7 +259,7 @@ internal sealed class LitShader : IDisposable
             Vec3(_ambientSky, Rgb(env.AmbientSky) * env.AmbientIntensity);
             Vec3(_ambientGround, Rgb(env.AmbientGround) * env.AmbientIntensity);
             Vec3(_fogColor, Rgb(env.FogColor));
-            var fog = env.FogEnabled ? new Vector2(env.FogStart, MathF.Max(env.FogEnd, env.FogStart + 0.01f)) : new Vector2(1e9f, 2e9f);
+            var fog = env.FogEnabled && fogAllowed ? new Vector2(env.FogStart, MathF.Max(env.FogEnd, env.FogStart + 0.01f)) : new Vector2(1e9f, 2e9f);
             Rlgl.SetUniform(_fogRange, &fog, (int)ShaderUniformDataType.Vec2, 1);
 
             var cut = frame.Cutaway;

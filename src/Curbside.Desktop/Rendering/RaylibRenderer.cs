@@ -31,6 +31,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly FrameGraph _graph = new();
     private readonly ScenePreloader _preloader;
     private readonly FrameBatch _batch;
+    private readonly ScaledView _view = new();
     private FrameTimes _times;
     private string? _screenshotPath;
     private long _frame;
@@ -83,6 +84,16 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         ScreenshotWritten = false;
     }
 
+    /// <summary>The 3D view's resolution in percent of the window's (50–100); the interface is always full.</summary>
+    public int RenderScale { get; set; } = 100;
+
+    /// <summary>Whether blob shadows and fog are drawn.</summary>
+    public bool Effects
+    {
+        get => _scene.Effects;
+        set => _scene.Effects = value;
+    }
+
     /// <summary>The drawing phases of the last frame (prep, draw, ui, present).</summary>
     internal ref readonly FrameTimes LastTimes => ref _times;
 
@@ -109,8 +120,11 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         Raylib.BeginDrawing();
         var env = frame.Environment;
         Raylib.ClearBackground(ToColor(env.SkyHorizon));
-        Raylib.DrawRectangleGradientV(0, 0, frame.Width, frame.Height, ToColor(env.SkyTop), ToColor(env.SkyHorizon));
+        var (viewW, viewH) = _view.Begin(frame.Width, frame.Height, RenderScale);
+        if (viewW != frame.Width) Raylib.ClearBackground(ToColor(env.SkyHorizon));
+        Raylib.DrawRectangleGradientV(0, 0, viewW, viewH, ToColor(env.SkyTop), ToColor(env.SkyHorizon));
         _scene.Draw(frame, _frame, render.Stats, render.DebugLines);
+        _view.End(frame.Width, frame.Height);
         var t2 = Stopwatch.GetTimestamp();
         _ui.Draw(world.Ui, _frame, render.Stats);
         if (render.DebugDrawEnabled) _graph.Draw(History, frame.Width, frame.Height);
@@ -174,6 +188,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         _textures.Dispose();
         _atlas.Dispose();
         _fonts.Dispose();
+        _view.Dispose();
         _batch.Dispose();
     }
 }

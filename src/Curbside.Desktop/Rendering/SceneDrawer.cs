@@ -56,6 +56,9 @@ internal sealed unsafe partial class SceneDrawer : IDisposable
         _atlas = atlas;
     }
 
+    /// <summary>Whether blob shadows and fog are drawn (the low quality leaves them out).</summary>
+    public bool Effects { get; set; } = true;
+
     public void Draw(RenderFrame frame, long frameNo, RenderStats stats, IReadOnlyList<DebugLine> debugLines)
     {
         if (!frame.HasCamera) return;
@@ -79,7 +82,7 @@ internal sealed unsafe partial class SceneDrawer : IDisposable
         Rlgl.EnableBackfaceCulling();
         // The view mirrors the engine's left-handed frame, which turns every face around on screen.
         Rlgl.SetCullFace(CullFront);
-        _shader.Begin(frame);
+        _shader.Begin(frame, Effects);
         var white = new Vector4(1f, 1f, 1f, 1f);
         Rlgl.SetVertexAttributeDefault(InstanceLayout.ColorAttribute, &white, (int)ShaderAttributeDataType.Vec4, 4);
 
@@ -90,7 +93,7 @@ internal sealed unsafe partial class SceneDrawer : IDisposable
         DrawBatches(decalStart, transparentStart, stats);
         EndShaderPass();
 
-        DrawShadows(frame, stats);
+        if (Effects) DrawShadows(frame, stats);
 
         if (_batchCount > transparentStart)
         {

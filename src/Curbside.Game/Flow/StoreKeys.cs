@@ -49,6 +49,12 @@ public static class StoreKeys
         .Int(PlayerOptions.ColourSafeKey, 0, 1)
         .Int(PlayerOptions.CameraShakeKey, 0, 1)
         .Int(PlayerOptions.HandbrakeToggleKey, 0, 1)
+        // Graphics.
+        .Int(Scenes.GraphicsOptions.QualityKey, 0, 2)
+        .Int(Scenes.GraphicsOptions.VSyncKey, 0, 1)
+        .Int(Scenes.GraphicsOptions.FrameCapKey, 0, 1000)
+        .Int(Scenes.GraphicsOptions.RenderScaleKey, 50, 100)
+        .Int(Scenes.GraphicsOptions.SoftwareRendererKey, 0, 1)
         // The player's key map: a key code per action.
         .PrefixedInt(KeyMap.StorePrefix, 1, (int)Engine.Input.Key.Count - 1);
 

@@ -37,6 +37,9 @@ public sealed partial class LayoutAudit
         Capture("menu/menu+banner");
         lm.Setting();
         Capture("menu/settings");
+        Click(ButtonAt("Panel_Settings/Card/Graphics"));
+        Capture("menu/graphics");
+        Click(ButtonAt("Panel_Graphics/Card/Done"));
         lm.SettingClose();
         lm.EnableObject(lm.Panel_Exit);
         Capture("menu/exit");

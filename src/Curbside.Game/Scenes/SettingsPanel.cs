@@ -10,7 +10,7 @@ namespace Curbside.Game.Scenes;
 
 /// <summary>The settings popup: music, sound and vibration toggles with their on and off pictures, the
 /// interface size, the music and effects volumes, the control and accessibility options, how the mouse drives (dragging in the lower half of
-/// the screen, or the on-screen buttons), and the key list (its own popup over the settings). Its Done goes
+/// the screen, or the on-screen buttons), the key list and the graphics options (each its own popup over the settings). Its Done goes
 /// back to where it was opened from: the pause panel when it was opened there, else play or the menu.</summary>
 internal static class SettingsPanel
 {
@@ -29,7 +29,7 @@ internal static class SettingsPanel
         UiScaleSetting.BuildRow(card, 560f, lm.play_ClickSound);
         VolumeSetting.BuildRow(card, Engine.Audio.AudioBus.Music, -300f, 985f, lm.play_ClickSound);
         VolumeSetting.BuildRow(card, Engine.Audio.AudioBus.Effects, 300f, 985f, lm.play_ClickSound);
-        Ui.Button(card, "Close", "Done", ButtonColor.Green, Ui.BottomCenter, new Vector2(260f, -40f), new Vector2(360f, 120f), () => Close(lm),
+        Ui.Button(card, "Close", "Done", ButtonColor.Green, Ui.BottomCenter, new Vector2(420f, -40f), new Vector2(360f, 120f), () => Close(lm),
             GameArt.Check, 48f, Ui.BottomCenter);
 
         var options = root.AddComponent<SettingsOptions>();
@@ -43,10 +43,16 @@ internal static class SettingsPanel
         MouseDrivingOption(card, lm);
 
         var keys = KeysPopup(parent, lm);
-        Ui.Button(card, "Keys", "Keys", ButtonColor.Blue, Ui.BottomCenter, new Vector2(-260f, -40f), new Vector2(360f, 120f), () =>
+        Ui.Button(card, "Keys", "Keys", ButtonColor.Blue, Ui.BottomCenter, new Vector2(-420f, -40f), new Vector2(360f, 120f), () =>
         {
             lm.play_ClickSound();
             keys.SetActive(true);
+        }, null, 48f, Ui.BottomCenter);
+        var graphics = GraphicsPanel.Build(parent, lm);
+        Ui.Button(card, "Graphics", "Graphics", ButtonColor.Blue, Ui.BottomCenter, new Vector2(0f, -40f), new Vector2(360f, 120f), () =>
+        {
+            lm.play_ClickSound();
+            graphics.SetActive(true);
         }, null, 48f, Ui.BottomCenter);
         lm.Panel_Settings = root;
         return root;

@@ -16,7 +16,12 @@ internal static class IconDecoding
         await s_slots.WaitAsync().ConfigureAwait(false);
         try
         {
-            return ImageDecoder.TryDecode(bytes, out var image, out var error, ServerIconAD.IconMaxSide) ? (image, null) : ((ImageData?)null, error);
+            var ok = ImageDecoder.TryDecode(bytes, out var image, out var error, ServerIconAD.IconMaxSide);
+            // A picture that had to be scaled down left its full-size decoder buffers on the large-object heap,
+            // which only a full collection returns; ask for one in the background, where the frames go on.
+            if (ok && Math.Max(image!.Width, image.Height) == ServerIconAD.IconMaxSide)
+                GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+            return ok ? (image, null) : ((ImageData?)null, error);
         }
         finally
         {

@@ -64,7 +64,10 @@ public sealed partial class CollisionHandler : Component
         {
             lm.Show_Message(4);
         }
-        else if (lm.CollisionCount == 5)
+        // The fifth hit loses the attempt. The props count their own bumps without this check, so one of them may
+        // have carried the count to 5 or past it already: a hit beyond 5 while the attempt still runs (its
+        // panel not yet hidden by a loss) loses it too, else such a level could never be lost by bumps.
+        else if (lm.CollisionCount == 5 || (lm.Is_GameStarted && lm.Panel_GamePlay.IsPresent() && lm.Panel_GamePlay.ActiveSelf))
         {
             lm.DisableObject(lm.Panel_GamePlay);
             lm.DisableObject(lm.Panel_CarControl);

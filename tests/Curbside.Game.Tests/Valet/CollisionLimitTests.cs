@@ -78,6 +78,21 @@ public sealed class CollisionLimitTests : IDisposable
     }
 
     [Theory]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void A_hit_after_props_have_counted_to_five_or_more_still_loses_the_level(int countedByProps)
+    {
+        // Props add to the count on their own; the car's next counted hit must still end the attempt.
+        _t.Lm.CollisionCount = countedByProps;
+        Bump();
+        Assert.Equal(countedByProps + 1, _t.Lm.CollisionCount);
+        Assert.True(_t.MessageShown(5));
+        Assert.False(_t.Lm.Panel_GamePlay!.ActiveSelf);
+        _t.Seconds(2.1f);
+        Assert.True(_t.Lm.Panel_LevelFailed!.ActiveSelf);
+    }
+
+    [Theory]
     [InlineData(0.6f, 1)]
     [InlineData(3.2f, 2)]
     public void Bumps_within_three_seconds_of_a_counted_one_are_ignored(float secondsBetween, int counted)

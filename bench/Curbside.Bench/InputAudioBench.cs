@@ -8,7 +8,8 @@ namespace Curbside.Bench;
 /// <summary>
 /// One frame of input and audio work as a busy play scene makes it: scripted keys, a dragged touch and the
 /// mouse polled; the named axes and buttons read by a few components; 64 playing sources whose pitch and
-/// volume change every frame (engine loops following RPM) and a one-shot now and then, on the silent device.
+/// volume change every frame (engine loops following RPM) and a one-shot now and then, with no output attached
+/// (the mixer only moves the voices on; the mixing itself is the audio bench).
 /// Goal: 0 managed bytes per frame.
 /// </summary>
 public sealed class InputAudioBench : IBench

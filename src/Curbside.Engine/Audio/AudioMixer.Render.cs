@@ -71,10 +71,14 @@ public sealed partial class AudioMixer
 
     private void RenderBlock(Span<float> output, int n)
     {
-        var music = _music.AsSpan(0, n * 2);
-        var effects = _effects.AsSpan(0, n * 2);
-        music.Clear();
-        effects.Clear();
+        var musicL = _music.AsSpan(0, n);
+        var musicR = _music.AsSpan(BlockFrames, n);
+        var effectsL = _effects.AsSpan(0, n);
+        var effectsR = _effects.AsSpan(BlockFrames, n);
+        musicL.Clear();
+        musicR.Clear();
+        effectsL.Clear();
+        effectsR.Clear();
         var anyDuck = false;
         for (var i = 0; i < _used; i++)
         {
@@ -82,7 +86,8 @@ public sealed partial class AudioMixer
             if (!v.InUse || v.Clip is null) continue;
             if (v.State != VoiceState.Playing && !v.Releasing) continue;
             if (v.State == VoiceState.Playing && v.Ducks && v.Bus == AudioBus.Effects) anyDuck = true;
-            MixVoice(ref v, v.Bus == AudioBus.Music ? music : effects, n);
+            if (v.Bus == AudioBus.Music) MixVoice(ref v, musicL, musicR, n);
+            else MixVoice(ref v, effectsL, effectsR, n);
         }
 
         var duckFrom = _duck;
@@ -100,8 +105,8 @@ public sealed partial class AudioMixer
             var t = (f + 1) * inv;
             var gm = m0 + (m1 - m0) * t;
             var ge = e0 + (e1 - e0) * t;
-            var l = music[2 * f] * gm + effects[2 * f] * ge;
-            var r = music[2 * f + 1] * gm + effects[2 * f + 1] * ge;
+            var l = musicL[f] * gm + effectsL[f] * ge;
+            var r = musicR[f] * gm + effectsR[f] * ge;
             _limiter.Process(ref l, ref r);
             output[2 * f] = l;
             output[2 * f + 1] = r;
@@ -111,7 +116,7 @@ public sealed partial class AudioMixer
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void MixVoice(ref Voice v, Span<float> bus, int n)
+    private static void MixVoice(ref Voice v, Span<float> left, Span<float> right, int n)
     {
         var clip = v.Clip!;
         var samples = clip.Samples;
@@ -130,9 +135,20 @@ public sealed partial class AudioMixer
         var dr = (toR - gr) / n;
         var step = StepOf(ref v);
         var pos = v.Position;
+        // Samples up to here read two plain neighbours: no seam, no end.
+        var plainEnd = ((long)(tailFrom - 1) << 32) - 1;
         var frames = 0;
-        for (; frames < n; frames++)
+        while (frames < n)
         {
+            if (pos <= plainEnd && step > 0)
+            {
+                var run = (int)Math.Min(n - frames, (plainEnd - pos) / step + 1);
+                if (step == OneFrame && dl == 0f && dr == 0f) MixStraight(samples, (int)(pos >> 32), left.Slice(frames, run), right.Slice(frames, run), gl, gr);
+                else MixResampled(samples, pos, step, left.Slice(frames, run), right.Slice(frames, run), ref gl, ref gr, dl, dr);
+                pos += step * run;
+                frames += run;
+                continue;
+            }
             var idx = (int)(pos >> 32);
             if (idx >= end)
             {
@@ -142,6 +158,7 @@ public sealed partial class AudioMixer
                     pos -= span;
                     idx = (int)(pos >> 32);
                 }
+                continue;
             }
             var s0 = idx >= tailFrom ? tail[idx - tailFrom] : samples[idx];
             var next = idx + 1;
@@ -149,12 +166,13 @@ public sealed partial class AudioMixer
             if (next < tailFrom) s1 = samples[next];
             else if (next < end) s1 = tail.Length > 0 ? tail[next - tailFrom] : samples[next];
             else s1 = v.Loop ? samples[loopStart] : 0f;
-            var s = s0 + (s1 - s0) * (float)((uint)pos * (1.0 / Fixed));
+            var s = s0 + (s1 - s0) * ((uint)pos * FracScale);
             gl += dl;
             gr += dr;
-            bus[2 * frames] += s * gl;
-            bus[2 * frames + 1] += s * gr;
+            left[frames] += s * gl;
+            right[frames] += s * gr;
             pos += step;
+            frames++;
         }
         v.Position = pos;
         v.GainL = toL;
@@ -167,6 +185,55 @@ public sealed partial class AudioMixer
             return;
         }
         if (v.Releasing) FinishRelease(ref v);
+    }
+
+    private const long OneFrame = 1L << 32;
+    private const float FracScale = 1f / 4294967296f;
+
+    // A voice at its recorded speed with a steady gain: a straight scaled copy, done in vectors.
+    private static void MixStraight(float[] samples, int from, Span<float> left, Span<float> right, float gl, float gr)
+    {
+        var src = samples.AsSpan(from, left.Length);
+        var i = 0;
+        if (System.Numerics.Vector.IsHardwareAccelerated)
+        {
+            var w = System.Numerics.Vector<float>.Count;
+            var vl = new System.Numerics.Vector<float>(gl);
+            var vr = new System.Numerics.Vector<float>(gr);
+            for (; i <= src.Length - w; i += w)
+            {
+                var x = new System.Numerics.Vector<float>(src[i..]);
+                (new System.Numerics.Vector<float>(left[i..]) + x * vl).CopyTo(left[i..]);
+                (new System.Numerics.Vector<float>(right[i..]) + x * vr).CopyTo(right[i..]);
+            }
+        }
+        for (; i < src.Length; i++)
+        {
+            left[i] += src[i] * gl;
+            right[i] += src[i] * gr;
+        }
+    }
+
+    // Reading between samples (another pitch): linear interpolation; the caller keeps it clear of the end.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void MixResampled(float[] samples, long pos, long step, Span<float> left, Span<float> right, ref float gl, ref float gr, float dl, float dr)
+    {
+        ref var s = ref System.Runtime.InteropServices.MemoryMarshal.GetArrayDataReference(samples);
+        var l = gl;
+        var r = gr;
+        for (var f = 0; f < left.Length; f++)
+        {
+            var idx = (nint)(pos >> 32);
+            var a = Unsafe.Add(ref s, idx);
+            var x = a + (Unsafe.Add(ref s, idx + 1) - a) * ((uint)pos * FracScale);
+            l += dl;
+            r += dr;
+            left[f] += x * l;
+            right[f] += x * r;
+            pos += step;
+        }
+        gl = l;
+        gr = r;
     }
 
     private static void FinishRelease(ref Voice v)

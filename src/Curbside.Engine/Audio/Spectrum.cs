@@ -66,4 +66,13 @@ public static class Spectrum
         }
         return best;
     }
+
+    /// <summary>Root mean square over windows of <paramref name="window"/> samples: a level envelope.</summary>
+    public static float[] Envelope(ReadOnlySpan<float> x, int window)
+    {
+        var n = x.Length / Math.Max(1, window);
+        var e = new float[n];
+        for (var i = 0; i < n; i++) e[i] = Rms(x.Slice(i * window, window));
+        return e;
+    }
 }

@@ -9,7 +9,7 @@ namespace Curbside.Engine.Audio;
 /// exposed for zero-copy upload to an audio backend and must not be changed afterwards.</remarks>
 public sealed class AudioClipData
 {
-    public const int DefaultSampleRate = 44100;
+    public const int DefaultSampleRate = 48000;
 
     public AudioClipData(string name, float[] samples, int sampleRate = DefaultSampleRate, bool loop = false, int loopStart = 0)
     {

@@ -104,9 +104,9 @@ public sealed partial class CarController
         // Both layers follow the revs; the throttle moves the balance from the idle note to the rasp.
         var pitch = 0.7f + 0.9f * EngineRpm + 0.1f * _gas;
         var hasLoad = EngineLoadClip is not null;
-        var idleShare = hasLoad ? 1f - 0.75f * _load : 0.45f + 0.55f * _gas;
+        var idleShare = hasLoad ? (0.45f + 0.2f * EngineRpm) * (1f - 0.6f * _load) : 0.45f + 0.55f * _gas;
         Loop(_engineSource, EngineClip, running, EngineVolume * idleShare, pitch);
-        Loop(_loadSource, EngineLoadClip, running && _load > 0.02f, EngineVolume * 0.9f * _load, pitch);
+        Loop(_loadSource, EngineLoadClip, running && _load > 0.02f, EngineVolume * 0.7f * _load, pitch);
         Loop(_reverseSource, ReverseClip, running && _reverse, 0.5f, 1f);
         Loop(_squealSource, SquealClip, soundOn && started && _squeal > 0.03f, 0.7f * _squeal, 0.9f + 0.2f * _squeal);
     }

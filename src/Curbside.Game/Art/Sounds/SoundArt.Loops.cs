@@ -13,8 +13,8 @@ public static partial class SoundArt
     public static AudioClipData EngineLoop() => Engine("engine_loop", evenWeight: 1f, oddWeight: 0.3f, tilt: 0.9f, harmonics: 24, pulses: 0.9f, cutoff: 1400f);
 
     /// <summary>"engine_load": the same engine pulling (played over the idle layer as the throttle opens),
-    /// 2 s: stronger odd harmonics, more of the top end and harder exhaust pulses, so it rasps.</summary>
-    public static AudioClipData EngineLoad() => Engine("engine_load", evenWeight: 1f, oddWeight: 0.75f, tilt: 0.6f, harmonics: 40, pulses: 1.6f, cutoff: 2600f);
+    /// 2 s: more of the top end and harder exhaust pulses, so it rasps.</summary>
+    public static AudioClipData EngineLoad() => Engine("engine_load", evenWeight: 1f, oddWeight: 0.35f, tilt: 0.55f, harmonics: 48, pulses: 1.8f, cutoff: 2800f);
 
     private static AudioClipData Engine(string name, float evenWeight, float oddWeight, float tilt, int harmonics, float pulses, float cutoff)
     {

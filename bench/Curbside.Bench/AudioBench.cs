@@ -1,0 +1,101 @@
+using System.Numerics;
+using Curbside.Engine.Audio;
+using Curbside.Engine.Core;
+using Curbside.Game.Valet.Soundscape;
+
+namespace Curbside.Bench;
+
+/// <summary>
+/// The sound, measured: the scripted drive (idle, flat out, into a parked car with an alarm) recorded to
+/// WAV files under DIR (default /tmp/curbside-audio) with Music and Sound on, with Music off and with both off,
+/// and the checks of its signal printed; then the mix of the busiest level's voices (two music-bus loops, the
+/// ambience, eight cars with engine, load, squeal and beeper loops, six alarms, and a crash, a door and a step
+/// every second) timed per second of stream. Goal: at most 2 ms and 0 bytes per mixed second.
+/// </summary>
+public sealed class AudioBench : IBench
+{
+    public string Name => "audio";
+
+    private const int Rate = AudioMixer.SampleRate;
+
+    public void Run(string[] args)
+    {
+        var dir = args.Length > 0 ? args[0] : Path.Combine(Path.GetTempPath(), "curbside-audio");
+        Directory.CreateDirectory(dir);
+        Drive(dir, "drive", music: true, sound: true);
+        Drive(dir, "drive_music_off", music: false, sound: true);
+        Drive(dir, "drive_all_off", music: false, sound: false);
+        Busiest();
+    }
+
+    private static void Drive(string dir, string name, bool music, bool sound)
+    {
+        using var drive = ScriptedDrive.Build(music, sound).Run();
+        var c = drive.Capture;
+        var path = Path.Combine(dir, name + ".wav");
+        using (var wav = new WavFileOutput(path)) wav.Write(c.Samples);
+        var idle = Spectrum.StrongestFrequency(c.Mono(0.5, 0.5), Rate, 15f, 70f, 0.5f);
+        var pulling = Spectrum.StrongestFrequency(c.Mono(drive.ImpactSeconds - 0.6, 0.5), Rate, 15f, 70f, 0.5f);
+        var peak = Spectrum.Dbfs(Spectrum.Peak(c.Samples));
+        var pitchIdle = drive.EngineTrace[45].Pitch;
+        var pitchFull = drive.EngineTrace[(int)((drive.ImpactSeconds - 0.35) * 60)].Pitch;
+        Console.WriteLine(FormattableString.Invariant($"audio {name}: engine pitch {pitchIdle:0.00} idle, {pitchFull:0.00} flat out (firing {30 * pitchIdle:0.0} and {30 * pitchFull:0.0} Hz)"));
+        Console.WriteLine(FormattableString.Invariant(
+            $"audio {name}: {c.Seconds:0.00} s to {path}; impact {drive.ImpactSeconds:0.00} s; engine {idle:0.0} Hz idle, {pulling:0.0} Hz flat out; peak {peak:0.0} dBFS; music frames {drive.FramesWithMusic}"));
+    }
+
+    private static void Busiest()
+    {
+        using var world = new World(new DebugLog());
+        var art = Curbside.Game.Art.Models.CarSounds.Synthesized;
+        var music = new AudioClip(Curbside.Game.Art.SoundArt.MusicPlay());
+        var ambience = new AudioClip(Curbside.Game.Art.SoundArt.Ambience(1));
+        var alarm = new AudioClip(Curbside.Game.Art.SoundArt.CarAlarm());
+        var door = new AudioClip(Curbside.Game.Art.SoundArt.DoorClose());
+        var step = new AudioClip(Curbside.Game.Art.SoundArt.Footstep(true));
+        var voices = 0;
+        AudioSource Loop(AudioClip? clip, Vector3 at, AudioBus bus = AudioBus.Effects, float pitch = 1f)
+        {
+            var s = world.CreateObject("v" + voices++).AddComponent<AudioSource>();
+            s.Clip = clip;
+            s.Loop = true;
+            s.Bus = bus;
+            s.Pitch = pitch;
+            s.SpatialBlend = at == Vector3.Zero ? 0f : 1f;
+            s.Transform.Position = at;
+            s.Play();
+            return s;
+        }
+        Loop(music, Vector3.Zero, AudioBus.Music);
+        Loop(music, Vector3.Zero, AudioBus.Music, 1.01f);
+        Loop(ambience, Vector3.Zero);
+        for (var i = 0; i < 8; i++)
+        {
+            var at = new Vector3(-20f + 5f * i, 0f, 10f + 3f * i);
+            Loop(art.Engine, at, pitch: 0.8f + 0.1f * i);
+            Loop(art.EngineLoad, at, pitch: 0.8f + 0.1f * i);
+            Loop(art.Squeal, at);
+            Loop(art.Reverse, at);
+        }
+        for (var i = 0; i < 6; i++) Loop(alarm, new Vector3(15f - 6f * i, 0f, 25f));
+        var shots = world.CreateObject("shots").AddComponent<AudioSource>();
+        world.Frame(1f / 60f);
+
+        var mixer = world.Audio.Mixer;
+        var second = new float[Rate * 2];
+        var n = 0;
+        var (median, alloc) = BenchReport.Measure(() =>
+        {
+            if (n++ % 2 == 0)
+            {
+                shots.PlayOneShot(art.Crash);
+                shots.PlayOneShot(door);
+                shots.PlayOneShot(step);
+                world.Frame(0f);
+            }
+            mixer.Render(second);
+        }, warmup: 5, samples: 41);
+        var peak = Spectrum.Dbfs(Spectrum.Peak(second));
+        BenchReport.Print("audio", median, allocBytes: alloc, extra: FormattableString.Invariant($"voices={mixer.PlayingVoiceCount} peak_dbfs={peak:0.0}"));
+    }
+}

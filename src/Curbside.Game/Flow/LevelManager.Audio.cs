@@ -24,6 +24,9 @@ public sealed partial class LevelManager
     public AudioSource? Fail_Sfx;
     public AudioSource? Alert_Sfx;
 
+    /// <summary>Coins credited (a guest paying, a reward).</summary>
+    public AudioSource? Coin_Sfx;
+
     /// <summary>The sources found by the last <see cref="StopAllAudio"/>; reused.</summary>
     private readonly List<AudioSource> allAudioSources = new();
 

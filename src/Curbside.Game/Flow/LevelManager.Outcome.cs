@@ -198,11 +198,12 @@ public sealed partial class LevelManager
 
     public string ReadTotalTime() => LevelSettings.IsPresent() ? TimeText.Format(LevelSettings.Total_minutes, LevelSettings.Total_seconds) : "";
 
-    /// <summary>Credits coins to the stored balance.</summary>
+    /// <summary>Credits coins to the stored balance, with the coin sound.</summary>
     public void CashReward(int coins)
     {
         MyBalance = MathX.AddSaturating(Prefs.GetInt("MyBalance"), coins);
         Prefs.SetInt("MyBalance", MyBalance);
+        if (coins > 0) Play_Audio(Coin_Sfx);
     }
 
     /// <summary>Leaves the outcome for the shop (scene 3).</summary>

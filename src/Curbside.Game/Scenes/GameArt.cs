@@ -67,6 +67,7 @@ internal static class GameArt
     public static AudioClip MusicModes => Clip("music_modes", SoundArt.MusicModes);
     public static AudioClip Ambience(int hotel) => Clip("ambience_" + hotel, () => SoundArt.Ambience(hotel));
     public static AudioClip Footstep(bool hard) => Clip(hard ? "step_hard" : "step_soft", () => SoundArt.Footstep(hard));
+    public static AudioClip CoinSound => Clip("coin", SoundArt.Coin);
     public static AudioClip DoorOpen => Clip("door_open", SoundArt.DoorOpen);
     public static AudioClip DoorClose => Clip("door_close", SoundArt.DoorClose);
 
@@ -86,6 +87,7 @@ internal static class GameArt
             _ = Footstep(false);
             _ = DoorOpen;
             _ = DoorClose;
+            _ = CoinSound;
             _ = MusicPlay;
             _ = MusicSelect;
             _ = MusicShop;

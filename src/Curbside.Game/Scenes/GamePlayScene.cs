@@ -37,6 +37,7 @@ internal static partial class GamePlayScene
         lm.Complete_Sfx = SceneCommon.Sound(lm.SceneObject, "Complete_Sfx", GameArt.LevelComplete, 0.9f, alert: true);
         lm.Fail_Sfx = SceneCommon.Sound(lm.SceneObject, "Fail_Sfx", GameArt.LevelFailed, 0.9f, alert: true);
         lm.Alert_Sfx = SceneCommon.Sound(lm.SceneObject, "Alert_Sfx", GameArt.TimeAlert, 0.9f, alert: true);
+        lm.Coin_Sfx = SceneCommon.Sound(lm.SceneObject, "Coin_Sfx", GameArt.CoinSound, 0.7f);
         lm.SceneObject.AddComponent<GameplayBackKey>();
         yield return 0.1f;
 

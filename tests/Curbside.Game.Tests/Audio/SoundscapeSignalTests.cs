@@ -10,11 +10,11 @@ public sealed class SoundscapeSignalTests(ITestOutputHelper output)
 {
     private const int Rate = AudioMixer.SampleRate;
 
-    // Energy of the alarm's siren band (it sweeps 950-1400 Hz).
+    // Energy of the alarm's siren band (it sweeps 500-1400 Hz).
     private static float AlarmBand(float[] x)
     {
         var sum = 0f;
-        for (var hz = 950f; hz <= 1400f; hz += 25f) sum += Spectrum.Magnitude(x, hz, Rate);
+        for (var hz = 500f; hz <= 1400f; hz += 25f) sum += Spectrum.Magnitude(x, hz, Rate);
         return sum;
     }
 

@@ -13,6 +13,11 @@ public static partial class SoundArt
         for (var i = 0; i < b.Length; i++) b[i] = noise.Next();
         var band = Biquad.BandPass(1900f, 5f);
         band.ProcessLoop(b);
+        // The band-pass leaves a hiss far above the whine; rubber does not hiss at 10 kHz.
+        var soft = Biquad.LowPass(3500f, 0.7f);
+        soft.ProcessLoop(b);
+        soft = Biquad.LowPass(3500f, 0.7f);
+        soft.ProcessLoop(b);
         for (var i = 0; i < b.Length; i++)
         {
             var t = i / (float)Rate;

@@ -30,6 +30,9 @@ internal sealed record CommandLine
     public string? FrameLogPath { get; init; }
     public bool Version { get; init; }
 
+    /// <summary>A recording to play back (--replay FILE).</summary>
+    public string? ReplayPath { get; init; }
+
     /// <summary>One line naming the offending argument, or null.</summary>
     public string? Error { get; init; }
 
@@ -47,6 +50,7 @@ internal sealed record CommandLine
           --keyboard          with --autoplay: it plays with key presses only, 0.2 s late, at most 8 a second
           --pointer           with --autoplay: one mouse pointer only, through the on-screen controls, 0.2 s late
           --seed S            seed for the game's random choices
+          --replay FILE       play a run's recording (.rec) back; with --headless print its result line and hash
           --promo-url URL     address of the cross-promotion list
           --frame-log FILE    write each frame's timings to FILE (CSV: frame, sim, prep, draw, ui, present ms)
           --verbose           diagnostic lines to stderr too
@@ -107,6 +111,13 @@ internal sealed record CommandLine
                         r = r with { AudioOutPath = v };
                         break;
                     }
+                case "--replay":
+                    {
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v)) return Fail("--replay needs a recording file (.rec)");
+                        r = r with { ReplayPath = v };
+                        break;
+                    }
                 case "--promo-url":
                     {
                         var v = Value();
@@ -154,7 +165,9 @@ internal sealed record CommandLine
         if (r.Headless && r.ScreenshotPath is not null) return Fail("--screenshot needs a window: leave out --headless");
         if (r.Keyboard && !r.Autoplay) return Fail("--keyboard is for the autopilot: use it with --autoplay");
         if (r.Headless && r.Window is not null) return Fail("--window needs a window: leave out --headless");
-        if (r.Headless && r.Frames is null && !r.Autoplay) return Fail("--headless needs --frames N or --autoplay");
+        if (r.ReplayPath is not null && (r.Autoplay || r.Level is not null || r.Scene is not null || r.Seed is not null))
+            return Fail("--replay plays the recorded run: leave out --autoplay, --level, --scene and --seed");
+        if (r.Headless && r.Frames is null && !r.Autoplay && r.ReplayPath is null) return Fail("--headless needs --frames N, --autoplay or --replay FILE");
         if (r.Headless && r.FrameLogPath is not null) return Fail("--frame-log times drawn frames: leave out --headless");
         if (r.Pointer && !r.Autoplay) return Fail("--pointer goes with --autoplay");
         if (r.Pointer && r.Keyboard) return Fail("--pointer and --keyboard are two different hands: give one");

@@ -15,11 +15,11 @@ namespace Curbside.Desktop;
 /// <summary>The windowed main loop on raylib: a resizable window titled "Curbside" (1280×720 unless --window), with
 /// multisampling and V-sync as the graphics settings say;
 /// F11 toggles full screen; Escape is the game's back key, not a quit key.</summary>
-internal static class DesktopHost
+internal static partial class DesktopHost
 {
     public const int DefaultScreenshotFrames = 60;
 
-    public static int Run(World world, CommandLine cl)
+    public static int Run(World world, CommandLine cl, Game.Replays.ReplayPlayer? replay = null)
     {
         FrameLog? frameLog = null;
         if (cl.FrameLogPath is not null && (frameLog = FrameLog.Open(cl.FrameLogPath, out var logError)) is null)
@@ -45,7 +45,8 @@ internal static class DesktopHost
             Raylib.SetExitKey(KeyboardKey.Null);
             var graphics = new GraphicsSettings();
             graphics.Opened(world, multisampled);
-            world.Input.Backend = new RaylibInputBackend();
+            // A replay's input is the recording's; the window's keys only steer the playback.
+            if (replay is null) world.Input.Backend = new RaylibInputBackend();
             // No sound card: the mix goes nowhere (or only to --audio-out's file).
             audio = RaylibAudioOutput.TryOpen(world.Log);
             if (audio is not null) world.Audio.AddOutput(audio);
@@ -55,6 +56,7 @@ internal static class DesktopHost
             renderer = new RaylibRenderer(world);
             world.Renderer = renderer;
 
+            if (replay is not null) return PlayBack(world, replay);
             var frames = cl.Frames ?? (cl.ScreenshotPath is not null ? DefaultScreenshotFrames : int.MaxValue);
             // With --autoplay the autopilot plays in the window; the run ends a moment after the outcome shows.
             var autoplayLevel = cl.Level ?? world.Prefs.GetInt("MySelected_Level");
@@ -88,6 +90,8 @@ internal static class DesktopHost
                 simulated += dt;
                 if (pilot is not null && pilot.Outcome != AutoplayOutcome.Playing && (shownFor += dt) > 2.0) break;
             }
+            if (pilot is not null) Game.Replays.RunRecorder.Of(world)?.Finish(AutoplayRun.LineWithoutHash(autoplayLevel, pilot, (float)simulated), takeHash: true);
+            else Game.Replays.RunRecorder.Of(world)?.Finish(takeHash: true);
             var saved = world.Prefs.Flush();
             if (pilot is not null)
             {

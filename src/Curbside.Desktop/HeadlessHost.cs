@@ -22,6 +22,7 @@ internal static class HeadlessHost
                 world.Frame(FrameSeconds);
                 if (GameSetup.QuitRequested(world) || Launcher.StopRequested) break;
             }
+            Game.Replays.RunRecorder.Of(world)?.Finish(takeHash: true);
             world.Prefs.Flush();
             return Launcher.ExitOk;
         }
@@ -38,8 +39,22 @@ internal static class HeadlessHost
         var pilot = AutoplayRun.Attach(world, cl.Keyboard);
         if (cl.Pointer) AutoplayRun.UsePointer(pilot);
         var seconds = AutoplayRun.RunToOutcome(world, pilot, AutoplayRun.DefaultLimitSeconds, () => GameSetup.QuitRequested(world) || Launcher.StopRequested);
+        Game.Replays.RunRecorder.Of(world)?.Finish(AutoplayRun.LineWithoutHash(level, pilot, seconds), takeHash: true);
         var saved = world.Prefs.Flush();
         Console.WriteLine(AutoplayRun.Line(level, pilot, seconds, world));
         return Launcher.AutoplayExit(pilot.Outcome, saved);
+    }
+
+    /// <summary>Plays a recording's frames as fast as the machine allows; prints the run's line with the state's
+    /// hash. 0 when it ends in the state the run ended in (or the run kept no hash), 1 when it does not.</summary>
+    public static int Replay(World world, Game.Replays.ReplayPlayer player)
+    {
+        while (player.Next(out var dt) && !Launcher.StopRequested) world.Frame(dt);
+        var hash = Game.Flow.SimulationHash.Of(world);
+        var run = player.Recording.Result;
+        Console.WriteLine(run.Line + " hash " + hash);
+        if (run.Hash == 0 || run.Hash == hash.Value) return Launcher.ExitOk;
+        Console.Error.WriteLine($"curbside: the replay ended in another state than the run did (hash {hash}; the run's was {run.Hash:x16})");
+        return Launcher.ExitFailure;
     }
 }

@@ -63,6 +63,8 @@ internal static class Launcher
             return ExitUsage;
         }
 
+        if (cl.ReplayPath is not null) return Replay(cl);
+
         var profile = cl.ResolveProfileDir();
         try
         {
@@ -128,6 +130,49 @@ internal static class Launcher
         {
             return Fatal(log, e);
         }
+    }
+
+    // A replay reads its file and nothing else of the profile, and writes nothing: its store has no file.
+    private static int Replay(CommandLine cl)
+    {
+        if (LoadRecording(cl.ReplayPath!, Console.Error) is not { } recording) return ExitUsage;
+        using var log = new DebugLog(null, cl.Verbose);
+        using var world = new World(log, new PreferenceStore(null, log, StoreKeys.Schema));
+        try
+        {
+            var player = Game.Replays.ReplayPlayer.Start(world, recording, new GameOptions { PromoUrl = cl.PromoUrl });
+            return cl.Headless ? HeadlessHost.Replay(world, player) : DesktopHost.Run(world, cl, player);
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine($"curbside: --replay {cl.ReplayPath}: it is damaged ({e.Message})");
+            return ExitUsage;
+        }
+        catch (Exception e)
+        {
+            return Fatal(log, e);
+        }
+    }
+
+    /// <summary>The recording in <paramref name="path"/>, or null after one line on <paramref name="stderr"/>
+    /// saying why it cannot be replayed (cut short, another version or build, damaged, unreadable).</summary>
+    internal static Game.Replays.RunRecording? LoadRecording(string path, TextWriter stderr)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            stderr.WriteLine($"curbside: --replay {path}: cannot read it: {e.Message}");
+            return null;
+        }
+        var recording = Game.Replays.RecordingFile.Read(bytes, out var error);
+        error ??= recording is null ? "it cannot be read" : Game.Replays.ReplayPlayer.Problem(recording);
+        if (error is null) return recording;
+        stderr.WriteLine($"curbside: --replay {path}: {error}");
+        return null;
     }
 
     /// <summary>0 for a completed level whose progress is on disk, 3 when it could not be saved (so scripts

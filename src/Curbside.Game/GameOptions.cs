@@ -8,4 +8,7 @@ public sealed record GameOptions
     public int? Seed { get; init; }
     public string? PromoUrl { get; init; }
     public string? ProfileDir { get; init; }
+
+    /// <summary>Record each gameplay run (into the profile's replays when <see cref="ProfileDir"/> is set); off for a replay.</summary>
+    public bool RecordRuns { get; init; } = true;
 }

@@ -15,6 +15,7 @@ public static class GameSetup
         Ads.AdsSetup.Configure(world, options);
         Analytics.AnalyticsStarter.Configure(world, options.ProfileDir);
         Flow.SaveProblemNotice.AddTo(world);
+        if (options.RecordRuns) Replays.RunRecorder.Install(world, options.ProfileDir);
         SceneList.Register(world);
         UiScaleSetting.Apply(world);
         VolumeSetting.Apply(world);

@@ -81,6 +81,20 @@ public sealed class GameTime
         return steps;
     }
 
+    /// <summary>The clock as it stands between frames, for a recording to start a replay from.</summary>
+    public ClockState Capture() => new(FrameCount, FrameTime, FixedTime, RealtimeSinceStartup, _accumulator, _timeScale);
+
+    /// <summary>Sets the clock to a captured state (a replay's start). Between frames only.</summary>
+    public void Restore(in ClockState state)
+    {
+        FrameCount = state.FrameCount;
+        FrameTime = state.FrameTime;
+        FixedTime = state.FixedTime;
+        RealtimeSinceStartup = state.Realtime;
+        _accumulator = state.Accumulator;
+        TimeScale = state.TimeScale;
+    }
+
     internal void BeginFixedStep()
     {
         InFixedStep = true;
@@ -89,3 +103,6 @@ public sealed class GameTime
 
     internal void EndFixedStep() => InFixedStep = false;
 }
+
+/// <summary>What the world's clock carries from frame to frame.</summary>
+public readonly record struct ClockState(long FrameCount, double FrameTime, double FixedTime, double Realtime, double Accumulator, float TimeScale);

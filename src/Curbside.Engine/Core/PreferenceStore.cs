@@ -70,6 +70,9 @@ public sealed partial class PreferenceStore
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
+    /// <summary>Whether the key holds a float (false for an int or no value).</summary>
+    public bool IsFloat(string key) => _values.TryGetValue(key, out var e) && e.IsFloat;
+
     /// <summary>Appends every key that starts with <paramref name="prefix"/> to <paramref name="into"/>, in ordinal order.</summary>
     public void CollectKeys(string prefix, List<string> into)
     {

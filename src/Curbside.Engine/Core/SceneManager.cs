@@ -23,6 +23,10 @@ public sealed class SceneManager
 
     public Scene ActiveScene { get; private set; }
 
+    /// <summary>Raised when a built scene is about to go live: the old one is gone and nothing of the new one
+    /// has woken yet (a recording starts here, a replay sets the world up here).</summary>
+    public event Action<Scene>? Activating;
+
     /// <summary>Number of the active scene in the scene list; -1 before the first load.</summary>
     public int ActiveSceneIndex => ActiveScene.BuildIndex;
 
@@ -101,6 +105,7 @@ public sealed class SceneManager
     {
         Unload(ActiveScene);
         ActiveScene = scene;
+        Activating?.Invoke(scene);
         scene.IsLive = true;
         var roots = scene.RootObjects;
         // Copy: Awake may add or remove roots.

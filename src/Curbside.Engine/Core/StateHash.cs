@@ -63,6 +63,21 @@ public struct StateHash
         for (var i = 0; i < s.Length; i++) Add((ulong)s[i]);
     }
 
+    /// <summary>Adds raw bytes, one multiply each (file checksums).</summary>
+    public void Add(ReadOnlySpan<byte> bytes)
+    {
+        if (!_started)
+        {
+            _value = Offset;
+            _started = true;
+        }
+        for (var i = 0; i < bytes.Length; i++)
+        {
+            _value ^= bytes[i];
+            _value *= Prime;
+        }
+    }
+
     /// <summary>The value as 16 hex digits, as result lines print it.</summary>
     public readonly override string ToString() => Value.ToString("x16", System.Globalization.CultureInfo.InvariantCulture);
 }

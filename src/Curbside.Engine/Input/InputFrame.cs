@@ -7,7 +7,7 @@ namespace Curbside.Engine.Input;
 /// The input system keeps two of these (this frame and the last) and derives pressed and released from them,
 /// so the game sees one unchanging state for the whole frame. Written only by <see cref="IInputBackend.Poll"/>.
 /// </summary>
-public sealed class InputFrame
+public sealed partial class InputFrame
 {
     /// <summary>Most touches one frame reports; extra contacts are ignored.</summary>
     public const int MaxTouches = 10;

@@ -82,6 +82,9 @@ public sealed partial class InputSystem
         GetOrAddAxis(name).Virtual = Math.Clamp(value, -1f, 1f);
     }
 
+    /// <summary>The value last set with <see cref="SetVirtualAxis"/> (0 when none).</summary>
+    public float GetVirtualAxis(string name) => _axes.TryGetValue(name, out var slot) ? slot.Virtual : 0f;
+
     /// <summary>Adds a function read whenever the axis is asked for. Create the delegate once and keep it, so
     /// reading allocates nothing. Creates the axis when the name is new.</summary>
     public void RegisterAxisSource(string name, Func<float> source)

@@ -39,6 +39,9 @@ public sealed partial class InputSystem
     /// released are seen from the next frame's poll.</summary>
     public void SetVirtualButton(string name, bool held) => GetOrAddButton(name).Virtual = held;
 
+    /// <summary>Whether the button is held by <see cref="SetVirtualButton"/>.</summary>
+    public bool GetVirtualButton(string name) => _buttons.TryGetValue(name, out var b) && b.Virtual;
+
     public bool HasButton(string name) => _buttons.ContainsKey(name);
 
     public bool GetButton(string name) => _buttons.TryGetValue(name, out var b) && b.Held;

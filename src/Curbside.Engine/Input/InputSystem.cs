@@ -36,6 +36,7 @@ public sealed partial class InputSystem : IWorldModule
         (_previous, _current) = (_current, _previous);
         _current.Clear(_previous.MousePosition);
         Backend?.Poll(_current);
+        Tap?.Polled(_current);
         PollCount++;
 
         MouseDelta = _hasMousePosition ? _current.MousePosition - _previous.MousePosition : Vector2.Zero;

@@ -46,8 +46,8 @@ public sealed class AutopilotInput(World world)
             Pointer.Stick(stick);
             return;
         }
-        _world.Input.SetVirtualAxis(InputSystem.Horizontal, stick.X);
-        _world.Input.SetVirtualAxis(InputSystem.Vertical, stick.Y);
+        SetAxis(InputSystem.Horizontal, stick.X);
+        SetAxis(InputSystem.Vertical, stick.Y);
     }
 
     /// <summary>Driving: pedal forwards (+) or backwards (−), steering right (+) or left (−).</summary>
@@ -67,7 +67,7 @@ public sealed class AutopilotInput(World world)
         // A stick held a hair short of full lock: the car reads a full -1 or 1 as a key and ramps the wheels in
         // over a third of a second, which is just when a tight turn out of a bay needs them.
         Stick(new Vector2(Math.Clamp(steer, -FullLock, FullLock), pedal));
-        _world.Input.SetVirtualButton(HandbrakeButton, handbrake);
+        SetButton(HandbrakeButton, handbrake);
     }
 
     /// <summary>Lets go of everything.</summary>
@@ -84,7 +84,7 @@ public sealed class AutopilotInput(World world)
             return;
         }
         Stick(Vector2.Zero);
-        _world.Input.SetVirtualButton(HandbrakeButton, false);
+        SetButton(HandbrakeButton, false);
     }
 
     /// <summary>Gets in or out with <paramref name="button"/> (the sit or stand control) when a player could: a
@@ -108,6 +108,7 @@ public sealed class AutopilotInput(World world)
     public bool Click(Button? button)
     {
         if (button is null || button.IsMissing() || !button.IsActiveAndEnabled || !button.Interactable) return false;
+        if (Pointer is null) Replays.RunRecorder.Of(_world)?.Click(button);
         if (Pointer is not null ? !Pointer.Click(button) : !_world.Ui.SimulateClick(button)) return false;
         Clicks++;
         return true;
@@ -122,5 +123,28 @@ public sealed class AutopilotInput(World world)
     {
         if (control is null || control.IsMissing() || !control.ActiveInHierarchy) return false;
         return Click(control.GetComponentInChildren<Button>());
+    }
+
+    /// <summary>Steps of the stick's travel from centre to one end: the hands move it as a stick of that
+    /// resolution would, so its value changes only now and then and a run's recording stays small.</summary>
+    public const float StickSteps = 256f;
+
+    // What the hands set also goes to the run's recording, where it changes anything: a replay sets the same.
+    private void SetAxis(string name, float value)
+    {
+        var input = _world.Input;
+        if (float.IsNaN(value)) value = 0f;
+        value = MathF.Round(Math.Clamp(value, -1f, 1f) * StickSteps) / StickSteps;
+        if (BitConverter.SingleToUInt32Bits(input.GetVirtualAxis(name)) == BitConverter.SingleToUInt32Bits(value) && input.HasAxis(name)) return;
+        input.SetVirtualAxis(name, value);
+        Replays.RunRecorder.Of(_world)?.Axis(name, value);
+    }
+
+    private void SetButton(string name, bool held)
+    {
+        var input = _world.Input;
+        if (input.GetVirtualButton(name) == held && input.HasButton(name)) return;
+        input.SetVirtualButton(name, held);
+        Replays.RunRecorder.Of(_world)?.Button(name, held);
     }
 }

@@ -81,7 +81,8 @@ public static class AutoplayRun
         return line;
     }
 
-    private static string LineWithoutHash(int level, ValetAutopilot pilot, float simSeconds)
+    /// <summary>The result line up to its hash.</summary>
+    public static string LineWithoutHash(int level, ValetAutopilot pilot, float simSeconds)
     {
         var l = level.ToString(CultureInfo.InvariantCulture);
         return pilot.Outcome switch

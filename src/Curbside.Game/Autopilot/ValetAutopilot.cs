@@ -216,28 +216,14 @@ public sealed partial class ValetAutopilot : Component
 
     private bool CheckOutcome(LevelManager lm)
     {
-        if (Shown(lm.Panel_LevelComplete) || Shown(lm.Panel_TutorialComplete) || Shown(lm.Panel_GameComplete))
-        {
-            Outcome = AutoplayOutcome.Completed;
-            Collisions = lm.CollisionCount;
-            // The last level's panel shows no stars: they are the ones its bumps, counted on screen, earn.
-            Stars = Shown(lm.Panel_GameComplete) ? LevelManager.StarsShownFor(Collisions)
-                : Shown(lm.star3) ? 3 : Shown(lm.star2) ? 2 : Shown(lm.star1) ? 1 : 0;
-            Input.Release();
-            return true;
-        }
-        if (Shown(lm.Panel_LevelFailed))
-        {
-            Outcome = AutoplayOutcome.Failed;
-            Collisions = lm.CollisionCount;
-            FailReason = lm.CollisionCount >= 5 ? "too many collisions"
-                : lm.WaitingCarsCount > 3 ? "four guest cars waiting"
-                : lm.IsTimeOver ? "time over"
-                : "level lost";
-            Input.Release();
-            return true;
-        }
-        return false;
+        var end = Replays.RunOutcome.Read(lm, out var stars, out var reason);
+        if (end == Replays.RunEnd.Unfinished) return false;
+        Outcome = end == Replays.RunEnd.Completed ? AutoplayOutcome.Completed : AutoplayOutcome.Failed;
+        Collisions = lm.CollisionCount;
+        Stars = stars;
+        FailReason = reason;
+        Input.Release();
+        return true;
     }
 
     /// <summary>Seconds as "MM:SS" (whole seconds, rounded down).</summary>

@@ -1,0 +1,53 @@
+using System.Diagnostics;
+using Curbside.Engine.Core;
+using Curbside.Game;
+using Curbside.Game.Replays;
+using Raylib_cs;
+
+namespace Curbside.Desktop;
+
+internal static partial class DesktopHost
+{
+    private static readonly float[] s_speeds = [0.25f, 1f, 4f];
+
+    // The recording's frames at its own time steps, as fast as the chosen speed asks: Space pauses, 1, 2 and 3
+    // pick 0.25x, 1x and 4x. The window's title says where the playback stands. Ends with the run's line.
+    private static int PlayBack(World world, ReplayPlayer replay)
+    {
+        var speed = 1;
+        var paused = false;
+        var ahead = 0.0;
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        var done = false;
+        while (!Raylib.WindowShouldClose() && !Launcher.StopRequested && !GameSetup.QuitRequested(world))
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+            if (Raylib.IsKeyPressed(KeyboardKey.Space)) paused = !paused;
+            if (Raylib.IsKeyPressed(KeyboardKey.One)) speed = 0;
+            if (Raylib.IsKeyPressed(KeyboardKey.Two)) speed = 1;
+            if (Raylib.IsKeyPressed(KeyboardKey.Three)) speed = 2;
+            var now = clock.Elapsed.TotalSeconds;
+            var real = Math.Min(now - last, 0.25);
+            last = now;
+            if (!paused && !done) ahead += real * s_speeds[speed];
+            var stepped = false;
+            // Recorded frames are whole: a slow playback draws the same frame again until the next one is due.
+            while (!paused && !done && ahead > 0.0)
+            {
+                if (!replay.Next(out var dt))
+                {
+                    done = true;
+                    break;
+                }
+                world.Frame(dt);
+                ahead -= Math.Max(dt, 1e-3);
+                stepped = true;
+            }
+            if (!stepped) world.Renderer?.Render(world);
+            Raylib.SetWindowTitle($"Curbside replay: frame {replay.Played} of {replay.Total}, {(paused ? "paused" : s_speeds[speed] + "x")} (Space pause, 1/2/3 speed)");
+        }
+        Console.WriteLine(replay.Recording.Result.Line + " hash " + Game.Flow.SimulationHash.Of(world));
+        return Launcher.ExitOk;
+    }
+}

@@ -127,7 +127,7 @@ public sealed class AutopilotInput(World world)
 
     /// <summary>Steps of the stick's travel from centre to one end: the hands move it as a stick of that
     /// resolution would, so its value changes only now and then and a run's recording stays small.</summary>
-    public const float StickSteps = 256f;
+    public const float StickSteps = 1024f;
 
     // What the hands set also goes to the run's recording, where it changes anything: a replay sets the same.
     private void SetAxis(string name, float value)

@@ -16,7 +16,7 @@ public sealed class FrameEncoder
     internal const byte AxisEvent = 1, ButtonEvent = 2, ClickEvent = 3, NameEvent = 4, AxisStepEvent = 5;
 
     /// <summary>An axis value that is a whole number of these steps is stored as the change in steps.</summary>
-    internal const float AxisStep = 1f / 256f;
+    internal const float AxisStep = 1f / 1024f;
 
     private readonly ByteWriter _out = new(64 * 1024);
     private readonly ByteWriter _events = new(256);

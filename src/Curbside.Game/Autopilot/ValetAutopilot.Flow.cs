@@ -243,6 +243,7 @@ public sealed partial class ValetAutopilot
     // stand still and press the get-in key; the valet walks himself to its door and gets in.
     private bool AskToBeWalkedIn(LevelManager lm, SceneObject car)
     {
+        if (_clickGaveUp.Contains(car)) return false;
         var boarding = Boarding();
         var driver = lm.Player.IsPresent() ? lm.Player.GetComponent<DriveVehicle>() : null;
         if (boarding is null || driver.IsMissing()) return false;
@@ -261,7 +262,11 @@ public sealed partial class ValetAutopilot
         // A movement key still down, or the walk still easing off, when the key lands would stop the walk at once.
         var easing = MathF.Abs(World.Input.GetAxis(Engine.Input.InputSystem.Horizontal)) + MathF.Abs(World.Input.GetAxis(Engine.Input.InputSystem.Vertical));
         if (Input.Keys!.Walking || easing > 0.1f) return true;
-        if (Input.Keys.Seat()) Enter(Phase.GetIn);
+        if (!Input.Keys.Seat()) return true;
+        // From here on as with a click: a walk that gives up short of the door leaves this car to the hands.
+        _clicked = car;
+        _clickWalked = false;
+        Enter(Phase.GetIn);
         return true;
     }
 

@@ -83,6 +83,9 @@ public sealed partial class ValetAutopilot : Component
         // Hands that act late drive for where the car will be, and slower, braking earlier.
         _driver.ReactionSeconds = (float)KeyPresses.Delay;
         _walk.CreepWhileTurning = false;
+        _walk.CornerReach = KeyboardCornerReach;
+        // Half the keys' lateness: reckoned with the whole of it, the route's corners jumped back and forth.
+        _walk.ReactionSeconds = (float)KeyPresses.Delay * 0.5f;
         _driver.Follower.CruiseSpeed = KeyboardCruise;
         _driver.Follower.Deceleration = KeyboardBraking;
         _driver.Follower.LateralAcceleration = KeyboardCornering;
@@ -103,6 +106,10 @@ public sealed partial class ValetAutopilot : Component
     public const float KeyboardCruise = 4.5f;
     public const float KeyboardBraking = 2.2f;
     public const float KeyboardCornering = 2.2f;
+
+    /// <summary>How near a walk's corner counts as passed at the keyboard, metres: a walker at a run with keys
+    /// that act late passes a corner by a metre before he can turn, and aiming back at it he circles it.</summary>
+    public const float KeyboardCornerReach = 1.2f;
 
     protected override void Update()
     {

@@ -53,6 +53,10 @@ public sealed class WalkSkill
 
     public Vector3 Target => _target;
 
+    /// <summary>How near a corner of the route counts as passed, metres. Late hands need more: aiming for a corner
+    /// already run past, the walker circles round it.</summary>
+    public float CornerReach { get; set; } = 0.3f;
+
     /// <summary>Whether the stick is pushed only a little while the walker turns round. Keys cannot push a
     /// little: a key held a share of the time left him standing, facing the wrong way, for seconds.</summary>
     public bool CreepWhileTurning { get; set; } = true;
@@ -122,7 +126,7 @@ public sealed class WalkSkill
             if (!_onClose) EaseOffEdges(finder.Grid);
             // The route starts where the grid put him: off the walkable area (between two cars) that is the way
             // out, and cutting straight for the next corner walks into the car beside him.
-            _next = _corners.Count > 0 && new Vector2(_corners[0].X - now.X, _corners[0].Z - now.Z).Length() > 0.3f ? 0 : 1;
+            _next = _corners.Count > 0 && new Vector2(_corners[0].X - now.X, _corners[0].Z - now.Z).Length() > CornerReach ? 0 : 1;
         }
         var moved = new Vector2(now.X - _lastPosition.X, now.Z - _lastPosition.Z).Length();
         _lastPosition = now;
@@ -132,7 +136,7 @@ public sealed class WalkSkill
         while (_next < _corners.Count)
         {
             var c = _corners[_next];
-            if (new Vector2(c.X - at.X, c.Z - at.Z).Length() > 0.3f || _next == _corners.Count - 1)
+            if (new Vector2(c.X - at.X, c.Z - at.Z).Length() > CornerReach || _next == _corners.Count - 1)
             {
                 aim = c;
                 break;

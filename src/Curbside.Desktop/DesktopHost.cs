@@ -19,7 +19,10 @@ internal static partial class DesktopHost
 {
     public const int DefaultScreenshotFrames = 60;
 
-    public static int Run(World world, CommandLine cl, Game.Replays.ReplayPlayer? replay = null)
+    /// <summary>Opens the window and runs the world in it. <paramref name="setup"/> builds the world's start
+    /// scene (null when it succeeded, else the exit code): it runs on a worker while this thread opens the window,
+    /// the sound and the renderer, and nothing here touches the world until it has finished.</summary>
+    public static int Run(World world, CommandLine cl, Func<int?> setup, Game.Replays.ReplayPlayer? replay = null)
     {
         FrameLog? frameLog = null;
         if (cl.FrameLogPath is not null && (frameLog = FrameLog.Open(cl.FrameLogPath, out var logError)) is null)
@@ -30,10 +33,19 @@ internal static partial class DesktopHost
         using var frameLogScope = frameLog;
         Raylib.SetTraceLogLevel(cl.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
         Raylib.SetConfigFlags(GraphicsSettings.WindowFlags(world.Prefs, out var multisampled));
+        var building = Task.Factory.StartNew(() =>
+        {
+            if (setup() is { } failed) return failed;
+            ScenePreloader.PrepareMips(world);
+            StartupTrace.Mark("mipmaps");
+            return (int?)null;
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        var fonts = FontSet.Prepare();
         var (width, height) = cl.Window ?? (1280, 720);
         Raylib.InitWindow(width, height, "Curbside");
         if (!Raylib.IsWindowReady())
         {
+            building.Wait();
             Console.Error.WriteLine("curbside: the window could not be opened (the display has no OpenGL 3.3?)");
             return Launcher.ExitUsage;
         }
@@ -42,18 +54,25 @@ internal static partial class DesktopHost
         RaylibRenderer? renderer = null;
         try
         {
+            StartupTrace.Mark("window");
             Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(640, 360);
+            // No sound card: the mix goes nowhere (or only to --audio-out's file).
+            audio = RaylibAudioOutput.TryOpen(world.Log);
+            StartupTrace.Mark("audio");
+            renderer = new RaylibRenderer(fonts);
+            StartupTrace.Mark("renderer");
+
+            if (building.GetAwaiter().GetResult() is { } failed) return failed;
+            world.MakeCurrent();
             var graphics = new GraphicsSettings();
             graphics.Opened(world, multisampled);
             // A replay's input is the recording's; the window's keys only steer the playback.
             if (replay is null) world.Input.Backend = new RaylibInputBackend();
-            // No sound card: the mix goes nowhere (or only to --audio-out's file).
-            audio = RaylibAudioOutput.TryOpen(world.Log);
             if (audio is not null) world.Audio.AddOutput(audio);
             wav = AudioRecording.Start(world, cl);
             world.Services = DesktopServices.Create(world, window: true);
-            Raylib.SetWindowMinSize(640, 360);
-            renderer = new RaylibRenderer(world);
+            renderer.Attach(world);
             world.Renderer = renderer;
 
             if (replay is not null) return PlayBack(world, replay);
@@ -87,6 +106,11 @@ internal static partial class DesktopHost
                 times.Gc = GC.CollectionCount(0) - collections;
                 renderer.History.Push(times);
                 frameLog?.Write(times);
+                if (i == 0)
+                {
+                    StartupTrace.Mark("first frame");
+                    world.Log.Info(StartupTrace.Line());
+                }
                 simulated += dt;
                 if (pilot is not null && pilot.Outcome != AutoplayOutcome.Playing && (shownFor += dt) > 2.0) break;
             }
@@ -107,6 +131,8 @@ internal static partial class DesktopHost
         }
         finally
         {
+            // A window fault before the scene was joined: the world is left alone until its builder is done.
+            if (!building.IsCompleted) ((IAsyncResult)building).AsyncWaitHandle.WaitOne();
             world.Renderer = null;
             // GPU resources go before the window that owns the GL context.
             renderer?.Dispose();

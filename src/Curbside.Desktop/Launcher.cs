@@ -65,6 +65,7 @@ internal static class Launcher
 
         if (cl.ReplayPath is not null) return Replay(cl);
 
+        StartupTrace.Mark("checks");
         var profile = cl.ResolveProfileDir();
         try
         {
@@ -94,6 +95,7 @@ internal static class Launcher
             Console.Error.WriteLine($"curbside: the preferences file was damaged; the original is kept as {prefs.QuarantinedFile} and every good value was kept (see {DebugLog.FileName})");
         using var world = new World(log, prefs);
 
+        StartupTrace.Mark("store");
         var options = new GameOptions
         {
             // --level alone goes straight to play.
@@ -103,24 +105,31 @@ internal static class Launcher
             PromoUrl = cl.PromoUrl,
             ProfileDir = profile,
         };
-        try
+        // The start scene is built here: a fault in it (damaged level data) ends the run like one in a frame.
+        int? Setup()
         {
-            GameSetup.Configure(world, options);
-        }
-        catch (ArgumentException e)
-        {
-            Console.Error.WriteLine("curbside: " + e.Message);
-            return ExitUsage;
-        }
-        catch (Exception e)
-        {
-            // The start scene is built here: a fault in it (damaged level data) ends the run like one in a frame.
-            return Fatal(log, e);
+            try
+            {
+                world.MakeCurrent();
+                GameSetup.Configure(world, options);
+                StartupTrace.Mark("scene");
+                return null;
+            }
+            catch (ArgumentException e)
+            {
+                Console.Error.WriteLine("curbside: " + e.Message);
+                return ExitUsage;
+            }
+            catch (Exception e)
+            {
+                return Fatal(log, e);
+            }
         }
 
+        if (cl.Headless && Setup() is { } failed) return failed;
         try
         {
-            var code = cl.Headless ? HeadlessHost.Run(world, cl) : DesktopHost.Run(world, cl);
+            var code = cl.Headless ? HeadlessHost.Run(world, cl) : DesktopHost.Run(world, cl, Setup);
             if (!s_stopRequested) return code;
             log.Info($"stopped by signal {s_stopSignal}; the store is saved");
             // The shell's convention for a run ended by a signal, so scripts tell it from a finished one.
@@ -141,7 +150,7 @@ internal static class Launcher
         try
         {
             var player = Game.Replays.ReplayPlayer.Start(world, recording, new GameOptions { PromoUrl = cl.PromoUrl });
-            return cl.Headless ? HeadlessHost.Replay(world, player) : DesktopHost.Run(world, cl, player);
+            return cl.Headless ? HeadlessHost.Replay(world, player) : DesktopHost.Run(world, cl, static () => null, player);
         }
         catch (FormatException e)
         {

@@ -1,3 +1,4 @@
 using Curbside.Desktop;
 
+StartupTrace.Mark("main");
 return Launcher.Run(args);

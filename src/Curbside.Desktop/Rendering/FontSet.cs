@@ -6,7 +6,8 @@ namespace Curbside.Desktop.Rendering;
 /// <summary>
 /// The interface's fonts: the system's sans-serif face (regular and bold, found through fontconfig) loaded at a
 /// few pixel sizes, each drawn from the atlas nearest the wanted size so small and large text both stay crisp.
-/// Falls back to raylib's built-in font when no system font can be loaded. Main (GL) thread only.
+/// Falls back to raylib's built-in font when no system font can be loaded. The glyphs are drawn into their atlases
+/// on workers (<see cref="Prepare"/>); making the set, which uploads them, is for the main (GL) thread only.
 /// </summary>
 internal sealed class FontSet : IDisposable
 {
@@ -14,11 +15,15 @@ internal sealed class FontSet : IDisposable
     private readonly FontFace[] _regular;
     private readonly FontFace[] _bold;
 
-    public FontSet()
+    public FontSet() : this(Prepare().Result)
     {
-        var codepoints = Codepoints();
-        _regular = Load(SystemFonts.Find("sans-serif"), codepoints);
-        _bold = Load(SystemFonts.Find("sans-serif:bold"), codepoints);
+    }
+
+    /// <summary>The fonts from atlases <see cref="Prepare"/> drew: only their upload is left, on the GL thread.</summary>
+    public FontSet(Atlases prepared)
+    {
+        _regular = Upload(prepared.Regular);
+        _bold = Upload(prepared.Bold);
         if (_regular.Length == 0) _regular = _bold;
         if (_bold.Length == 0) _bold = _regular;
         if (_regular.Length == 0)
@@ -28,6 +33,27 @@ internal sealed class FontSet : IDisposable
             UsesFallback = true;
         }
     }
+
+    /// <summary>The glyphs of every face and size rasterised into atlas images with their mipmaps, each on a
+    /// worker: no GL is involved, so it runs while the window opens.</summary>
+    public sealed class Atlases
+    {
+        public required Drawn[] Regular { get; init; }
+        public required Drawn[] Bold { get; init; }
+    }
+
+    /// <summary>A font's glyphs and its atlas image (mipmaps included), not yet a texture.</summary>
+    public readonly record struct Drawn(Font Font, Image Atlas);
+
+    public static Task<Atlases> Prepare() => Task.Run(static async () =>
+    {
+        var codepoints = Codepoints();
+        var regularPath = Task.Run(static () => SystemFonts.Find("sans-serif"));
+        var boldPath = Task.Run(static () => SystemFonts.Find("sans-serif:bold"));
+        var regular = Rasterise(await regularPath.ConfigureAwait(false), codepoints);
+        var bold = Rasterise(await boldPath.ConfigureAwait(false), codepoints);
+        return new Atlases { Regular = await Task.WhenAll(regular).ConfigureAwait(false), Bold = await Task.WhenAll(bold).ConfigureAwait(false) };
+    });
 
     /// <summary>True when no system font loaded and raylib's built-in font is used.</summary>
     public bool UsesFallback { get; }
@@ -41,15 +67,62 @@ internal sealed class FontSet : IDisposable
         return faces[^1];
     }
 
-    private static FontFace[] Load(string? path, int[] codepoints)
+    // One task per size; a size that cannot be drawn comes back with no glyphs and is left out.
+    private static Task<Drawn>[] Rasterise(string? path, int[] codepoints)
     {
         if (path is null) return [];
-        var faces = new List<FontFace>();
-        foreach (var size in s_sizes)
+        byte[] file;
+        try
         {
-            var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
-            if (font.Texture.Id == 0 || font.GlyphCount == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id) continue;
-            Raylib.GenTextureMipmaps(ref font.Texture);
+            file = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return [];
+        }
+        var tasks = new Task<Drawn>[s_sizes.Length];
+        for (var i = 0; i < s_sizes.Length; i++)
+        {
+            var size = s_sizes[i];
+            tasks[i] = Task.Run(() => Rasterise(file, size, codepoints));
+        }
+        return tasks;
+    }
+
+    private static unsafe Drawn Rasterise(byte[] file, int size, int[] codepoints)
+    {
+        const int padding = 4;
+        var font = new Font { BaseSize = size, GlyphPadding = padding };
+        Image atlas = default;
+        fixed (byte* data = file)
+        fixed (int* cps = codepoints)
+        {
+            var glyphs = Raylib.LoadFontData(data, file.Length, size, cps, codepoints.Length, FontType.Default);
+            if (glyphs is null) return new Drawn(font, atlas);
+            Rectangle* recs = null;
+            atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, padding, 0);
+            Raylib.ImageMipmaps(&atlas);
+            font.Glyphs = glyphs;
+            font.Recs = recs;
+            font.GlyphCount = codepoints.Length;
+        }
+        return new Drawn(font, atlas);
+    }
+
+    private static unsafe FontFace[] Upload(Drawn[] fonts)
+    {
+        var faces = new List<FontFace>();
+        foreach (var (f, atlas) in fonts)
+        {
+            var font = f;
+            if (font.GlyphCount == 0 || atlas.Data is null) continue;
+            font.Texture = Raylib.LoadTextureFromImage(atlas);
+            Raylib.UnloadImage(atlas);
+            if (font.Texture.Id == 0)
+            {
+                Raylib.UnloadFont(font);
+                continue;
+            }
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
             faces.Add(new FontFace(font, owned: true));
         }

@@ -7,4 +7,12 @@ internal sealed class GpuTexture
     public int Version;
     public long LastUsedFrame;
     public long Bytes;
+
+    /// <summary>Whether the cache lists it (a copy whose mipmaps a worker made is listed at its first use).</summary>
+    public bool Listed;
+
+    /// <summary>Mipmaps made ahead for <see cref="MipsVersion"/> of the texture, until they are uploaded.</summary>
+    public byte[]? Mips;
+    public int MipLevels;
+    public int MipsVersion;
 }

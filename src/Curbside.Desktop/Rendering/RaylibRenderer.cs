@@ -38,11 +38,16 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private bool _disposed;
 
     /// <summary>A renderer that binds to the world it is first asked to draw.</summary>
-    public RaylibRenderer()
+    public RaylibRenderer() : this(FontSet.Prepare())
+    {
+    }
+
+    /// <summary>A renderer whose fonts were started (<see cref="FontSet.Prepare"/>) before the window opened.</summary>
+    internal RaylibRenderer(Task<FontSet.Atlases> fonts)
     {
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the raylib window must be open before the renderer is made");
         _batch = new FrameBatch();
-        _fonts = new FontSet();
+        _fonts = new FontSet(fonts.GetAwaiter().GetResult());
         _atlas = new UiAtlas();
         _texts = new TextCards(_fonts);
         _scene = new SceneDrawer(_textures, _texts, _atlas);
@@ -54,6 +59,13 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
     /// <summary>A renderer for <paramref name="world"/>, set up at once (screen size, text metrics).</summary>
     public RaylibRenderer(World world) : this()
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        Bind(world);
+    }
+
+    /// <summary>Binds the renderer to <paramref name="world"/> before its first frame (screen size, text metrics).</summary>
+    public void Attach(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         Bind(world);

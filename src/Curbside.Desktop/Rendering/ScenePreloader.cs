@@ -7,13 +7,13 @@ namespace Curbside.Desktop.Rendering;
 /// <summary>
 /// Makes the GPU copies of everything a scene can draw in the frame it becomes active: the meshes and textures of
 /// every renderer and the sprites of every image in it, its templates (what play copies in later) and the kept
-/// scene, hidden ones included. Play then finds them made, and no upload or mipmap generation lands in a frame of
-/// play. Main (GL) thread only.
+/// scene, hidden ones included. The textures' mipmaps are made on all cores first. Play then finds everything
+/// made, and no upload or mipmap generation lands in a frame of play. Main (GL) thread only, but for
+/// <see cref="PrepareMips"/>.
 /// </summary>
 internal sealed class ScenePreloader(MeshCache meshes, TextureCache textures)
 {
-    private readonly List<MeshRenderer> _renderers = new();
-    private readonly List<Image> _images = new();
+    private readonly Found _found = new();
     private Scene? _loaded;
 
     /// <summary>Meshes and textures made by the last preload.</summary>
@@ -26,33 +26,71 @@ internal sealed class ScenePreloader(MeshCache meshes, TextureCache textures)
         if (ReferenceEquals(active, _loaded)) return false;
         _loaded = active;
         var before = meshes.Count + textures.Count;
-        Walk(active, frame);
-        Walk(active.Templates, frame);
-        Walk(world.KeptScene, frame);
+        _found.Gather(world);
+        Parallel.ForEach(_found.Textures, TextureCache.PrepareMips);
+        foreach (var mesh in _found.Meshes) meshes.Get(mesh, frame);
+        foreach (var tex in _found.Textures) textures.Get(tex, frame);
+        _found.Clear();
         LastMade = meshes.Count + textures.Count - before;
         return true;
     }
 
-    private void Walk(Scene scene, long frame)
+    /// <summary>Makes the mipmaps of the active scene's textures, on all cores; for the thread that built the
+    /// scene, before it hands the world over, so the first frame only uploads them.</summary>
+    public static void PrepareMips(World world)
     {
-        var roots = scene.RootObjects;
-        for (var r = 0; r < roots.Count; r++)
+        var found = new Found();
+        found.Gather(world);
+        Parallel.ForEach(found.Textures, TextureCache.PrepareMips);
+    }
+
+    // What a scene draws, each once.
+    private sealed class Found
+    {
+        private readonly List<MeshRenderer> _renderers = new();
+        private readonly List<Image> _images = new();
+        private readonly HashSet<MeshData> _meshSet = new(ReferenceEqualityComparer.Instance);
+        private readonly HashSet<Texture2D> _textureSet = new(ReferenceEqualityComparer.Instance);
+        public readonly List<MeshData> Meshes = new();
+        public readonly List<Texture2D> Textures = new();
+
+        public void Gather(World world)
         {
-            var root = roots[r];
-            if (root.IsDestroyed) continue;
+            var active = world.Scenes.ActiveScene;
+            Walk(active);
+            Walk(active.Templates);
+            Walk(world.KeptScene);
+        }
+
+        public void Clear()
+        {
+            _meshSet.Clear();
+            _textureSet.Clear();
+            Meshes.Clear();
+            Textures.Clear();
+        }
+
+        private void Walk(Scene scene)
+        {
+            var roots = scene.RootObjects;
+            for (var r = 0; r < roots.Count; r++)
+            {
+                var root = roots[r];
+                if (root.IsDestroyed) continue;
+                _renderers.Clear();
+                _images.Clear();
+                root.GetComponentsInChildren(_renderers, includeInactive: true);
+                foreach (var mr in _renderers)
+                {
+                    if (mr.Mesh is { } mesh && _meshSet.Add(mesh)) Meshes.Add(mesh);
+                    if (mr.SharedMaterial?.Texture is { } tex && _textureSet.Add(tex)) Textures.Add(tex);
+                }
+                root.GetComponentsInChildren(_images, includeInactive: true);
+                foreach (var image in _images)
+                    if (image.Sprite is { } sprite && _textureSet.Add(sprite.Texture)) Textures.Add(sprite.Texture);
+            }
             _renderers.Clear();
             _images.Clear();
-            root.GetComponentsInChildren(_renderers, includeInactive: true);
-            foreach (var mr in _renderers)
-            {
-                if (mr.Mesh is { } mesh) meshes.Get(mesh, frame);
-                if (mr.SharedMaterial?.Texture is { } tex) textures.Get(tex, frame);
-            }
-            root.GetComponentsInChildren(_images, includeInactive: true);
-            foreach (var image in _images)
-                if (image.Sprite is { } sprite) textures.Get(sprite.Texture, frame);
         }
-        _renderers.Clear();
-        _images.Clear();
     }
 }

@@ -28,6 +28,10 @@ internal sealed class TextureCache : IDisposable
         {
             gpu = new GpuTexture { Version = int.MinValue };
             texture.BackendHandle = gpu;
+        }
+        if (!gpu.Listed)
+        {
+            gpu.Listed = true;
             _live.Add(texture);
         }
         if (gpu.Version != texture.Version || gpu.Texture.Id == 0)
@@ -37,7 +41,7 @@ internal sealed class TextureCache : IDisposable
                 Raylib.UnloadTexture(gpu.Texture);
                 Bytes -= gpu.Bytes;
             }
-            gpu.Texture = Upload(texture);
+            gpu.Texture = Upload(texture, gpu);
             gpu.Bytes = SizeOf(gpu.Texture);
             Bytes += gpu.Bytes;
             gpu.Version = texture.Version;
@@ -46,25 +50,50 @@ internal sealed class TextureCache : IDisposable
         return gpu.Texture;
     }
 
-    private static unsafe Texture2D Upload(EngineTexture texture)
+    /// <summary>Makes the mipmaps of a trilinear <paramref name="texture"/> ahead of its upload, unless they are
+    /// made already. Any thread, as long as nothing uploads or changes the texture meanwhile (a scene being built
+    /// or loaded).</summary>
+    public static void PrepareMips(EngineTexture texture)
+    {
+        if (texture.Filter != EngineFilter.Trilinear) return;
+        var gpu = texture.BackendHandle as GpuTexture;
+        if (gpu is not null && (gpu.Texture.Id != 0 && gpu.Version == texture.Version || gpu.Mips is not null && gpu.MipsVersion == texture.Version)) return;
+        var image = texture.Image;
+        var mips = MipChain.Build(image.Pixels, image.Width, image.Height, out var levels);
+        gpu ??= new GpuTexture { Version = int.MinValue };
+        gpu.Mips = mips;
+        gpu.MipLevels = levels;
+        gpu.MipsVersion = texture.Version;
+        texture.BackendHandle = gpu;
+    }
+
+    private static unsafe Texture2D Upload(EngineTexture texture, GpuTexture gpu)
     {
         var image = texture.Image;
+        var trilinear = texture.Filter == EngineFilter.Trilinear;
+        // Mipmaps are made on the CPU, ahead when a scene loads (PrepareMips), else here: never by the GPU.
+        if (trilinear && (gpu.Mips is null || gpu.MipsVersion != texture.Version))
+        {
+            gpu.Mips = MipChain.Build(image.Pixels, image.Width, image.Height, out gpu.MipLevels);
+            gpu.MipsVersion = texture.Version;
+        }
+        var pixels = trilinear ? gpu.Mips! : image.Pixels;
         Texture2D tex;
-        fixed (byte* p = image.Pixels)
+        fixed (byte* p = pixels)
         {
             var img = new Image
             {
                 Data = p,
                 Width = image.Width,
                 Height = image.Height,
-                Mipmaps = 1,
+                Mipmaps = trilinear ? gpu.MipLevels : 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             tex = Raylib.LoadTextureFromImage(img);
         }
-        if (texture.Filter == EngineFilter.Trilinear)
+        gpu.Mips = null;
+        if (trilinear)
         {
-            Raylib.GenTextureMipmaps(ref tex);
             Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         }
         else

@@ -86,6 +86,22 @@ public sealed class CarKeyHandlingTests
     }
 
     [Fact]
+    public void In_reverse_a_tap_of_S_backs_the_car_as_far_as_a_tap_of_W_moves_it()
+    {
+        using var rig = new Rig();
+        rig.Keys.Press(Key.S);
+        rig.Run(0.4f);
+        rig.Keys.Release(Key.S);
+        rig.Run(2f);
+        Assert.True(rig.Car.IsReversing);
+        var from = rig.Travelled;
+        rig.Tap(Key.S, 0.3f, 0.5f);
+        rig.Run(3f);
+        var back = from - rig.Travelled;
+        Assert.True(MathF.Abs(back - s_reference.Value) <= 0.15f * s_reference.Value, $"backed {back:0.000} m, a tap forwards goes {s_reference.Value:0.000} m");
+    }
+
+    [Fact]
     public void Shift_creeps_and_reverse_is_capped()
     {
         using var rig = new Rig();

@@ -49,7 +49,8 @@ public sealed partial class CarController : Component
     public float MaxSpeed = 85f;
     /// <summary>Top speed in reverse in km/h.</summary>
     public float MaxReverseSpeed = 12.4f;
-    public float ReverseForce = 3000f;
+    /// <summary>Pull in reverse, newtons: as strong as forwards from rest, so a tap backs the car as far as one forwards moves it.</summary>
+    public float ReverseForce = 4300f;
     /// <summary>Total braking force in newtons at full brake.</summary>
     public float BrakeForce = 10500f;
     /// <summary>Drag of a running engine off the throttle, in newtons at the driven wheels: lifting off slows the car.</summary>

@@ -103,7 +103,7 @@ public static partial class CarModel
         var mass = shape.Mass;
         car.MaxDriveForce = 3.45f * mass;
         car.EnginePower = 52f * mass;
-        car.ReverseForce = 2.4f * mass;
+        car.ReverseForce = car.MaxDriveForce;
         car.BrakeForce = 8.4f * mass;
         car.HandbrakeForce = 5.6f * mass;
         car.EngineBraking = 1.5f * mass;

@@ -27,8 +27,8 @@ internal static class AudioRecording
     /// <summary>Closes the file with its final header; a failure here is logged, the run's result stands.</summary>
     public static void Finish(World world, WavFileOutput? wav)
     {
-        if (wav is null) return;
-        world.Audio.RemoveOutput(wav);
+        // Dropped mid-run, it was closed then and the log already said why.
+        if (wav is null || !world.Audio.RemoveOutput(wav)) return;
         try
         {
             wav.Dispose();

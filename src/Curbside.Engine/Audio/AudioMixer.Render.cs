@@ -1,4 +1,6 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Curbside.Engine.Audio;
 
@@ -51,7 +53,8 @@ public sealed partial class AudioMixer
             if (v.Releasing) FinishRelease(ref v);
             if (v.State != VoiceState.Playing) continue;
             if (v.Ducks && v.Bus == AudioBus.Effects) anyDuck = true;
-            Targets(ref v, out v.GainL, out v.GainR);
+            v.GainL = v.TargetL;
+            v.GainR = v.TargetR;
             var end = (long)clip.Samples.Length << 32;
             v.Position += StepOf(ref v) * frames;
             if (v.Position < end) continue;
@@ -98,8 +101,21 @@ public sealed partial class AudioMixer
         var e1 = _effectsGain;
         _appliedMusic = _musicGain;
         _appliedEffects = _effectsGain;
+        // The buses summed into the music bus's buffers (free once read), then limited into the output.
+        var sum = m0 == m1 && e0 == e1 ? SumSteady(musicL, musicR, effectsL, effectsR, m1, e1) : SumGliding(musicL, musicR, effectsL, effectsR, m0, m1, e0, e1);
+        // NaN fails every comparison above; the limiter's own path drops it.
+        if (float.IsNaN(sum)) sum = float.PositiveInfinity;
+        _limiter.Process(musicL, musicR, sum, output, n);
+        // The limiter never lets more than the ceiling through.
+        _peak = MathF.Max(_peak, MathF.Min(sum, Limiter.Ceiling));
+    }
+
+    // Bus gains that glide over the block (a slider moved, ducking under way).
+    private static float SumGliding(Span<float> musicL, Span<float> musicR, Span<float> effectsL, Span<float> effectsR, float m0, float m1, float e0, float e1)
+    {
+        var n = musicL.Length;
         var inv = 1f / n;
-        var peak = _peak;
+        var sum = 0f;
         for (var f = 0; f < n; f++)
         {
             var t = (f + 1) * inv;
@@ -107,12 +123,46 @@ public sealed partial class AudioMixer
             var ge = e0 + (e1 - e0) * t;
             var l = musicL[f] * gm + effectsL[f] * ge;
             var r = musicR[f] * gm + effectsR[f] * ge;
-            _limiter.Process(ref l, ref r);
-            output[2 * f] = l;
-            output[2 * f + 1] = r;
-            peak = MathF.Max(peak, MathF.Max(MathF.Abs(l), MathF.Abs(r)));
+            musicL[f] = l;
+            musicR[f] = r;
+            var a = MathF.Abs(l);
+            var b = MathF.Abs(r);
+            if (a > sum) sum = a;
+            if (b > sum) sum = b;
         }
-        _peak = peak;
+        return sum;
+    }
+
+    // Steady bus gains, the usual case: in vectors.
+    private static float SumSteady(Span<float> musicL, Span<float> musicR, Span<float> effectsL, Span<float> effectsR, float gm, float ge)
+    {
+        var n = musicL.Length;
+        var f = 0;
+        var peak = Vector<float>.Zero;
+        var vm = new Vector<float>(gm);
+        var ve = new Vector<float>(ge);
+        var finite = Vector<int>.AllBitsSet;
+        var w = Vector<float>.Count;
+        for (; f <= n - w; f += w)
+        {
+            var l = new Vector<float>(musicL[f..]) * vm + new Vector<float>(effectsL[f..]) * ve;
+            var r = new Vector<float>(musicR[f..]) * vm + new Vector<float>(effectsR[f..]) * ve;
+            l.CopyTo(musicL[f..]);
+            r.CopyTo(musicR[f..]);
+            peak = Vector.Max(peak, Vector.Max(Vector.Abs(l), Vector.Abs(r)));
+            // A NaN is not equal to itself; vector max would quietly drop it.
+            finite &= Vector.Equals(l, l) & Vector.Equals(r, r);
+        }
+        if (!Vector.EqualsAll(finite, Vector<int>.AllBitsSet)) return float.NaN;
+        var sum = 0f;
+        for (var i = 0; i < w; i++) sum = MathF.Max(sum, peak[i]);
+        for (; f < n; f++)
+        {
+            musicL[f] = musicL[f] * gm + effectsL[f] * ge;
+            musicR[f] = musicR[f] * gm + effectsR[f] * ge;
+            sum = MathF.Max(sum, MathF.Max(MathF.Abs(musicL[f]), MathF.Abs(musicR[f])));
+        }
+        return sum;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -126,9 +176,9 @@ public sealed partial class AudioMixer
         var loopStart = clip.LoopStartFrame;
         var span = (long)(end - loopStart) << 32;
 
-        float toL, toR;
-        if (v.State == VoiceState.Playing) Targets(ref v, out toL, out toR);
-        else toL = toR = 0f;
+        var playing = v.State == VoiceState.Playing;
+        var toL = playing ? v.TargetL : 0f;
+        var toR = playing ? v.TargetR : 0f;
         var gl = v.GainL;
         var gr = v.GainR;
         var dl = (toL - gl) / n;
@@ -193,24 +243,28 @@ public sealed partial class AudioMixer
     // A voice at its recorded speed with a steady gain: a straight scaled copy, done in vectors.
     private static void MixStraight(float[] samples, int from, Span<float> left, Span<float> right, float gl, float gr)
     {
-        var src = samples.AsSpan(from, left.Length);
+        ref var src = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(samples), from);
+        ref var outL = ref MemoryMarshal.GetReference(left);
+        ref var outR = ref MemoryMarshal.GetReference(right);
+        var n = left.Length;
         var i = 0;
-        if (System.Numerics.Vector.IsHardwareAccelerated)
+        if (Vector.IsHardwareAccelerated)
         {
-            var w = System.Numerics.Vector<float>.Count;
-            var vl = new System.Numerics.Vector<float>(gl);
-            var vr = new System.Numerics.Vector<float>(gr);
-            for (; i <= src.Length - w; i += w)
+            var w = Vector<float>.Count;
+            var vl = new Vector<float>(gl);
+            var vr = new Vector<float>(gr);
+            for (; i <= n - w; i += w)
             {
-                var x = new System.Numerics.Vector<float>(src[i..]);
-                (new System.Numerics.Vector<float>(left[i..]) + x * vl).CopyTo(left[i..]);
-                (new System.Numerics.Vector<float>(right[i..]) + x * vr).CopyTo(right[i..]);
+                var x = Vector.LoadUnsafe(ref src, (nuint)i);
+                Vector.StoreUnsafe(Vector.LoadUnsafe(ref outL, (nuint)i) + x * vl, ref outL, (nuint)i);
+                Vector.StoreUnsafe(Vector.LoadUnsafe(ref outR, (nuint)i) + x * vr, ref outR, (nuint)i);
             }
         }
-        for (; i < src.Length; i++)
+        for (; i < n; i++)
         {
-            left[i] += src[i] * gl;
-            right[i] += src[i] * gr;
+            var x = Unsafe.Add(ref src, i);
+            Unsafe.Add(ref outL, i) += x * gl;
+            Unsafe.Add(ref outR, i) += x * gr;
         }
     }
 
@@ -218,18 +272,21 @@ public sealed partial class AudioMixer
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void MixResampled(float[] samples, long pos, long step, Span<float> left, Span<float> right, ref float gl, ref float gr, float dl, float dr)
     {
-        ref var s = ref System.Runtime.InteropServices.MemoryMarshal.GetArrayDataReference(samples);
+        ref var s = ref MemoryMarshal.GetArrayDataReference(samples);
+        ref var outL = ref MemoryMarshal.GetReference(left);
+        ref var outR = ref MemoryMarshal.GetReference(right);
         var l = gl;
         var r = gr;
-        for (var f = 0; f < left.Length; f++)
+        var n = left.Length;
+        for (var f = 0; f < n; f++)
         {
-            var idx = (nint)(pos >> 32);
-            var a = Unsafe.Add(ref s, idx);
-            var x = a + (Unsafe.Add(ref s, idx + 1) - a) * ((uint)pos * FracScale);
+            ref var at = ref Unsafe.Add(ref s, (nint)(pos >> 32));
+            var a = at;
+            var x = a + (Unsafe.Add(ref at, 1) - a) * ((uint)pos * FracScale);
             l += dl;
             r += dr;
-            left[f] += x * l;
-            right[f] += x * r;
+            Unsafe.Add(ref outL, f) += x * l;
+            Unsafe.Add(ref outR, f) += x * r;
             pos += step;
         }
         gl = l;

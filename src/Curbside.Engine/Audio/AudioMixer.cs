@@ -37,6 +37,7 @@ public sealed partial class AudioMixer
         public int Plays;
         public long Position;      // clip frames, 32.32 fixed point: stepping is exact, so Advance and Render agree
         public float GainL, GainR; // what the last block ended at
+        public float TargetL, TargetR; // volume and pan as ear gains, kept current by SetVolume and SetPan
         public bool Releasing;     // stopped or paused, fading out through one more block
     }
 
@@ -93,7 +94,7 @@ public sealed partial class AudioMixer
             if (_used == _voices.Length) Array.Resize(ref _voices, _voices.Length * 2);
             id = _used++;
         }
-        _voices[id] = new Voice { InUse = true, Volume = 1f, Pitch = 1f };
+        _voices[id] = new Voice { InUse = true, Volume = 1f, Pitch = 1f, TargetL = 1f, TargetR = 1f };
         VoiceCount++;
         return id;
     }
@@ -118,7 +119,8 @@ public sealed partial class AudioMixer
         v.Releasing = false;
         v.Plays++;
         // Clips start from silence, so the first block may start at full gain.
-        Targets(ref v, out v.GainL, out v.GainR);
+        v.GainL = v.TargetL;
+        v.GainR = v.TargetR;
     }
 
     public void Stop(int voice)
@@ -155,7 +157,12 @@ public sealed partial class AudioMixer
     /// <summary>0..1, final (listener volume and distance already applied).</summary>
     public void SetVolume(int voice, float volume)
     {
-        if (Valid(voice)) _voices[voice].Volume = Clamp01(volume);
+        if (!Valid(voice)) return;
+        ref var v = ref _voices[voice];
+        var clamped = Clamp01(volume);
+        if (clamped == v.Volume) return;
+        v.Volume = clamped;
+        Targets(ref v);
     }
 
     /// <summary>Playback speed; 1 is the clip as recorded, 2 an octave up and twice as fast.</summary>
@@ -167,7 +174,12 @@ public sealed partial class AudioMixer
     /// <summary>-1 hard left, 0 centre, 1 hard right.</summary>
     public void SetPan(int voice, float pan)
     {
-        if (Valid(voice)) _voices[voice].Pan = float.IsNaN(pan) ? 0f : Math.Clamp(pan, -1f, 1f);
+        if (!Valid(voice)) return;
+        ref var v = ref _voices[voice];
+        var clamped = float.IsNaN(pan) ? 0f : Math.Clamp(pan, -1f, 1f);
+        if (clamped == v.Pan) return;
+        v.Pan = clamped;
+        Targets(ref v);
     }
 
     public void SetBus(int voice, AudioBus bus)
@@ -195,10 +207,10 @@ public sealed partial class AudioMixer
 
     // The near side stays at the voice's volume and the far side fades (a balance law): a centred mono
     // clip is as loud as recorded in both ears.
-    private static void Targets(ref Voice v, out float left, out float right)
+    private static void Targets(ref Voice v)
     {
         var theta = (v.Pan + 1f) * (MathF.PI / 4f);
-        left = v.Volume * MathF.Min(1f, MathF.Sqrt(2f) * MathF.Cos(theta));
-        right = v.Volume * MathF.Min(1f, MathF.Sqrt(2f) * MathF.Sin(theta));
+        v.TargetL = v.Volume * MathF.Min(1f, MathF.Sqrt(2f) * MathF.Cos(theta));
+        v.TargetR = v.Volume * MathF.Min(1f, MathF.Sqrt(2f) * MathF.Sin(theta));
     }
 }

@@ -10,7 +10,7 @@ namespace Curbside.Game.Replays;
 /// did in the frame (axes, buttons, clicks by the button's place in the scene tree). Recording a frame
 /// allocates nothing once the buffer has grown. Main thread only.
 /// </summary>
-public sealed class FrameEncoder
+public sealed class FrameEncoder(int capacity = 64 * 1024)
 {
     internal const byte DtChanged = 1, InputChanged = 2, ScreenChanged = 4;
     internal const byte AxisEvent = 1, ButtonEvent = 2, ClickEvent = 3, NameEvent = 4, AxisStepEvent = 5;
@@ -18,7 +18,7 @@ public sealed class FrameEncoder
     /// <summary>An axis value that is a whole number of these steps is stored as the change in steps.</summary>
     internal const float AxisStep = 1f / 1024f;
 
-    private readonly ByteWriter _out = new(64 * 1024);
+    private readonly ByteWriter _out = new(capacity);
     private readonly ByteWriter _events = new(256);
     private readonly byte[] _image = new byte[InputFrame.ImageSize];
     private readonly byte[] _last = new byte[InputFrame.ImageSize];

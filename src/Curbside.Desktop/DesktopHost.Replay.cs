@@ -10,9 +10,44 @@ internal static partial class DesktopHost
 {
     private static readonly float[] s_speeds = [0.25f, 1f, 4f];
 
+    // "Watch replay" from an outcome panel: the run plays in a world of its own, drawn by its own renderer,
+    // until it ends or Escape; then the game's world, untouched meanwhile, goes on where it stood.
+    private static void WatchReplay(World game, RunRecording recording, bool verbose)
+    {
+        if (ReplayPlayer.Problem(recording) is { } problem)
+        {
+            game.Log.Warn("replay: cannot watch the run: " + problem);
+            return;
+        }
+        using (var log = new DebugLog(null, verbose))
+        using (var world = new World(log, new Engine.Core.PreferenceStore(null, log, Game.Flow.StoreKeys.Schema)))
+        using (var renderer = new Rendering.RaylibRenderer(world))
+        {
+            world.Renderer = renderer;
+            try
+            {
+                var player = ReplayPlayer.Start(world, recording, new GameOptions());
+                PlayBack(world, player, inGame: true);
+            }
+            catch (FormatException e)
+            {
+                game.Log.Warn("replay: the recording is damaged: " + e.Message);
+            }
+            finally
+            {
+                world.Renderer = null;
+            }
+        }
+        game.MakeCurrent();
+        // The key that ended the playback must not reach the game as a fresh press.
+        while (Raylib.IsKeyDown(KeyboardKey.Escape) && !Raylib.WindowShouldClose()) game.Renderer?.Render(game);
+        Raylib.SetWindowTitle("Curbside");
+    }
+
     // The recording's frames at its own time steps, as fast as the chosen speed asks: Space pauses, 1, 2 and 3
-    // pick 0.25x, 1x and 4x. The window's title says where the playback stands. Ends with the run's line.
-    private static int PlayBack(World world, ReplayPlayer replay)
+    // pick 0.25x, 1x and 4x (in the game, Escape ends it). The window's title says where the playback stands.
+    // From the command line it ends with the run's line.
+    private static int PlayBack(World world, ReplayPlayer replay, bool inGame = false)
     {
         var speed = 1;
         var paused = false;
@@ -22,6 +57,7 @@ internal static partial class DesktopHost
         var done = false;
         while (!Raylib.WindowShouldClose() && !Launcher.StopRequested && !GameSetup.QuitRequested(world))
         {
+            if (inGame && (Raylib.IsKeyPressed(KeyboardKey.Escape) || done)) break;
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
             if (Raylib.IsKeyPressed(KeyboardKey.Space)) paused = !paused;
             if (Raylib.IsKeyPressed(KeyboardKey.One)) speed = 0;
@@ -45,9 +81,9 @@ internal static partial class DesktopHost
                 stepped = true;
             }
             if (!stepped) world.Renderer?.Render(world);
-            Raylib.SetWindowTitle($"Curbside replay: frame {replay.Played} of {replay.Total}, {(paused ? "paused" : s_speeds[speed] + "x")} (Space pause, 1/2/3 speed)");
+            Raylib.SetWindowTitle($"Curbside replay: frame {replay.Played} of {replay.Total}, {(paused ? "paused" : s_speeds[speed] + "x")} (Space pause, 1/2/3 speed{(inGame ? ", Esc back" : "")})");
         }
-        Console.WriteLine(replay.Recording.Result.Line + " hash " + Game.Flow.SimulationHash.Of(world));
+        if (!inGame) Console.WriteLine(replay.Recording.Result.Line + " hash " + Game.Flow.SimulationHash.Of(world));
         return Launcher.ExitOk;
     }
 }

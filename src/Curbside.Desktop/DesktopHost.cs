@@ -113,6 +113,12 @@ internal static partial class DesktopHost
                 }
                 simulated += dt;
                 if (pilot is not null && pilot.Outcome != AutoplayOutcome.Playing && (shownFor += dt) > 2.0) break;
+                if (Game.Replays.ReplayRequest.Take(world) is { } watch)
+                {
+                    WatchReplay(world, watch, cl.Verbose);
+                    // The time spent watching is not the game's.
+                    last = clock.Elapsed.TotalSeconds;
+                }
             }
             if (pilot is not null) Game.Replays.RunRecorder.Of(world)?.Finish(AutoplayRun.LineWithoutHash(autoplayLevel, pilot, (float)simulated), takeHash: true);
             else Game.Replays.RunRecorder.Of(world)?.Finish(takeHash: true);

@@ -31,6 +31,7 @@ internal static partial class GamePlayScene
             lm.Ad_Handler("AdPopup");
         }, GameArt.Play, 54f, Ui.TopCenter);
         OutcomeButtons(failedCard, ("Menu", "Menu", ButtonColor.Grey, GameArt.Home, menu), ("Retry", "Retry", ButtonColor.Orange, GameArt.Retry, retry));
+        WatchReplayButton(failedCard, lm);
         lm.Panel_LevelFailed = failed;
 
         var (complete, completeCard) = Ui.Popup(canvas, "Panel_LevelComplete", "Level Complete!", ButtonColor.Green, new Vector2(1200f, 820f), dim: false);
@@ -38,18 +39,23 @@ internal static partial class GamePlayScene
         TimesBlock(completeCard, lm);
         OutcomeButtons(completeCard, ("Menu", "Menu", ButtonColor.Grey, GameArt.Home, menu), ("Retry", "Retry", ButtonColor.Orange, GameArt.Retry, retry),
             ("Next", "Next", ButtonColor.Green, GameArt.Play, next));
+        WatchReplayButton(completeCard, lm);
         lm.Panel_LevelComplete = complete;
 
         var (tutorial, tutorialCard) = Ui.Popup(canvas, "Panel_TutorialComplete", "Tutorial Complete!", ButtonColor.Green, new Vector2(1100f, 620f), dim: false);
         Ui.Body(tutorialCard, "Well parked! You are ready for real guests.\nThe next level starts the clock for real.",
             new Vector2(0f, 130f), new Vector2(940f, 220f), 44f);
-        OutcomeButtons(tutorialCard, ("Menu", "Menu", ButtonColor.Grey, GameArt.Home, menu), ("Next", "Next", ButtonColor.Green, GameArt.Play, next));
+        // Its title is wider: the replay joins the buttons at the bottom.
+        OutcomeButtons(tutorialCard, ("Menu", "Menu", ButtonColor.Grey, GameArt.Home, menu), ("WatchReplay", "Watch replay", ButtonColor.Blue, GameArt.Play, () => WatchReplay(lm)),
+            ("Next", "Next", ButtonColor.Green, GameArt.Play, next));
         lm.Panel_TutorialComplete = tutorial;
 
         var (game, gameCard) = Ui.Popup(canvas, "Panel_GameComplete", "All Hotels Served!", ButtonColor.Orange, new Vector2(1200f, 760f), dim: false);
         Ui.Picture(gameCard, "Trophy", GameArt.Trophy, Ui.TopCenter, new Vector2(0f, 110f), new Vector2(220f, 220f)).RectTransform.Pivot = Ui.TopCenter;
         Ui.Body(gameCard, "You parked every car in every hotel. The city's best valet!", new Vector2(0f, 340f), new Vector2(1000f, 140f), 44f);
         OutcomeButtons(gameCard, ("Menu", "Menu", ButtonColor.Grey, GameArt.Home, menu), ("Levels", "Levels", ButtonColor.Blue, GameArt.StarFilled, () => lm.PlayNext(2)));
+        // Its title is wider: the button sits beside the trophy instead.
+        WatchReplayButton(gameCard, lm, 120f);
         lm.Panel_GameComplete = game;
 
         var (draw, drawCard) = Ui.Popup(canvas, "Panel_LevelDraw", "Draw", ButtonColor.Blue, new Vector2(1100f, 620f), dim: false);
@@ -60,7 +66,19 @@ internal static partial class GamePlayScene
         Ui.Body(drawCard, "Not a win, not a loss. Here are some coins for your effort.", new Vector2(0f, 260f), new Vector2(900f, 120f), 40f);
         OutcomeButtons(drawCard, ("Menu", "Menu", ButtonColor.Grey, GameArt.Home, menu), ("Retry", "Retry", ButtonColor.Orange, GameArt.Retry, retry),
             ("Next", "Next", ButtonColor.Green, GameArt.Play, next));
+        WatchReplayButton(drawCard, lm);
         lm.Panel_LevelDraw = draw;
+    }
+
+    // Top right of an outcome card: the run just played, played back (the window's host plays it, then returns here).
+    private static void WatchReplayButton(SceneObject card, LevelManager lm, float y = 18f)
+        => Ui.Button(card, "WatchReplay", "Watch replay", ButtonColor.Blue, Ui.TopRight, new Vector2(-24f, y), new Vector2(214f, 70f), () => WatchReplay(lm),
+            GameArt.Play, 26f, Ui.TopRight);
+
+    private static void WatchReplay(LevelManager lm)
+    {
+        lm.play_ClickSound();
+        Replays.ReplayRequest.Ask(lm.World);
     }
 
     // A row of buttons along the bottom of an outcome card, evenly spread.

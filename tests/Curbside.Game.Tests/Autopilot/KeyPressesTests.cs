@@ -74,7 +74,8 @@ public class KeyPressesTests
         var pilot = AutoplayRun.Attach(world, keyboard: true);
         Assert.IsType<ScriptedInputBackend>(world.Input.Backend);
         Assert.NotNull(pilot.Input.Keys);
-        Assert.EndsWith(" keys-max-per-s 0", AutoplayRun.Line(3, pilot, 1f));
+        // Last, after the run's hash.
+        Assert.EndsWith(" keys-max-per-s 0", AutoplayRun.Line(3, pilot, 1f, world));
 
         using var analog = new World(new DebugLog(capture: true));
         Assert.DoesNotContain("keys-max-per-s", AutoplayRun.Line(3, AutoplayRun.Attach(analog), 1f));

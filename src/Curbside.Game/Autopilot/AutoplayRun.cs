@@ -69,12 +69,14 @@ public static class AutoplayRun
     }
 
     /// <summary>The result line for level <paramref name="level"/>; with <paramref name="world"/> it gains
+    /// " fit-cm X fit-deg Y" (the mean fit of the level's parks, <see cref="Assists.ParkingAssists.ResultSuffix"/>) and then
     /// " hash H", the fingerprint of the world's simulated state (<see cref="Flow.SimulationHash"/>). The hands
     /// of a keyboard or pointer run have the last word: " keys-max-per-s N" or " pointer-moves N".</summary>
     public static string Line(int level, ValetAutopilot pilot, float simSeconds, World? world = null)
     {
         ArgumentNullException.ThrowIfNull(pilot);
         var line = LineWithoutHash(level, pilot, simSeconds);
+        if (world?.FindObjectOfType<Assists.ParkingAssists>() is { } assists) line += assists.ResultSuffix();
         if (world is not null) line += " hash " + Flow.SimulationHash.Of(world).ToString();
         if (pilot.Input.Keys is { } k) line += " keys-max-per-s " + k.Presses.MaxPerSecond.ToString(CultureInfo.InvariantCulture);
         if (pilot.Input.Pointer is { } hands) line += " pointer-moves " + hands.Moves.ToString(CultureInfo.InvariantCulture);

@@ -17,6 +17,8 @@ public enum GameAction
     Creep,
     Camera,
     Pause,
+    TopView,
+    ShowMe,
 
     /// <summary>Number of actions; not an action.</summary>
     Count,
@@ -36,6 +38,7 @@ public static class GameActions
     [
         "Walk forward", "Walk back", "Walk left", "Walk right", "Get in / out",
         "Gas", "Brake / reverse", "Steer left", "Steer right", "Handbrake", "Creep", "Camera", "Pause",
+        "Top view", "Show me",
     ];
 
     private static readonly string[] s_names = BuildNames();

@@ -7,7 +7,7 @@ namespace Curbside.Game.Controls;
 /// The player's keys: one rebindable key per <see cref="GameAction"/>, plus fixed extras (the arrow keys, Enter,
 /// right Shift) and the gamepad's buttons. It writes them into the world's input: the "Horizontal" and
 /// "Vertical" axes take the walking keys on foot and the driving keys in a car (<see cref="Driving"/>), and
-/// each other action holds the input button of its name ("GetInOut", "Handbrake", "Creep", "Camera", "Pause").
+/// each other action holds the input button of its name ("GetInOut", "Handbrake", "Creep", "Camera", "Pause", "TopView", "ShowMe").
 /// Kept in the preference store under "Bind_" + the action's name as the key's number; texts that name keys
 /// read <see cref="KeyGlyphs"/>, which reads this. One per world (<see cref="Of"/>); main thread only.
 /// </summary>
@@ -17,6 +17,7 @@ public sealed partial class KeyMap : IWorldModule
     [
         Key.W, Key.S, Key.A, Key.D, Key.E,
         Key.W, Key.S, Key.A, Key.D, Key.Space, Key.LeftShift, Key.C, Key.Escape,
+        Key.V, Key.H,
     ];
 
     // Keys the window keeps for itself: the frame counter, the debug view, full screen.

@@ -1,4 +1,5 @@
 using Curbside.Engine.Core;
+using Curbside.Game.Assists;
 using Curbside.Game.Controls;
 using Curbside.Game.Levels;
 
@@ -55,6 +56,13 @@ public static class StoreKeys
         .Int(Scenes.GraphicsOptions.FrameCapKey, 0, 1000)
         .Int(Scenes.GraphicsOptions.RenderScaleKey, 50, 100)
         .Int(Scenes.GraphicsOptions.SoftwareRendererKey, 0, 1)
+        // Parking assists: 0 auto, 1 on, 2 off; guide lines while creeping forward.
+        .Int(AssistSettings.StoreKey(AssistKind.Sensors), 0, 2)
+        .Int(AssistSettings.StoreKey(AssistKind.GuideLines), 0, 2)
+        .Int(AssistSettings.StoreKey(AssistKind.FitReport), 0, 2)
+        .Int(AssistSettings.StoreKey(AssistKind.TopView), 0, 2)
+        .Int(AssistSettings.StoreKey(AssistKind.ShowMe), 0, 2)
+        .Int(AssistSettings.CreepLinesKey, 0, 1)
         // The player's key map: a key code per action.
         .PrefixedInt(KeyMap.StorePrefix, 1, (int)Engine.Input.Key.Count - 1);
 

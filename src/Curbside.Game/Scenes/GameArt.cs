@@ -70,6 +70,8 @@ internal static class GameArt
     public static AudioClip CoinSound => Clip("coin", SoundArt.Coin);
     public static AudioClip DoorOpen => Clip("door_open", SoundArt.DoorOpen);
     public static AudioClip DoorClose => Clip("door_close", SoundArt.DoorClose);
+    public static AudioClip SensorBeep => Clip("sensor_beep", SoundArt.SensorBeep);
+    public static AudioClip SensorTone => Clip("sensor_tone", SoundArt.SensorTone);
 
     private static int s_prefetched;
 
@@ -88,6 +90,8 @@ internal static class GameArt
             _ = DoorOpen;
             _ = DoorClose;
             _ = CoinSound;
+            _ = SensorBeep;
+            _ = SensorTone;
             _ = MusicPlay;
             _ = MusicSelect;
             _ = MusicShop;

@@ -34,17 +34,19 @@ internal static partial class GamePlayScene
         WatchReplayButton(failedCard, lm);
         lm.Panel_LevelFailed = failed;
 
-        var (complete, completeCard) = Ui.Popup(canvas, "Panel_LevelComplete", "Level Complete!", ButtonColor.Green, new Vector2(1200f, 820f), dim: false);
+        var (complete, completeCard) = Ui.Popup(canvas, "Panel_LevelComplete", "Level Complete!", ButtonColor.Green, new Vector2(1200f, 900f), dim: false);
         StarsRow(completeCard, lm);
         TimesBlock(completeCard, lm);
+        FitSummary(completeCard, 645f);
         OutcomeButtons(completeCard, ("Menu", "Menu", ButtonColor.Grey, GameArt.Home, menu), ("Retry", "Retry", ButtonColor.Orange, GameArt.Retry, retry),
             ("Next", "Next", ButtonColor.Green, GameArt.Play, next));
         WatchReplayButton(completeCard, lm);
         lm.Panel_LevelComplete = complete;
 
-        var (tutorial, tutorialCard) = Ui.Popup(canvas, "Panel_TutorialComplete", "Tutorial Complete!", ButtonColor.Green, new Vector2(1100f, 620f), dim: false);
+        var (tutorial, tutorialCard) = Ui.Popup(canvas, "Panel_TutorialComplete", "Tutorial Complete!", ButtonColor.Green, new Vector2(1100f, 700f), dim: false);
         Ui.Body(tutorialCard, "Well parked! You are ready for real guests.\nThe next level starts the clock for real.",
             new Vector2(0f, 130f), new Vector2(940f, 220f), 44f);
+        FitSummary(tutorialCard, 375f);
         // Its title is wider: the replay joins the buttons at the bottom.
         OutcomeButtons(tutorialCard, ("Menu", "Menu", ButtonColor.Grey, GameArt.Home, menu), ("WatchReplay", "Watch replay", ButtonColor.Blue, GameArt.Play, () => WatchReplay(lm)),
             ("Next", "Next", ButtonColor.Green, GameArt.Play, next));
@@ -79,6 +81,17 @@ internal static partial class GamePlayScene
     {
         lm.play_ClickSound();
         Replays.ReplayRequest.Ask(lm.World);
+    }
+
+    // The level's parking in one line: how well the cars were fitted and how many hints it took.
+    private static void FitSummary(SceneObject card, float y)
+    {
+        var label = Ui.Text(card, "FitSummary", "", 34f, Palette.InkSoft, Ui.TopCenter, new Vector2(0f, y), new Vector2(1000f, 56f));
+        label.SceneObject.AddComponent<OnShow>().Shown = () =>
+        {
+            var assists = card.World.FindObjectOfType<Assists.ParkingAssists>();
+            label.Text = assists is null ? "" : assists.SummaryText();
+        };
     }
 
     // A row of buttons along the bottom of an outcome card, evenly spread.

@@ -61,6 +61,7 @@ internal static partial class GamePlayScene
         BuildHud(canvas, lm);
         BuildControls(canvas, lm);
         Valet.ValetSceneSetup.Build(scene, lm);
+        Assists.AssistsSetup.Build(scene, canvas);
         yield return 0.65f;
         BuildBlockerAndStart(canvas, lm);
         BuildPopups(canvas, lm, self);

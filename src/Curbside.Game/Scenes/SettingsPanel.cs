@@ -14,6 +14,9 @@ namespace Curbside.Game.Scenes;
 /// back to where it was opened from: the pause panel when it was opened there, else play or the menu.</summary>
 internal static class SettingsPanel
 {
+    // The four buttons along the card's foot: keys, graphics, assists, done.
+    private const float BottomWidth = 290f;
+
     public static SceneObject Build(SceneObject parent, LevelManager lm)
     {
         var (root, card) = Ui.Popup(parent, "Panel_Settings", "Settings", ButtonColor.Blue, new Vector2(1300f, 1260f));
@@ -29,8 +32,8 @@ internal static class SettingsPanel
         UiScaleSetting.BuildRow(card, 560f, lm.play_ClickSound);
         VolumeSetting.BuildRow(card, Engine.Audio.AudioBus.Music, -300f, 985f, lm.play_ClickSound);
         VolumeSetting.BuildRow(card, Engine.Audio.AudioBus.Effects, 300f, 985f, lm.play_ClickSound);
-        Ui.Button(card, "Close", "Done", ButtonColor.Green, Ui.BottomCenter, new Vector2(420f, -40f), new Vector2(360f, 120f), () => Close(lm),
-            GameArt.Check, 48f, Ui.BottomCenter);
+        Ui.Button(card, "Close", "Done", ButtonColor.Green, Ui.BottomCenter, new Vector2(480f, -40f), new Vector2(BottomWidth, 120f), () => Close(lm),
+            GameArt.Check, 44f, Ui.BottomCenter);
 
         var options = root.AddComponent<SettingsOptions>();
         options.VibrationParts = [card.FindChild("Vibtate_MenuTile"), card.FindChild("Vibtate_MenuCaption")];
@@ -43,17 +46,23 @@ internal static class SettingsPanel
         MouseDrivingOption(card, lm);
 
         var keys = KeysPopup(parent, lm);
-        Ui.Button(card, "Keys", "Keys", ButtonColor.Blue, Ui.BottomCenter, new Vector2(-420f, -40f), new Vector2(360f, 120f), () =>
+        Ui.Button(card, "Keys", "Keys", ButtonColor.Blue, Ui.BottomCenter, new Vector2(-480f, -40f), new Vector2(BottomWidth, 120f), () =>
         {
             lm.play_ClickSound();
             keys.SetActive(true);
-        }, null, 48f, Ui.BottomCenter);
+        }, null, 44f, Ui.BottomCenter);
         var graphics = GraphicsPanel.Build(parent, lm);
-        Ui.Button(card, "Graphics", "Graphics", ButtonColor.Blue, Ui.BottomCenter, new Vector2(0f, -40f), new Vector2(360f, 120f), () =>
+        Ui.Button(card, "Graphics", "Graphics", ButtonColor.Blue, Ui.BottomCenter, new Vector2(-160f, -40f), new Vector2(BottomWidth, 120f), () =>
         {
             lm.play_ClickSound();
             graphics.SetActive(true);
-        }, null, 48f, Ui.BottomCenter);
+        }, null, 44f, Ui.BottomCenter);
+        var assists = AssistsPopup(parent, lm);
+        Ui.Button(card, "Assists", "Assists", ButtonColor.Purple, Ui.BottomCenter, new Vector2(160f, -40f), new Vector2(BottomWidth, 120f), () =>
+        {
+            lm.play_ClickSound();
+            assists.SetActive(true);
+        }, null, 44f, Ui.BottomCenter);
         lm.Panel_Settings = root;
         return root;
     }
@@ -91,17 +100,40 @@ internal static class SettingsPanel
     }
 
     // One option: a wide grey button whose caption names the setting and its value.
-    private static Label Option(SceneObject card, string name, float x, float y, Action click)
+    private static Label Option(SceneObject card, string name, float x, float y, Action click, float width = 560f)
     {
-        var b = Ui.Button(card, name, "-", ButtonColor.Grey, Ui.Center, new Vector2(x, y), new Vector2(560f, 96f), click, null, 34f, Ui.Center);
+        var b = Ui.Button(card, name, "-", ButtonColor.Grey, Ui.Center, new Vector2(x, y), new Vector2(width, 96f), click, null, 34f, Ui.Center);
         return b.SceneObject.FindChild("Caption")!.GetComponent<Label>()!;
+    }
+
+    // One row per parking assist (auto, on, off) and one for the guide lines while creeping forward.
+    private static SceneObject AssistsPopup(SceneObject parent, LevelManager lm)
+    {
+        var (root, card) = Ui.Popup(parent, "Panel_Assists", "Parking assists", ButtonColor.Purple, new Vector2(900f, 960f));
+        var options = root.AddComponent<Assists.AssistOptions>();
+        for (var i = 0; i < (int)Assists.AssistKind.Count; i++)
+        {
+            var kind = (Assists.AssistKind)i;
+            options.Rows[i] = Option(card, "Assist_" + kind, 0f, -300f + i * 110f, () => { lm.play_ClickSound(); options.Step(kind); }, 720f);
+        }
+        options.CreepLines = Option(card, "Assist_CreepLines", 0f, -300f + (int)Assists.AssistKind.Count * 110f, () =>
+        {
+            lm.play_ClickSound();
+            options.ToggleCreepLines();
+        }, 720f);
+        Ui.Button(card, "Done", "Done", ButtonColor.Green, Ui.BottomCenter, new Vector2(0f, -40f), new Vector2(360f, 120f), () =>
+        {
+            lm.play_ClickSound();
+            root.SetActive(false);
+        }, GameArt.Check, 48f, Ui.BottomCenter);
+        return root;
     }
 
     private static SceneObject KeysPopup(SceneObject parent, LevelManager lm)
     {
-        var (root, card) = Ui.Popup(parent, "Panel_Keys", "Keys", ButtonColor.Blue, new Vector2(1500f, 940f));
+        var (root, card) = Ui.Popup(parent, "Panel_Keys", "Keys", ButtonColor.Blue, new Vector2(1500f, 1030f));
         var panel = root.AddComponent<KeyRemapPanel>();
-        const int perColumn = 7;
+        const int perColumn = 8;
         for (var i = 0; i < (int)GameAction.Count; i++)
         {
             var action = (GameAction)i;

@@ -39,8 +39,18 @@ public class EndToEndTests
         // Looked over afresh every frame (the list once grew by every car every frame, and so did the count of
         // cars "waiting" at the drop point, which kept the valet parking instead of fetching).
         Assert.InRange(pilot.CarsInView, 1, 6);
+        // The parks were measured (a bay park and the pick-up fit at least), summed up on the panel and on the
+        // result line, ahead of its fingerprint.
+        var assists = world.FindObjectOfType<Curbside.Game.Assists.ParkingAssists>()!;
+        Assert.True(assists.Fits.Count >= 2, assists.SummaryText());
+        Assert.Contains(assists.Fits, f => f.PickUp);
+        var panel = lm.Panel_TutorialComplete!.ActiveInHierarchy ? lm.Panel_TutorialComplete : lm.Panel_LevelComplete!;
+        Assert.StartsWith("Parking fits: ", panel.FindChild("Card/FitSummary")?.GetComponent<Curbside.Engine.UI.Label>()?.Text);
+        var line = AutoplayRun.Line(0, pilot, seconds, world);
+        Assert.Matches(@" fit-cm \d+\.\d fit-deg \d+\.\d hash ", line);
         Assert.Equal(0, world.ExceptionCount);
     }
+
 
     // The last level's panel shows no stars; the line still reports the ones the attempt earned.
     [Fact]

@@ -120,7 +120,7 @@ internal static partial class DesktopHost
                     last = clock.Elapsed.TotalSeconds;
                 }
             }
-            if (pilot is not null) Game.Replays.RunRecorder.Of(world)?.Finish(AutoplayRun.LineWithoutHash(autoplayLevel, pilot, (float)simulated), takeHash: true);
+            if (pilot is not null) Game.Replays.RunRecorder.Of(world)?.Finish(AutoplayRun.LineBeforeHash(autoplayLevel, pilot, (float)simulated, world), takeHash: true);
             else Game.Replays.RunRecorder.Of(world)?.Finish(takeHash: true);
             var saved = world.Prefs.Flush();
             if (pilot is not null)

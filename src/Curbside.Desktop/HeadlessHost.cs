@@ -39,7 +39,7 @@ internal static class HeadlessHost
         var pilot = AutoplayRun.Attach(world, cl.Keyboard);
         if (cl.Pointer) AutoplayRun.UsePointer(pilot);
         var seconds = AutoplayRun.RunToOutcome(world, pilot, AutoplayRun.DefaultLimitSeconds, () => GameSetup.QuitRequested(world) || Launcher.StopRequested);
-        Game.Replays.RunRecorder.Of(world)?.Finish(AutoplayRun.LineWithoutHash(level, pilot, seconds), takeHash: true);
+        Game.Replays.RunRecorder.Of(world)?.Finish(AutoplayRun.LineBeforeHash(level, pilot, seconds, world), takeHash: true);
         var saved = world.Prefs.Flush();
         Console.WriteLine(AutoplayRun.Line(level, pilot, seconds, world));
         return Launcher.AutoplayExit(pilot.Outcome, saved);

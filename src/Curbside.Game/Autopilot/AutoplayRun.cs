@@ -75,15 +75,21 @@ public static class AutoplayRun
     public static string Line(int level, ValetAutopilot pilot, float simSeconds, World? world = null)
     {
         ArgumentNullException.ThrowIfNull(pilot);
-        var line = LineWithoutHash(level, pilot, simSeconds);
-        if (world?.FindObjectOfType<Assists.ParkingAssists>() is { } assists) line += assists.ResultSuffix();
+        var line = LineBeforeHash(level, pilot, simSeconds, world);
         if (world is not null) line += " hash " + Flow.SimulationHash.Of(world).ToString();
         if (pilot.Input.Keys is { } k) line += " keys-max-per-s " + k.Presses.MaxPerSecond.ToString(CultureInfo.InvariantCulture);
         if (pilot.Input.Pointer is { } hands) line += " pointer-moves " + hands.Moves.ToString(CultureInfo.InvariantCulture);
         return line;
     }
 
-    /// <summary>The result line up to its hash.</summary>
+    /// <summary>The result line up to its hash: with <paramref name="world"/>, the level's mean fit ends it.</summary>
+    public static string LineBeforeHash(int level, ValetAutopilot pilot, float simSeconds, World? world)
+    {
+        var line = LineWithoutHash(level, pilot, simSeconds);
+        return world?.FindObjectOfType<Assists.ParkingAssists>() is { } assists ? line + assists.ResultSuffix() : line;
+    }
+
+    /// <summary>The result line's outcome, before the fit and the hash.</summary>
     public static string LineWithoutHash(int level, ValetAutopilot pilot, float simSeconds)
     {
         var l = level.ToString(CultureInfo.InvariantCulture);

@@ -20,10 +20,10 @@ public class ControlsLegendTests
         Assert.Contains("Get in / out: E", Legend("Panel_Tutorial"));
 
         Assert.True(KeyMap.Of(g.World).TryRebind(GameAction.GetInOut, Key.F, out _));
-        Assert.True(KeyMap.Of(g.World).TryRebind(GameAction.Camera, Key.V, out _));
+        Assert.True(KeyMap.Of(g.World).TryRebind(GameAction.Camera, Key.B, out _));
         g.Frames(1);
         Assert.Contains("Get in / out: F", Legend("Panel_Tutorial"));
-        Assert.Contains("Camera: V", Legend("Panel_Tutorial"));
+        Assert.Contains("Camera: B", Legend("Panel_Tutorial"));
 
         // A gamepad player reads the pad's controls.
         g.World.Input.LastDevice = InputDevice.Gamepad;

@@ -46,7 +46,7 @@ public class KeyMapTests
     public void A_stored_binding_naming_an_unknown_action_or_key_is_dropped_with_one_line_and_the_rest_kept()
     {
         var prefs = new PreferenceStore(null);
-        prefs.SetInt("Bind_Camera", (int)Key.V);
+        prefs.SetInt("Bind_Camera", (int)Key.B);
         prefs.SetInt("Bind_Teleport", (int)Key.T);
         prefs.SetInt("Bind_Handbrake", 9999);
         prefs.SetInt("Bind_Gas", (int)Key.I);
@@ -57,7 +57,7 @@ public class KeyMapTests
 
         var map = KeyMap.Of(world);
 
-        Assert.Equal(Key.V, map.KeyOf(GameAction.Camera));
+        Assert.Equal(Key.B, map.KeyOf(GameAction.Camera));
         Assert.Equal(Key.I, map.KeyOf(GameAction.Gas));
         Assert.Equal(Key.S, map.KeyOf(GameAction.WalkForward));
         Assert.Equal(Key.W, map.KeyOf(GameAction.WalkBack));

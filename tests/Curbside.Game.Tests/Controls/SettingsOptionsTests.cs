@@ -54,11 +54,11 @@ public class SettingsOptionsTests
 
         Assert.True(g.Click(g.Button("Panel_Keys/Card/Key_Camera")));
         g.Frames(1);
-        g.Input.Tap(Key.V);
+        g.Input.Tap(Key.B);
         g.Frames(2);
-        Assert.Equal(Key.V, KeyMap.Of(g.World).KeyOf(GameAction.Camera));
-        Assert.Equal((int)Key.V, g.Prefs.GetInt("Bind_Camera"));
-        Assert.Equal("V", g.Find("Panel_Keys").FindDeep("Key_Camera")!.FindChild("Caption")!.GetComponent<Label>()!.Text);
+        Assert.Equal(Key.B, KeyMap.Of(g.World).KeyOf(GameAction.Camera));
+        Assert.Equal((int)Key.B, g.Prefs.GetInt("Bind_Camera"));
+        Assert.Equal("B", g.Find("Panel_Keys").FindDeep("Key_Camera")!.FindChild("Caption")!.GetComponent<Label>()!.Text);
         Assert.Equal(GameAction.Count, panel.Waiting);
 
         Assert.True(g.Click(g.Button("Panel_Keys/Card/Reset")));

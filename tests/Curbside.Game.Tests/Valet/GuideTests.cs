@@ -74,4 +74,20 @@ public class GuideTests
     [InlineData(GuideStep.FetchCar, "Guest 4 is waiting: fetch car 4")]
     [InlineData(GuideStep.BringToPickUp, "Bring car 4 to the PICK-UP bay")]
     public void Every_step_names_its_car(GuideStep step, string hint) => Assert.Equal(hint, ValetGuide.HintText(step, 4));
+    // An arrow from a tip at y 200 up to y 100 (window pixels), 20 px to each side of x 500, under one panel.
+    [Theory]
+    [InlineData(0f, 0f, 100f, 50f, true, 1f, 0f)] // the panel stands clear to the left
+    [InlineData(450f, 0f, 100f, 80f, true, 1f, 0f)] // the panel ends above the arrow's top
+    [InlineData(450f, 0f, 100f, 150f, true, 0.5f, 0f)] // it reaches halfway down: the arrow halves
+    [InlineData(450f, 0f, 100f, 190f, true, 0.35f, 25f)] // a sliver is left: the arrow keeps a third and sinks
+    [InlineData(450f, 150f, 100f, 100f, false, 1f, 0f)] // the tip itself is covered: the arrow hides
+    public void The_arrow_shrinks_and_sinks_to_stay_clear_of_a_panel_over_it(float x, float y, float w, float h, bool shown, float share, float sink)
+    {
+        var covers = new[] { new Curbside.Engine.Rendering.Rect(x, y, w, h) };
+        var fit = ValetGuide.FitUnder(new System.Numerics.Vector2(500f, 200f), new System.Numerics.Vector2(500f, 100f), 20f, covers, 0f, 0.35f);
+        Assert.Equal(shown, fit.Shown);
+        if (!shown) return;
+        Assert.Equal(share, fit.Share, 3);
+        Assert.Equal(sink, fit.SinkPixels, 3);
+    }
 }

@@ -18,7 +18,10 @@ internal static class GuideArt
     private static readonly Lazy<MeshData> s_arrow = new(MakeArrow);
     private static readonly Lazy<Sprite[]> s_pointers = new(MakePointers);
 
-    /// <summary>A fat arrow about 1.5 m tall pointing straight down, its tip at the origin.</summary>
+    /// <summary>Height of the arrow mesh from its tip to its top, metres.</summary>
+    public const float ArrowLength = 1.52f;
+
+    /// <summary>A fat arrow <see cref="ArrowLength"/> tall pointing straight down, its tip at the origin.</summary>
     public static MeshData Arrow => s_arrow.Value;
 
     /// <summary>The edge pointer turned to direction <paramref name="index"/> (0 = right, counting clockwise on screen).</summary>

@@ -25,7 +25,7 @@ public sealed partial class ValetGuide
         var t = (float)Time.TimeAsDouble;
         if (Arrow.IsPresent())
         {
-            Arrow.SetActive(point.HasValue);
+            var shown = point.HasValue;
             if (point is { } p)
             {
                 // Bob and turn, so the arrow reads as a marker and not as part of the scene.
@@ -33,9 +33,12 @@ public sealed partial class ValetGuide
                 var distance = camera is null ? 0f : Vector3.Distance(camera.Transform.Position, p);
                 var size = Math.Clamp(distance / GrowDistance, 0.75f, 2.6f);
                 var bob = 0.35f * size * (0.5f + 0.5f * MathF.Sin(t * 5.2f));
-                Arrow.Transform.SetPositionAndRotation(p + new Vector3(0f, bob, 0f), QuaternionX.Euler(0f, t * 90f, 0f));
+                var tip = p + new Vector3(0f, bob, 0f);
+                if (camera is not null) shown = PlaceArrowClearOfHud(camera, ref tip, ref size);
+                Arrow.Transform.SetPositionAndRotation(tip, QuaternionX.Euler(0f, t * 90f, 0f));
                 Arrow.Transform.LocalScale = new Vector3(size, size, size);
             }
+            Arrow.SetActive(shown);
         }
         ShowGlow(glow, t);
         ShowPointer(point);

@@ -98,6 +98,30 @@ internal sealed class GameWorld : IDisposable
 
     public void Seconds(float seconds) => Frames((int)MathF.Round(seconds / Dt));
 
+    /// <summary>Steps frames until <paramref name="done"/> holds, for at most <paramref name="seconds"/>.</summary>
+    public bool Until(Func<bool> done, float seconds)
+    {
+        for (var k = 0; k < (int)(seconds / Dt); k++)
+        {
+            if (done()) return true;
+            Frames(1);
+        }
+        return done();
+    }
+
+    /// <summary>Career level <paramref name="level"/> in the gameplay scene, its countdown over and Start
+    /// pressed (the tutorial already seen); <paramref name="seed"/> seeds the dispatch when given.</summary>
+    public LevelManager StartLevel(int level, int? seed = null)
+    {
+        Prefs.SetInt("HowToPlay", 1);
+        Prefs.SetInt("MySelected_Level", level);
+        var lm = Open(1);
+        if (seed is { } s) lm.Random = new Random(s);
+        Seconds(lm.Counter_Texture.Length + 0.05f);
+        if (!Click(lm.StartGame!)) throw new InvalidOperationException("Start could not be pressed");
+        return lm;
+    }
+
     public SceneObject Find(string name) => World.ActiveScene.Find(name) ?? throw new InvalidOperationException($"no object named {name}");
 
     public Button Button(string path)

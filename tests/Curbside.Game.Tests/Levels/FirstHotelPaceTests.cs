@@ -23,12 +23,7 @@ public class FirstHotelPaceTests(ITestOutputHelper output)
     public void A_valet_who_parks_each_car_90_s_after_its_drop_is_never_asked_for_an_unparked_car(int level, int seed)
     {
         using var g = new GameWorld();
-        g.Prefs.SetInt("HowToPlay", 1);
-        g.Prefs.SetInt("MySelected_Level", level);
-        var lm = g.Open(1);
-        lm.Random = new Random(seed);
-        g.Seconds(lm.Counter_Texture.Length + 0.05f);
-        Assert.True(g.Click(lm.StartGame!));
+        var lm = g.StartLevel(level, seed);
 
         var dropAt = new Dictionary<CarComponents, float>();
         var parked = new HashSet<CarComponents>();

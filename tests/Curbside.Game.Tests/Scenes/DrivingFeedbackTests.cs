@@ -18,14 +18,9 @@ public sealed class DrivingFeedbackTests : IDisposable
 
     public DrivingFeedbackTests()
     {
-        _g.Prefs.SetInt("HowToPlay", 1);
-        _g.Prefs.SetInt("MySelected_Level", 0);
         // Keys hide the pads unless they are asked for always.
         _g.Prefs.SetInt(OnScreenControls.StoreKey, OnScreenControls.Always);
-        _lm = _g.Open(1);
-        _lm.Random = new Random(11);
-        _g.Seconds(_lm.Counter_Texture.Length + 0.05f);
-        _g.Click(_lm.StartGame!);
+        _lm = _g.StartLevel(0, 11);
         _g.Seconds(1.5f);
         var car = _lm.car[0].GetComponentInChildren<CarComponents>(includeInactive: true)!;
         var guest = car.OwnerDrivingScript!;

@@ -16,31 +16,16 @@ namespace Curbside.Game.Tests.Scenes;
 /// joystick and the camera area work at once.</summary>
 public sealed class HudTargetsTests
 {
-    private static bool Until(GameWorld g, Func<bool> done, float seconds)
-    {
-        for (var k = 0; k < (int)(seconds / GameWorld.Dt); k++)
-        {
-            if (done()) return true;
-            g.Frames(1);
-        }
-        return done();
-    }
-
     private static (GameWorld G, LevelManager Lm, CarComponents Car) AtTheDropPoint(int width, int height)
     {
         var g = new GameWorld();
         g.World.Ui.Screen.Width = width;
         g.World.Ui.Screen.Height = height;
-        g.Prefs.SetInt("HowToPlay", 1);
-        g.Prefs.SetInt("MySelected_Level", 0);
-        var lm = g.Open(1);
-        lm.Random = new Random(11);
-        g.Seconds(lm.Counter_Texture.Length + 0.05f);
-        g.Click(lm.StartGame!);
+        var lm = g.StartLevel(0, 11);
         g.Seconds(1.5f);
         var car = lm.car[0].GetComponentInChildren<CarComponents>(includeInactive: true)!;
         var guest = car.OwnerDrivingScript!;
-        Assert.True(Until(g, () => guest.Reached_Valet_DropPoint && car.handleTrigger!.SceneObject.ActiveSelf, 60f));
+        Assert.True(g.Until(() => guest.Reached_Valet_DropPoint && car.handleTrigger!.SceneObject.ActiveSelf, 60f));
         return (g, lm, car);
     }
 
@@ -99,7 +84,7 @@ public sealed class HudTargetsTests
         g.Seconds(1f);
         lm.GetInside();
         var driver = valet.GetComponent<DriveVehicle>()!;
-        Assert.True(Until(g, () => driver.IsDriving, 8f));
+        Assert.True(g.Until(() => driver.IsDriving, 8f));
         // Driving, the car turning on the spot swings the vehicle camera; its target bay goes round the screen.
         var body = car.Car_Rigidbody!;
         var driving = 0;

@@ -22,12 +22,7 @@ public sealed class ClickToWalkTests : IDisposable
 
     public ClickToWalkTests()
     {
-        _g.Prefs.SetInt("HowToPlay", 1);
-        _g.Prefs.SetInt("MySelected_Level", 0);
-        _lm = _g.Open(1);
-        _lm.Random = new Random(11);
-        _g.Seconds(_lm.Counter_Texture.Length + 0.05f);
-        _g.Click(_lm.StartGame!);
+        _lm = _g.StartLevel(0, 11);
         _g.Seconds(1.5f);
         _car = _lm.car[0].GetComponentInChildren<CarComponents>(includeInactive: true)!;
         var guest = _car.OwnerDrivingScript!;

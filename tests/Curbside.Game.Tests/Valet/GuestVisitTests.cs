@@ -9,25 +9,10 @@ namespace Curbside.Game.Tests.Valet;
 /// into the hotel, with the notices and the guide a player sees on the way.</summary>
 public class GuestVisitTests
 {
-    private static bool Until(GameWorld g, Func<bool> done, float seconds)
-    {
-        for (var k = 0; k < (int)(seconds / GameWorld.Dt); k++)
-        {
-            if (done()) return true;
-            g.Frames(1);
-        }
-        return done();
-    }
-
     // Level 0 in the gameplay scene, started: its first car has just come, with its guest.
     private static (LevelManager Lm, CarComponents Record) StartLevel0(GameWorld g)
     {
-        g.Prefs.SetInt("HowToPlay", 1);
-        g.Prefs.SetInt("MySelected_Level", 0);
-        var lm = g.Open(1);
-        lm.Random = new Random(11);
-        g.Seconds(lm.Counter_Texture.Length + 0.05f);
-        Assert.True(g.Click(lm.StartGame!));
+        var lm = g.StartLevel(0, 11);
         g.Frames(3);
         var car = Assert.Single(lm.car);
         return (lm, car.GetComponentInChildren<CarComponents>(includeInactive: true)!);
@@ -47,10 +32,10 @@ public class GuestVisitTests
         Assert.True(GameWorld.Shown(lm.Panel_Controls));
         Assert.False(GameWorld.Shown(lm.sit));
 
-        Assert.True(Until(g, () => guest.IsDriving, 6f), "the guest gets in");
-        Assert.True(Until(g, () => record.Car_CollisionHandler!.Valet_DropArea, 30f), "the car reaches the drop area");
+        Assert.True(g.Until(() => guest.IsDriving, 6f), "the guest gets in");
+        Assert.True(g.Until(() => record.Car_CollisionHandler!.Valet_DropArea, 30f), "the car reaches the drop area");
         Assert.Equal(1, lm.WaitingCarsCount);
-        Assert.True(Until(g, () => guest.Reached_Valet_DropPoint, 30f), "the guest hands the car over at the drop point");
+        Assert.True(g.Until(() => guest.Reached_Valet_DropPoint, 30f), "the guest hands the car over at the drop point");
         Assert.Equal(lm.CarID_Drop!.Text, record.CarID.ToString());
         Assert.True(GameWorld.Shown(lm.CarID_Drop.Transform.Parent!.SceneObject));
 
@@ -61,7 +46,7 @@ public class GuestVisitTests
         Assert.Same(record, guide.TargetCar);
         Assert.True(guide.Arrow!.ActiveSelf);
 
-        Assert.True(Until(g, () => guest.Reached_Hotel_Checkin, 40f), "the guest walks into the hotel");
+        Assert.True(g.Until(() => guest.Reached_Hotel_Checkin, 40f), "the guest walks into the hotel");
         Assert.False(guest.SceneObject.ActiveSelf);
         Assert.Same(lm.LevelSettings!.Destinations[2], guest.myAIControl!.Target);
         Assert.Equal(1, lm.LevelSettings.Task);
@@ -76,13 +61,13 @@ public class GuestVisitTests
         using var g = new GameWorld();
         var (lm, record) = StartLevel0(g);
         var guest = record.OwnerDrivingScript!;
-        Assert.True(Until(g, () => guest.IsDriving, 6f), "the guest gets in");
+        Assert.True(g.Until(() => guest.IsDriving, 6f), "the guest gets in");
         var arrival = lm.LevelSettings!.Destinations[0];
         var body = record.Car_Rigidbody!;
         body.Velocity = System.Numerics.Vector3.Zero;
         body.Position = arrival.Position + new System.Numerics.Vector3(9f, 0.05f, 0f);
         body.Rotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, -MathF.PI / 2f);
-        Assert.True(Until(g, () => guest.Reached_Valet_DropPoint, 40f), "the guest hands the car over");
+        Assert.True(g.Until(() => guest.Reached_Valet_DropPoint, 40f), "the guest hands the car over");
         Assert.Equal(lm.CarID_Drop!.Text, record.CarID.ToString());
     }
 
@@ -119,7 +104,7 @@ public class GuestVisitTests
         g.Frames(2);
         Assert.True(lm.DriveMode);
         var driver = valet.GetComponent<DriveVehicle>()!;
-        Assert.True(Until(g, () => driver.IsDriving, 8f));
+        Assert.True(g.Until(() => driver.IsDriving, 8f));
         Assert.True(GameWorld.Shown(lm.Panel_CarControl) && !GameWorld.Shown(lm.Panel_Controls));
         Assert.True(GameWorld.Shown(lm.vehicle_Camera!.SceneObject) && !GameWorld.Shown(lm.c_Camera!.SceneObject));
     }

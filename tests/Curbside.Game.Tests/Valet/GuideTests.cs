@@ -10,34 +10,19 @@ namespace Curbside.Game.Tests.Valet;
 /// <summary>The guide on level 0: the hint, the arrow and the notices name the same car and the same next step.</summary>
 public class GuideTests
 {
-    private static bool Until(GameWorld g, Func<bool> done, float seconds)
-    {
-        for (var k = 0; k < (int)(seconds / GameWorld.Dt); k++)
-        {
-            if (done()) return true;
-            g.Frames(1);
-        }
-        return done();
-    }
-
     // Level 0 started, its first car handed over at the drop point, the valet seated in it.
     private static (LevelManager Lm, CarComponents Car, DriveVehicle Valet, ValetGuide Guide) ValetInFirstCar(GameWorld g)
     {
-        g.Prefs.SetInt("HowToPlay", 1);
-        g.Prefs.SetInt("MySelected_Level", 0);
-        var lm = g.Open(1);
-        lm.Random = new Random(5);
-        g.Seconds(lm.Counter_Texture.Length + 0.05f);
-        Assert.True(g.Click(lm.StartGame!));
+        var lm = g.StartLevel(0, 5);
         g.Frames(3);
         var car = Assert.Single(lm.car).GetComponentInChildren<CarComponents>(includeInactive: true)!;
-        Assert.True(Until(g, () => car.OwnerDrivingScript!.Reached_Valet_DropPoint && car.handleTrigger!.SceneObject.ActiveInHierarchy, 40f),
+        Assert.True(g.Until(() => car.OwnerDrivingScript!.Reached_Valet_DropPoint && car.handleTrigger!.SceneObject.ActiveInHierarchy, 40f),
             "the guest hands the car over");
         var valet = lm.Player!.GetComponent<DriveVehicle>()!;
         lm.Player.Transform.Position = car.handleTrigger!.Position;
-        Assert.True(Until(g, () => GameWorld.Shown(lm.sit), 2f), "the get-in control shows at the door");
+        Assert.True(g.Until(() => GameWorld.Shown(lm.sit), 2f), "the get-in control shows at the door");
         lm.GetInside();
-        Assert.True(Until(g, () => valet.IsDriving, 10f), "the valet gets in");
+        Assert.True(g.Until(() => valet.IsDriving, 10f), "the valet gets in");
         return (lm, car, valet, g.World.FindObjectOfType<ValetGuide>()!);
     }
 

@@ -16,24 +16,10 @@ namespace Curbside.Game.Tests.Valet;
 /// </summary>
 public sealed class TriggerSweepTests(ITestOutputHelper output)
 {
-    private static bool Until(GameWorld g, Func<bool> done, float seconds)
-    {
-        for (var k = 0; k < (int)(seconds / GameWorld.Dt); k++)
-        {
-            if (done()) return true;
-            g.Frames(1);
-        }
-        return done();
-    }
-
     // Level L started, no guests coming, the valet seated in a handed-over car beside where he starts.
     private static (LevelManager Lm, DriveVehicle Valet, CarComponents Car) SeatedInLevel(GameWorld g, int level)
     {
-        g.Prefs.SetInt("HowToPlay", 1);
-        g.Prefs.SetInt("MySelected_Level", level);
-        var lm = g.Open(1);
-        g.Seconds(lm.Counter_Texture.Length + 0.05f);
-        Assert.True(g.Click(lm.StartGame!));
+        var lm = g.StartLevel(level);
         lm.CarId.Clear();
         lm.CarOwner = [];
         var valet = lm.Player!.GetComponent<DriveVehicle>()!;
@@ -45,7 +31,7 @@ public sealed class TriggerSweepTests(ITestOutputHelper output)
         valet.Transform.Position = car.handleTrigger!.Position;
         g.Frames(3);
         lm.GetInside();
-        Assert.True(Until(g, () => valet.IsDriving, 8f), $"level {level}: the valet gets in");
+        Assert.True(g.Until(() => valet.IsDriving, 8f), $"level {level}: the valet gets in");
         g.Frames(2);
         return (lm, valet, car);
     }
@@ -117,7 +103,7 @@ public sealed class TriggerSweepTests(ITestOutputHelper output)
             // Out again: the walking control is back.
             body.Velocity = Vector3.Zero;
             lm.GetOutside();
-            Assert.True(Until(g, () => valet._DriverStatus == DriverStatus.Idle && !valet.IsDriving, 10f), $"level {level}: the valet gets out");
+            Assert.True(g.Until(() => valet._DriverStatus == DriverStatus.Idle && !valet.IsDriving, 10f), $"level {level}: the valet gets out");
             Assert.True(GameWorld.Shown(lm.Panel_Controls) && GameWorld.Shown(((WalkingJoystick)lm.joystick!).Joystick!.SceneObject), $"level {level}: the walking control shows");
         }
         output.WriteLine($"triggers driven through with nothing lost: {driven}");

@@ -4,13 +4,14 @@ namespace Curbside.Engine.Audio;
 
 /// <summary>
 /// Records the mixed stream as a 16-bit PCM stereo WAV file at <see cref="AudioMixer.SampleRate"/>. The header's
-/// sizes are written again at every <see cref="Flush"/> and on <see cref="Dispose"/>, so even a file cut short
-/// reads as the audio written until then. A write that fails throws (the audio system then drops the output).
+/// sizes are written again after every second of audio, at <see cref="Flush"/> and on <see cref="Dispose"/>, so
+/// even a file cut short reads as the audio written until then. A write that fails throws (the audio system then drops the output).
 /// Main thread only.
 /// </summary>
 public sealed class WavFileOutput : IAudioOutput
 {
     private const int HeaderBytes = 44;
+    private const int BytesPerSecond = AudioMixer.SampleRate * 4;
     private readonly FileStream _file;
     private readonly byte[] _bytes = new byte[AudioMixer.BlockFrames * 4];
     private long _dataBytes;
@@ -48,8 +49,11 @@ public sealed class WavFileOutput : IAudioOutput
                 BinaryPrimitives.WriteInt16LittleEndian(_bytes.AsSpan(i * 2), v);
             }
             _file.Write(_bytes, 0, n * 2);
+            var before = _dataBytes / BytesPerSecond;
             _dataBytes += n * 2;
             at += n;
+            // Once a second of audio the header catches up, so a run that is killed leaves a readable file.
+            if (_dataBytes / BytesPerSecond != before) Flush();
         }
     }
 

@@ -222,6 +222,27 @@ public class MixerSignalTests
         Assert.Equal(a.PlaybackTime, b.PlaybackTime);
     }
 
+    [Fact]
+    public void A_wav_file_of_a_run_that_never_closed_it_still_reads_as_the_seconds_written()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "curbside-mixer-" + Guid.NewGuid().ToString("N") + ".wav");
+        var wav = new WavFileOutput(path);
+        try
+        {
+            var silence = new float[AudioMixer.BlockFrames * 2];
+            for (var i = 0; i < 2.5 * Rate / AudioMixer.BlockFrames; i++) wav.Write(silence);
+            using var read = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            var header = new byte[44];
+            read.ReadExactly(header);
+            Assert.InRange(BitConverter.ToInt32(header, 40), 2 * Rate * 4, (2 * Rate + AudioMixer.BlockFrames) * 4);
+        }
+        finally
+        {
+            wav.Dispose();
+            File.Delete(path);
+        }
+    }
+
     private sealed class FailingOutput : IAudioOutput
     {
         public int Writes;

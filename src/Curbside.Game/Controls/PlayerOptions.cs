@@ -14,9 +14,14 @@ public static class PlayerOptions
     public const string CameraShakeKey = "CameraShake";
     public const string HandbrakeToggleKey = "HandbrakeToggle";
 
+    /// <summary>1 shows a ghost of the level's best run (off by default).</summary>
+    public const string GhostCarKey = "GhostCar";
+
     public static bool ColourSafe(PreferenceStore prefs) => prefs.GetInt(ColourSafeKey) == 1;
 
     public static bool CameraShake(PreferenceStore prefs) => prefs.GetInt(CameraShakeKey) != 1;
 
     public static bool HandbrakeToggles(PreferenceStore prefs) => prefs.GetInt(HandbrakeToggleKey) == 1;
+
+    public static bool GhostCar(PreferenceStore prefs) => prefs.GetInt(GhostCarKey) == 1;
 }

@@ -50,6 +50,7 @@ public static class StoreKeys
         .Int(PlayerOptions.ColourSafeKey, 0, 1)
         .Int(PlayerOptions.CameraShakeKey, 0, 1)
         .Int(PlayerOptions.HandbrakeToggleKey, 0, 1)
+        .Int(PlayerOptions.GhostCarKey, 0, 1)
         // Graphics.
         .Int(Scenes.GraphicsOptions.QualityKey, 0, 2)
         .Int(Scenes.GraphicsOptions.VSyncKey, 0, 1)

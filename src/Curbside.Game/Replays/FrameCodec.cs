@@ -91,12 +91,23 @@ public sealed class FrameEncoder(int capacity = 64 * 1024)
     {
         if (!_open) return;
         var depth = 0;
-        for (var t = button.Transform; t is not null && depth < _path.Length; t = t.Parent) _path[depth++] = t.SiblingIndex;
+        for (var t = button.Transform; t is not null && depth < _path.Length; t = t.Parent)
+            _path[depth++] = t.Parent is null ? RootIndex(t.SceneObject) : t.SiblingIndex;
         _events.Byte(ClickEvent);
         _events.Bool(button.SceneObject.Scene == world.KeptScene);
         _events.VarUInt((ulong)depth);
         for (var i = depth - 1; i >= 0; i--) _events.VarUInt((ulong)_path[i]);
         _eventCount++;
+    }
+
+    /// <summary>The root's place among its scene's roots, ghosts left out: a replay has none.</summary>
+    internal static int RootIndex(SceneObject root)
+    {
+        var roots = root.Scene.RootObjects;
+        var index = 0;
+        for (var i = 0; i < roots.Count && roots[i] != root; i++)
+            if (!GhostCar.IsGhost(roots[i])) index++;
+        return index;
     }
 
     /// <summary>Closes the last frame and returns every frame so far.</summary>

@@ -102,8 +102,14 @@ public sealed class ReplayPlayer : IInputBackend
     {
         var scene = kept ? _world.KeptScene : _world.ActiveScene;
         var roots = scene.RootObjects;
-        if (path.Length == 0 || path[0] >= roots.Count) return null;
-        var t = roots[path[0]].Transform;
+        if (path.Length == 0) return null;
+        Transform? t = null;
+        for (int i = 0, seen = 0; i < roots.Count && t is null; i++)
+        {
+            if (GhostCar.IsGhost(roots[i])) continue;
+            if (seen++ == path[0]) t = roots[i].Transform;
+        }
+        if (t is null) return null;
         for (var i = 1; i < path.Length; i++)
         {
             if (path[i] >= t.ChildCount) return null;

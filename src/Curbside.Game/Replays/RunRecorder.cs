@@ -90,6 +90,7 @@ public sealed partial class RunRecorder : IWorldModule, IInputTap
         }
         _run = run;
         _frames = new FrameEncoder();
+        GhostCar.AddTo(_world, _world.ActiveScene, _library?.ReadBest(sceneIndex, run.Level));
         _nextPose = _world.Time.FrameTime;
     }
 

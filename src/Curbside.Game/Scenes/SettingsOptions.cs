@@ -16,6 +16,7 @@ public sealed class SettingsOptions : Component
     public Label? ColourSafe;
     public Label? Shake;
     public Label? Handbrake;
+    public Label? Ghost;
     public SceneObject?[] VibrationParts = [];
 
     /// <summary>The music and sound tiles with their captions, centred as a pair when vibration hides.</summary>
@@ -36,6 +37,8 @@ public sealed class SettingsOptions : Component
 
     public void ToggleShake() => Flip(PlayerOptions.CameraShakeKey);
 
+    public void ToggleGhost() => Flip(PlayerOptions.GhostCarKey);
+
     public void ToggleHandbrake()
     {
         Flip(PlayerOptions.HandbrakeToggleKey);
@@ -54,6 +57,7 @@ public sealed class SettingsOptions : Component
         if (Controls.IsPresent()) Controls.Text = "On-screen controls: " + s_controlModes[OnScreenControls.Mode(prefs)];
         if (ColourSafe.IsPresent()) ColourSafe.Text = "Colour-blind safe: " + (PlayerOptions.ColourSafe(prefs) ? "On" : "Off");
         if (Shake.IsPresent()) Shake.Text = "Camera shake: " + (PlayerOptions.CameraShake(prefs) ? "On" : "Off");
+        if (Ghost.IsPresent()) Ghost.Text = "Ghost of best run: " + (PlayerOptions.GhostCar(prefs) ? "On" : "Off");
         if (Handbrake.IsPresent()) Handbrake.Text = "Handbrake: " + (PlayerOptions.HandbrakeToggles(prefs) ? "Toggle" : "Hold");
         var vibrator = World.Services.Vibration.HasVibrator;
         for (var i = 0; i < VibrationParts.Length; i++)

@@ -43,6 +43,7 @@ internal static class SettingsPanel
         options.Handbrake = Option(card, "HandbrakeMode", 300f, 95f, () => { lm.play_ClickSound(); options.ToggleHandbrake(); });
         options.ColourSafe = Option(card, "ColourSafe", -300f, 195f, () => { lm.play_ClickSound(); options.ToggleColourSafe(); });
         options.Shake = Option(card, "CameraShake", 300f, 195f, () => { lm.play_ClickSound(); options.ToggleShake(); });
+        options.Ghost = Option(card, "GhostCar", 300f, 295f, () => { lm.play_ClickSound(); options.ToggleGhost(); });
         MouseDrivingOption(card, lm);
 
         var keys = KeysPopup(parent, lm);
@@ -89,7 +90,7 @@ internal static class SettingsPanel
         {
             if (caption is not null) caption.Text = DrivingLayoutChooser.DragAllowed(lm.World) ? DragCaption : ButtonsCaption;
         }
-        caption = Option(card, "MouseDriving", 0f, 295f, () =>
+        caption = Option(card, "MouseDriving", -300f, 295f, () =>
         {
             lm.play_ClickSound();
             lm.World.Prefs.SetInt(DrivingLayoutChooser.MouseDrivingKey, DrivingLayoutChooser.DragAllowed(lm.World) ? 1 : 0);

@@ -86,4 +86,42 @@ public sealed class ReplayTests : IDisposable
         world.RunFrames(1, 0.02f);
         Assert.NotNull(recorder.Current);
     }
+
+    [Fact]
+    public void With_the_setting_on_a_ghost_drives_the_best_run_touching_nothing_and_the_run_still_replays()
+    {
+        using (var world = new World(new DebugLog(capture: true)))
+        {
+            GameSetup.Configure(world, new GameOptions { StartScene = 1, Level = 0, Seed = 3, ProfileDir = _profile });
+            var pilot = AutoplayRun.Attach(world);
+            AutoplayRun.RunToOutcome(world, pilot, 600f);
+            Assert.Equal(AutoplayOutcome.Completed, pilot.Outcome);
+            RunRecorder.Of(world)!.Finish();
+        }
+        var best = new ReplayLibrary(_profile).ReadBest(1, 0)!;
+        Assert.NotNull(best);
+
+        using var again = new World(new DebugLog(capture: true));
+        again.Prefs.SetInt(Curbside.Game.Controls.PlayerOptions.GhostCarKey, 1);
+        GameSetup.Configure(again, new GameOptions { StartScene = 1, Level = 0, Seed = 8, ProfileDir = _profile });
+        var ghost = again.FindObjectOfType<GhostCar>();
+        Assert.NotNull(ghost);
+        Assert.Empty(ghost.SceneObject.GetComponentsInChildren<Engine.Physics.Collider>(includeInactive: true));
+        var pilot2 = AutoplayRun.Attach(again);
+        var shown = 0;
+        for (var f = 0; f < 4000; f++)
+        {
+            again.Frame(AutoplayRun.FrameSeconds);
+            if (!ghost.Body!.ActiveSelf) continue;
+            shown++;
+            // Where the best run's car was at this moment of its level (its pose of the last tenth of a second).
+            var at = (int)((again.Time.FrameTime - ghost.StartTime) / RunRecorder.PoseInterval);
+            var p = best.Poses[at];
+            Assert.InRange(System.Numerics.Vector2.Distance(new(p.X, p.Z), new(ghost.Transform.Position.X, ghost.Transform.Position.Z)), 0f, 1.2f);
+        }
+        Assert.True(shown > 500, "the ghost drove for " + shown + " frames");
+        var run = RunRecorder.Of(again)!.Finish(takeHash: true)!;
+        Assert.Equal(run.Result.Hash, Replay(RecordingFile.Write(run)));
+        Assert.NotNull(pilot2);
+    }
 }

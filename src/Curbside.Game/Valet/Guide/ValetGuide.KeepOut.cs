@@ -94,23 +94,29 @@ public sealed partial class ValetGuide
         return new Vector2(m, m + h - s);
     }
 
-    /// <summary>Where the hint sits when nothing is in its way (canvas units above the bottom edge).</summary>
-    public float HintLift = 280f;
+    /// <summary>Where the hint sits on foot when nothing is in its way (canvas units above the bottom edge):
+    /// low, under the valet in the middle of the view and away from the guests driving up at the top.</summary>
+    public float HintLift = 24f;
+
+    /// <summary>Where the hint's top sits while driving (canvas units under the top edge): under the counters,
+    /// above the driven car in the middle of the view and clear of the Get-out button and the pedals.</summary>
+    public float HintTopDriving = GamePlayScene.HintTop;
 
     // The hint rises above any control under it (a narrow window brings the joystick and pedals inwards).
-    private void PlaceHint()
+    private void PlaceHint(bool driving)
     {
         if (HintBox.IsMissing() || Canvas.IsMissing()) return;
         var rect = HintBox.GetComponent<RectTransform>();
         if (rect is null) return;
         GatherControls();
         var canvas = Canvas;
-        var lift = HintLift;
+        var height = rect.SizeDelta.Y;
+        var lift = driving ? canvas.Size.Y - HintTopDriving - height : HintLift;
         rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, -lift);
         var r = rect.GetScreenRect();
         var left = canvas.ScreenToCanvas(r.Min).X;
         var right = canvas.ScreenToCanvas(r.Max).X;
-        var height = r.Height / canvas.Scale;
+        height = r.Height / canvas.Scale;
         for (var pass = 0; pass < 4; pass++)
         {
             var moved = false;

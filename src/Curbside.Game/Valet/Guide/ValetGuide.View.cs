@@ -116,7 +116,7 @@ public sealed partial class ValetGuide
         var show = step != GuideStep.None && !messageUp;
         HintBox.SetActive(show);
         if (!show) return;
-        PlaceHint();
+        PlaceHint(step is not (GuideStep.TakeCar or GuideStep.FetchCar));
         var number = car.IsPresent() ? car.CarID : 0;
         if (step == _hintStep && number == _hintCar) return;
         _hintStep = step;

@@ -74,6 +74,21 @@ internal static class GameArt
     public static AudioClip SensorTone => Clip("sensor_tone", SoundArt.SensorTone);
 
     private static int s_prefetched;
+    private static int s_picturesPrefetched;
+
+    /// <summary>Starts drawing the large pictures (the backdrops and the loading pictures, a tenth of a second or
+    /// more each) side by side on workers, so a scene's build, which asks for them one after another, finds
+    /// them made or being made. Once per run.</summary>
+    public static void PrefetchPictures()
+    {
+        if (Interlocked.Exchange(ref s_picturesPrefetched, 1) != 0) return;
+        for (var i = 0; i < 2; i++)
+        {
+            var index = i;
+            Task.Run(() => Backdrop(index));
+            Task.Run(() => LoadingPicture(index));
+        }
+    }
 
     /// <summary>Starts making, on a worker, the clips the first screen does not need (the other screens' music,
     /// the hotels' ambience, the car and valet sounds), so entering those screens later costs no synthesis on

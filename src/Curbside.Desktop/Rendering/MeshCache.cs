@@ -23,6 +23,10 @@ internal sealed class MeshCache : IDisposable
     /// <summary>GPU memory of the meshes held.</summary>
     public long Bytes { get; private set; }
 
+    /// <summary>Uploads so far, and their bytes (what the renderer checks play is free of).</summary>
+    public int Uploads { get; private set; }
+    public long UploadedBytes { get; private set; }
+
     public GpuMesh Get(MeshData mesh, long frame)
     {
         if (!_meshes.TryGetValue(mesh, out var gpu))
@@ -30,6 +34,8 @@ internal sealed class MeshCache : IDisposable
             gpu = Upload(mesh);
             _meshes.Add(mesh, gpu);
             Bytes += gpu.Bytes;
+            Uploads++;
+            UploadedBytes += gpu.Bytes;
         }
         gpu.LastUsedFrame = frame;
         return gpu;

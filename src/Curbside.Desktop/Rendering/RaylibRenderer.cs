@@ -125,7 +125,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         if (world.Input.GetKeyDown(Key.F3)) render.DebugDrawEnabled = !render.DebugDrawEnabled;
 
         var t0 = Stopwatch.GetTimestamp();
-        if (_preloader.Update(world, _frame)) world.Log.Info($"renderer: {_preloader.LastMade} meshes and textures made for scene {world.Scenes.ActiveSceneIndex}");
+        var loaded = _preloader.Update(world, _frame);
+        if (loaded) world.Log.Info($"renderer: {_preloader.LastMade} meshes and textures made for scene {world.Scenes.ActiveSceneIndex}");
         var frame = render.Prepare();
         var t1 = Stopwatch.GetTimestamp();
 
@@ -170,12 +171,32 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         _times.DrawMs = FrameTimes.Ms(t1, t2);
         _times.UiMs = FrameTimes.Ms(t2, t3);
         _times.PresentMs = FrameTimes.Ms(t3, t4);
+        CountPlayUploads(loaded);
 
         if (_frame % 300 == 0)
         {
             _scene.Sweep(_frame);
             _textures.Sweep(_frame);
         }
+    }
+
+    private int _uploads, _playUploads, _playUploadFrames;
+    private long _uploadedBytes, _playUploadBytes, _largestPlayUpload;
+
+    // Uploads outside the frames that load a scene: play should have none, and the log says if it had.
+    private void CountPlayUploads(bool loaded)
+    {
+        var uploads = _textures.Uploads + _scene.Meshes.Uploads;
+        var bytes = _textures.UploadedBytes + _scene.Meshes.UploadedBytes;
+        if (!loaded && uploads > _uploads)
+        {
+            _playUploads += uploads - _uploads;
+            _playUploadBytes += bytes - _uploadedBytes;
+            _largestPlayUpload = Math.Max(_largestPlayUpload, bytes - _uploadedBytes);
+            _playUploadFrames++;
+        }
+        _uploads = uploads;
+        _uploadedBytes = bytes;
     }
 
     private static void UpdateScreen(World world)
@@ -195,6 +216,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        _world?.Log.Info(FormattableString.Invariant($"renderer: {_playUploads} uploads during play in {_playUploadFrames} frames, {_playUploadBytes / 1024} KB, the largest frame's {_largestPlayUpload / 1024} KB; held {_textures.Bytes >> 20} MB of textures, {_scene.Meshes.Bytes >> 20} MB of meshes"));
         if (_world is not null && ReferenceEquals(_world.Ui.TextMeasurer, _ui.Measurer)) _world.Ui.TextMeasurer = SimpleTextMeasurer.Instance;
         _scene.Dispose();
         _textures.Dispose();

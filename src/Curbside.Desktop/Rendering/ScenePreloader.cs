@@ -7,7 +7,7 @@ namespace Curbside.Desktop.Rendering;
 /// <summary>
 /// Makes the GPU copies of everything a scene can draw in the frame it becomes active: the meshes and textures of
 /// every renderer and the sprites of every image in it, its templates (what play copies in later) and the kept
-/// scene, hidden ones included. The textures' mipmaps are made on all cores first. Play then finds everything
+/// scene, hidden ones included, and every other texture made so far (sprites code swaps in later). The textures' mipmaps are made on all cores first. Play then finds everything
 /// made, and no upload or mipmap generation lands in a frame of play. Main (GL) thread only, but for
 /// <see cref="PrepareMips"/>.
 /// </summary>
@@ -49,6 +49,7 @@ internal sealed class ScenePreloader(MeshCache meshes, TextureCache textures)
     {
         private readonly List<MeshRenderer> _renderers = new();
         private readonly List<Image> _images = new();
+        private readonly List<Texture2D> _alive = new();
         private readonly HashSet<MeshData> _meshSet = new(ReferenceEqualityComparer.Instance);
         private readonly HashSet<Texture2D> _textureSet = new(ReferenceEqualityComparer.Instance);
         public readonly List<MeshData> Meshes = new();
@@ -60,6 +61,12 @@ internal sealed class ScenePreloader(MeshCache meshes, TextureCache textures)
             Walk(active);
             Walk(active.Templates);
             Walk(world.KeptScene);
+            // And every other texture made so far: sprites that code swaps in later are in no scene yet.
+            _alive.Clear();
+            Texture2D.CopyAlive(_alive);
+            foreach (var t in _alive)
+                if (_textureSet.Add(t)) Textures.Add(t);
+            _alive.Clear();
         }
 
         public void Clear()

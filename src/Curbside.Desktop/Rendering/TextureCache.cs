@@ -21,6 +21,10 @@ internal sealed class TextureCache : IDisposable
     /// <summary>GPU memory of the textures held, mipmaps included.</summary>
     public long Bytes { get; private set; }
 
+    /// <summary>Uploads so far, and their bytes (what the renderer checks play is free of).</summary>
+    public int Uploads { get; private set; }
+    public long UploadedBytes { get; private set; }
+
     public unsafe Texture2D Get(EngineTexture texture, long frame)
     {
         var gpu = texture.BackendHandle as GpuTexture;
@@ -44,6 +48,8 @@ internal sealed class TextureCache : IDisposable
             gpu.Texture = Upload(texture, gpu);
             gpu.Bytes = SizeOf(gpu.Texture);
             Bytes += gpu.Bytes;
+            Uploads++;
+            UploadedBytes += gpu.Bytes;
             gpu.Version = texture.Version;
         }
         gpu.LastUsedFrame = frame;

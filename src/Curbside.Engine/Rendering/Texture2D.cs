@@ -8,11 +8,33 @@ namespace Curbside.Engine.Rendering;
 /// and uploads it again when it is needed.</remarks>
 public sealed class Texture2D
 {
+    // Every texture made and still alive: what a backend uploads when a scene loads, so a sprite swapped in
+    // later (a pointer turned, a toggle's other face) is already on the GPU. Weak, so it keeps nothing alive.
+    private static readonly List<WeakReference<Texture2D>> s_alive = new();
+
     public Texture2D(ImageData image, string? name = null)
     {
         ArgumentNullException.ThrowIfNull(image);
         Image = image;
         Name = name ?? "Texture";
+        lock (s_alive) s_alive.Add(new WeakReference<Texture2D>(this));
+    }
+
+    /// <summary>Adds every texture made so far and still alive to <paramref name="into"/>. Any thread.</summary>
+    public static void CopyAlive(List<Texture2D> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        lock (s_alive)
+        {
+            var kept = 0;
+            for (var i = 0; i < s_alive.Count; i++)
+            {
+                if (!s_alive[i].TryGetTarget(out var t)) continue;
+                into.Add(t);
+                s_alive[kept++] = s_alive[i];
+            }
+            s_alive.RemoveRange(kept, s_alive.Count - kept);
+        }
     }
 
     public string Name { get; set; }

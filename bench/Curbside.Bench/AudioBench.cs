@@ -1,6 +1,7 @@
-using System.Numerics;
 using Curbside.Engine.Audio;
 using Curbside.Engine.Core;
+using Curbside.Game;
+using Curbside.Game.Autopilot;
 using Curbside.Game.Valet.Soundscape;
 
 namespace Curbside.Bench;
@@ -8,9 +9,9 @@ namespace Curbside.Bench;
 /// <summary>
 /// The sound, measured: the scripted drive (idle, flat out, into a parked car with an alarm) recorded to
 /// WAV files under DIR (default /tmp/curbside-audio) with Music and Sound on, with Music off and with both off,
-/// and the checks of its signal printed; then the mix of the busiest level's voices (two music-bus loops, the
-/// ambience, eight cars with engine, load, squeal and beeper loops, six alarms, and a crash, a door and a step
-/// every second) timed per second of stream. Goal: at most 2 ms and 0 bytes per mixed second.
+/// and the checks of its signal printed; then the busiest moment of the busiest levels (the most voices sounding
+/// while the autopilot plays levels 22-24), whose voices are mixed a second at a time. Goal: at most 2 ms and
+/// 0 bytes per mixed second.
 /// </summary>
 public sealed class AudioBench : IBench
 {
@@ -44,58 +45,46 @@ public sealed class AudioBench : IBench
             $"audio {name}: {c.Seconds:0.00} s to {path}; impact {drive.ImpactSeconds:0.00} s; engine {idle:0.0} Hz idle, {pulling:0.0} Hz flat out; peak {peak:0.0} dBFS; music frames {drive.FramesWithMusic}"));
     }
 
+    // The busiest moment of play: the last levels (five alarm cars, five traffic cars) played by the autopilot,
+    // counting the voices sounding each frame; at the frame with the most, the world stops and the mixer makes
+    // one second of those voices, again and again.
     private static void Busiest()
     {
-        using var world = new World(new DebugLog());
-        var art = Curbside.Game.Art.Models.CarSounds.Synthesized;
-        var music = new AudioClip(Curbside.Game.Art.SoundArt.MusicPlay());
-        var ambience = new AudioClip(Curbside.Game.Art.SoundArt.Ambience(1));
-        var alarm = new AudioClip(Curbside.Game.Art.SoundArt.CarAlarm());
-        var door = new AudioClip(Curbside.Game.Art.SoundArt.DoorClose());
-        var step = new AudioClip(Curbside.Game.Art.SoundArt.Footstep(true));
-        var voices = 0;
-        AudioSource Loop(AudioClip? clip, Vector3 at, AudioBus bus = AudioBus.Effects, float pitch = 1f)
+        var best = (Level: -1, Frame: -1, Voices: -1);
+        foreach (var level in (ReadOnlySpan<int>)[22, 23, 24])
         {
-            var s = world.CreateObject("v" + voices++).AddComponent<AudioSource>();
-            s.Clip = clip;
-            s.Loop = true;
-            s.Bus = bus;
-            s.Pitch = pitch;
-            s.SpatialBlend = at == Vector3.Zero ? 0f : 1f;
-            s.Transform.Position = at;
-            s.Play();
-            return s;
+            var (frame, voices) = PeakOf(level, stopAt: -1, out _);
+            if (voices > best.Voices) best = (level, frame, voices);
         }
-        Loop(music, Vector3.Zero, AudioBus.Music);
-        Loop(music, Vector3.Zero, AudioBus.Music, 1.01f);
-        Loop(ambience, Vector3.Zero);
-        for (var i = 0; i < 8; i++)
+        PeakOf(best.Level, best.Frame, out var world);
+        using (world)
         {
-            var at = new Vector3(-20f + 5f * i, 0f, 10f + 3f * i);
-            Loop(art.Engine, at, pitch: 0.8f + 0.1f * i);
-            Loop(art.EngineLoad, at, pitch: 0.8f + 0.1f * i);
-            Loop(art.Squeal, at);
-            Loop(art.Reverse, at);
+            var mixer = world.Audio.Mixer;
+            var second = new float[Rate * 2];
+            var (median, alloc) = BenchReport.Measure(() => mixer.Render(second), warmup: 3, samples: 21);
+            var peak = Spectrum.Dbfs(Spectrum.Peak(second));
+            BenchReport.Print("audio", median, allocBytes: alloc,
+                extra: FormattableString.Invariant($"level={best.Level} at_s={best.Frame * AutoplayRun.FrameSeconds:0} voices={best.Voices} peak_dbfs={peak:0.0}"));
         }
-        for (var i = 0; i < 6; i++) Loop(alarm, new Vector3(15f - 6f * i, 0f, 25f));
-        var shots = world.CreateObject("shots").AddComponent<AudioSource>();
-        world.Frame(1f / 60f);
+    }
 
-        var mixer = world.Audio.Mixer;
-        var second = new float[Rate * 2];
-        var n = 0;
-        var (median, alloc) = BenchReport.Measure(() =>
+    // Plays a level with the autopilot (sound and music on) to its end, or to frame stopAt, and returns the frame
+    // with the most voices sounding.
+    private static (int Frame, int Voices) PeakOf(int level, int stopAt, out World world)
+    {
+        world = new World(new DebugLog(capture: false));
+        GameSetup.Configure(world, new GameOptions { StartScene = 1, Level = level, Seed = 1 });
+        var pilot = AutoplayRun.Attach(world);
+        var peak = (Frame: 0, Voices: 0);
+        var limit = (int)(AutoplayRun.DefaultLimitSeconds / AutoplayRun.FrameSeconds);
+        for (var f = 0; f < limit && pilot.Outcome == AutoplayOutcome.Playing; f++)
         {
-            if (n++ % 2 == 0)
-            {
-                shots.PlayOneShot(art.Crash);
-                shots.PlayOneShot(door);
-                shots.PlayOneShot(step);
-                world.Frame(0f);
-            }
-            mixer.Render(second);
-        }, warmup: 5, samples: 41);
-        var peak = Spectrum.Dbfs(Spectrum.Peak(second));
-        BenchReport.Print("audio", median, allocBytes: alloc, extra: FormattableString.Invariant($"voices={mixer.PlayingVoiceCount} peak_dbfs={peak:0.0}"));
+            world.Frame(AutoplayRun.FrameSeconds);
+            var voices = world.Audio.Mixer.PlayingVoiceCount;
+            if (voices > peak.Voices) peak = (f, voices);
+            if (f == stopAt) return peak;
+        }
+        if (stopAt < 0) world.Dispose();
+        return peak;
     }
 }

@@ -45,45 +45,93 @@ internal static partial class DesktopHost
     }
 
     // The recording's frames at its own time steps, as fast as the chosen speed asks: Space pauses, 1, 2 and 3
-    // pick 0.25x, 1x and 4x (in the game, Escape ends it). The window's title says where the playback stands.
-    // From the command line it ends with the run's line.
+    // pick 0.25x, 1x and 4x, Left goes 5 seconds back (the run is simulated again from its start, undrawn, up to
+    // there; in the game, Escape ends it). The window's title says where the playback stands. From the command
+    // line it ends with the run's line.
     private static int PlayBack(World world, ReplayPlayer replay, bool inGame = false)
     {
         var speed = 1;
         var paused = false;
         var ahead = 0.0;
+        var lastDt = 1f / 60f;
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         var done = false;
-        while (!Raylib.WindowShouldClose() && !Launcher.StopRequested && !GameSetup.QuitRequested(world))
+        Rewound? rewound = null;
+        try
         {
-            if (inGame && (Raylib.IsKeyPressed(KeyboardKey.Escape) || done)) break;
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
-            if (Raylib.IsKeyPressed(KeyboardKey.Space)) paused = !paused;
-            if (Raylib.IsKeyPressed(KeyboardKey.One)) speed = 0;
-            if (Raylib.IsKeyPressed(KeyboardKey.Two)) speed = 1;
-            if (Raylib.IsKeyPressed(KeyboardKey.Three)) speed = 2;
-            var now = clock.Elapsed.TotalSeconds;
-            var real = Math.Min(now - last, 0.25);
-            last = now;
-            if (!paused && !done) ahead += real * s_speeds[speed];
-            var stepped = false;
-            // Recorded frames are whole: a slow playback draws the same frame again until the next one is due.
-            while (!paused && !done && ahead > 0.0)
+            while (!Raylib.WindowShouldClose() && !Launcher.StopRequested && !GameSetup.QuitRequested(world))
             {
-                if (!replay.Next(out var dt))
+                if (inGame && (Raylib.IsKeyPressed(KeyboardKey.Escape) || done)) break;
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+                if (Raylib.IsKeyPressed(KeyboardKey.Space)) paused = !paused;
+                if (Raylib.IsKeyPressed(KeyboardKey.One)) speed = 0;
+                if (Raylib.IsKeyPressed(KeyboardKey.Two)) speed = 1;
+                if (Raylib.IsKeyPressed(KeyboardKey.Three)) speed = 2;
+                if (Raylib.IsKeyPressed(KeyboardKey.Left))
                 {
-                    done = true;
-                    break;
+                    var target = Math.Max(0, replay.Played - (int)(5f / Math.Max(lastDt, 1e-3f)));
+                    var next = Rewound.To(replay.Recording, target);
+                    rewound?.Dispose();
+                    rewound = next;
+                    (world, replay) = (next.World, next.Player);
+                    done = false;
+                    last = clock.Elapsed.TotalSeconds;
                 }
-                world.Frame(dt);
-                ahead -= Math.Max(dt, 1e-3);
-                stepped = true;
+                var now = clock.Elapsed.TotalSeconds;
+                var real = Math.Min(now - last, 0.25);
+                last = now;
+                if (!paused && !done) ahead += real * s_speeds[speed];
+                var stepped = false;
+                // Recorded frames are whole: a slow playback draws the same frame again until the next one is due.
+                while (!paused && !done && ahead > 0.0)
+                {
+                    if (!replay.Next(out var dt))
+                    {
+                        done = true;
+                        break;
+                    }
+                    world.Frame(dt);
+                    lastDt = dt;
+                    ahead -= Math.Max(dt, 1e-3);
+                    stepped = true;
+                }
+                if (!stepped) world.Renderer?.Render(world);
+                Raylib.SetWindowTitle($"Curbside replay: frame {replay.Played} of {replay.Total}, {(paused ? "paused" : s_speeds[speed] + "x")} (Space pause, 1/2/3 speed, Left back 5 s{(inGame ? ", Esc back to the game" : "")})");
             }
-            if (!stepped) world.Renderer?.Render(world);
-            Raylib.SetWindowTitle($"Curbside replay: frame {replay.Played} of {replay.Total}, {(paused ? "paused" : s_speeds[speed] + "x")} (Space pause, 1/2/3 speed{(inGame ? ", Esc back" : "")})");
+            if (!inGame) Console.WriteLine(replay.Recording.Result.Line + " hash " + Game.Flow.SimulationHash.Of(world));
+            return Launcher.ExitOk;
         }
-        if (!inGame) Console.WriteLine(replay.Recording.Result.Line + " hash " + Game.Flow.SimulationHash.Of(world));
-        return Launcher.ExitOk;
+        finally
+        {
+            rewound?.Dispose();
+        }
+    }
+
+    // A replay simulated again from its start up to a frame, then drawn by a renderer of its own.
+    private sealed class Rewound : IDisposable
+    {
+        public required World World { get; init; }
+        public required ReplayPlayer Player { get; init; }
+        public required DebugLog Log { get; init; }
+        public required Rendering.RaylibRenderer Renderer { get; init; }
+
+        public static Rewound To(RunRecording recording, int frame)
+        {
+            var log = new DebugLog(null);
+            var world = new World(log, new Engine.Core.PreferenceStore(null, log, Game.Flow.StoreKeys.Schema));
+            var player = ReplayPlayer.Start(world, recording, new GameOptions());
+            while (player.Played < frame && player.Next(out var dt)) world.Frame(dt);
+            var renderer = new Rendering.RaylibRenderer(world);
+            world.Renderer = renderer;
+            return new Rewound { World = world, Player = player, Log = log, Renderer = renderer };
+        }
+
+        public void Dispose()
+        {
+            World.Renderer = null;
+            Renderer.Dispose();
+            World.Dispose();
+        }
     }
 }

@@ -32,6 +32,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly ScenePreloader _preloader;
     private readonly FrameBatch _batch;
     private readonly ScaledView _view = new();
+    private readonly InsetTarget _inset = new();
+    private readonly RenderStats _insetStats = new();
+    private static readonly DebugLine[] s_noLines = [];
     private FrameTimes _times;
     private string? _screenshotPath;
     private long _frame;
@@ -138,6 +141,13 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         Raylib.DrawRectangleGradientV(0, 0, viewW, viewH, ToColor(env.SkyTop), ToColor(env.SkyHorizon));
         _scene.Draw(frame, _frame, render.Stats, render.DebugLines);
         _view.End(frame.Width, frame.Height);
+        if (render.PrepareInset() is { } inset && _inset.Begin(inset.Width, inset.Height))
+        {
+            Raylib.ClearBackground(ToColor(inset.Environment.SkyHorizon));
+            _scene.Draw(inset, _frame, _insetStats, s_noLines);
+            _inset.End(render.Inset.Area, frame.Width, frame.Height);
+            render.Inset.FramesDrawn++;
+        }
         var t2 = Stopwatch.GetTimestamp();
         _ui.Draw(world.Ui, _frame, render.Stats);
         if (render.DebugDrawEnabled) _graph.Draw(History, frame.Width, frame.Height);
@@ -223,6 +233,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         _atlas.Dispose();
         _fonts.Dispose();
         _view.Dispose();
+        _inset.Dispose();
         _batch.Dispose();
     }
 }

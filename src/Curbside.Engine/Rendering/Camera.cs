@@ -33,6 +33,9 @@ public sealed class Camera : Component
     /// <summary>Among enabled cameras the one with the highest depth is the main camera.</summary>
     public float Depth { get; set; }
 
+    /// <summary>Draws only into the picture-in-picture view (<see cref="RenderSystem.Inset"/>), never as the main camera.</summary>
+    public bool InsetOnly { get; set; }
+
     /// <summary>Width over height of the screen the camera renders to.</summary>
     public float Aspect => RenderSystem.Of(World).ScreenAspect;
 

@@ -27,9 +27,36 @@ public sealed partial class RenderSystem
             for (var i = 0; i < renderers.Length; i++) renderers[i].IsVisible = false;
             return frame;
         }
+        Gather(frame, cam, ScreenAspect, Cutaway, primary: true);
+        if (DebugDrawEnabled) Physics.PhysicsDebugDraw.Collect(World.Physics, _debugLines);
+        return frame;
+    }
 
+    /// <summary>
+    /// Gathers what the inset's camera sees into <see cref="InsetFrame"/>, sized to the inset's share of the
+    /// window, or returns null while the inset is hidden or has no enabled camera. Leaves the renderers'
+    /// visibility and the counters to the main view. Allocates nothing once the buffers have grown.
+    /// </summary>
+    public RenderFrame? PrepareInset()
+    {
+        var inset = Inset;
+        var cam = inset.Camera;
+        if (!inset.Visible || cam is null || !cam.IsActiveAndEnabled) return null;
+        var frame = InsetFrame;
+        frame.Clear();
+        var (w, h) = inset.PixelSize(ScreenWidth, ScreenHeight);
+        frame.Width = w;
+        frame.Height = h;
+        frame.Environment = Environment;
+        Gather(frame, cam, (float)w / h, inset.Cutaway, primary: false);
+        return frame;
+    }
+
+    private void Gather(RenderFrame frame, Camera cam, float aspect, ViewCutaway cutaway, bool primary)
+    {
+        var renderers = MeshRenderers.Items;
         var view = cam.GetViewMatrix();
-        var proj = cam.GetProjectionMatrix(ScreenAspect);
+        var proj = cam.GetProjectionMatrix(aspect);
         var vp = view * proj;
         frame.HasCamera = true;
         frame.Camera = cam;
@@ -41,9 +68,9 @@ public sealed partial class RenderSystem
         frame.CameraPosition = eye;
         frame.CameraForward = fwd;
         var frustum = Frustum.FromViewProjection(vp);
-        var cut = Cutaway.Resolve(eye);
+        var cut = cutaway.Resolve(eye);
         frame.Cutaway = cut;
-        var subject = cut.Active ? Cutaway.Subject : null;
+        var subject = cut.Active ? cutaway.Subject : null;
 
         var culled = 0;
         for (var i = 0; i < renderers.Length; i++)
@@ -52,18 +79,18 @@ public sealed partial class RenderSystem
             var mesh = r.Mesh;
             if (mesh is null || mesh.TriangleCount == 0)
             {
-                r.IsVisible = false;
+                if (primary) r.IsVisible = false;
                 continue;
             }
             r.Refresh();
             var b = r.Bounds;
             if (!frustum.Intersects(b))
             {
-                r.IsVisible = false;
+                if (primary) r.IsVisible = false;
                 culled++;
                 continue;
             }
-            r.IsVisible = true;
+            if (primary) r.IsVisible = true;
             var material = r.SharedMaterial ?? DefaultMaterial;
             ref var item = ref material.IsTransparent ? ref frame.AddTransparent() : ref frame.AddOpaque();
             item.Renderer = r;
@@ -82,10 +109,10 @@ public sealed partial class RenderSystem
             if (t.Text.Length == 0 || !frustum.Intersects(t.Bounds))
             {
                 if (t.Text.Length > 0) culled++;
-                t.IsVisible = false;
+                if (primary) t.IsVisible = false;
                 continue;
             }
-            t.IsVisible = true;
+            if (primary) t.IsVisible = true;
             frame.AddText(t);
         }
 
@@ -99,11 +126,10 @@ public sealed partial class RenderSystem
         }
 
         GatherLights(frame, frustum, eye);
-        if (DebugDrawEnabled) Physics.PhysicsDebugDraw.Collect(World.Physics, _debugLines);
+        if (!primary) return;
         Stats.Visible = frame.OpaqueCount + frame.TransparentCount + frame.TextCount;
         Stats.Culled = culled;
         Stats.Shadows = frame.ShadowCount;
-        return frame;
     }
 
     private void GatherLights(RenderFrame frame, in Frustum frustum, Vector3 eye)

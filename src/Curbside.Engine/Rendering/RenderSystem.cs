@@ -25,6 +25,7 @@ public sealed partial class RenderSystem : IWorldModule
     {
         World = world;
         Frame = new RenderFrame(MaxPointLights);
+        InsetFrame = new RenderFrame(MaxPointLights);
     }
 
     /// <summary>The world's render system, created and added as a module the first time it is asked for.</summary>
@@ -52,6 +53,12 @@ public sealed partial class RenderSystem : IWorldModule
     /// <summary>The last prepared frame.</summary>
     public RenderFrame Frame { get; }
 
+    /// <summary>What the picture-in-picture view draws, gathered by <see cref="PrepareInset"/>.</summary>
+    public RenderFrame InsetFrame { get; }
+
+    /// <summary>The picture-in-picture view: a second camera drawn into a corner of the window.</summary>
+    public InsetView Inset { get; } = new();
+
     /// <summary>What the frame keeps in sight through whatever stands in front of it.</summary>
     public ViewCutaway Cutaway { get; } = new();
 
@@ -69,7 +76,7 @@ public sealed partial class RenderSystem : IWorldModule
     public int CameraCount => _cameras.Count;
     public int LightCount => Lights.Count;
 
-    /// <summary>The enabled camera with the highest depth, the earliest enabled on a tie.</summary>
+    /// <summary>The enabled camera with the highest depth, the earliest enabled on a tie; an inset's camera never.</summary>
     public Camera? MainCamera
     {
         get
@@ -78,6 +85,7 @@ public sealed partial class RenderSystem : IWorldModule
             for (var i = 0; i < _cameras.Count; i++)
             {
                 var c = _cameras[i];
+                if (c.InsetOnly) continue;
                 if (best is null || c.Depth > best.Depth) best = c;
             }
             return best;

@@ -43,7 +43,7 @@ internal static class AssistArt
     private static MeshData MakeArc()
     {
         const int pieces = 5;
-        const float radius = 1.1f, chord = 0.44f, depth = 0.15f;
+        const float radius = 1.1f, chord = 0.46f, depth = 0.2f;
         var span = 2f * MathF.Asin(chord * 0.5f / radius);
         var parts = new (MeshData, Matrix4x4, ColorRgba)[pieces];
         var piece = MeshBuilder.Box(new Vector3(radius * span / pieces * 1.08f, 0.02f, depth));

@@ -23,8 +23,8 @@ internal static class AssistsSetup
         var readout = root.CreateChild("SensorReadout");
         var text = readout.AddComponent<TextMesh3D>();
         text.Text = "0 cm";
-        text.CharacterSize = 0.34f;
-        text.FontSize = 64;
+        text.CharacterSize = 0.5f;
+        text.FontSize = 96;
         text.Emissive = true;
         readout.SetActive(false);
         assists.Readout = text;
@@ -54,18 +54,27 @@ internal static class AssistsSetup
         for (var i = 0; i < marks.Length; i++) marks[i] = AssistArt.Piece(root, "GuideMark_" + i, AssistArt.Slab, ParkingAssists.LineColour(i / 2 + 1f - 0.01f));
         assists.Marks = marks;
 
+        var dots = new MeshRenderer?[90];
+        for (var i = 0; i < dots.Length; i++) dots[i] = AssistArt.Piece(root, "HintDot_" + i, AssistArt.Dot, AssistArt.Hint);
+        assists.HintDots = dots;
+        var arrows = new MeshRenderer?[16];
+        for (var i = 0; i < arrows.Length; i++) arrows[i] = AssistArt.Piece(root, "HintArrow_" + i, AssistArt.Chevron, AssistArt.Hint);
+        assists.HintArrows = arrows;
+
         BuildFitPanel(canvas, assists);
+        BuildHintControls(canvas, assists);
+        BuildInset(root, canvas, assists);
         return assists;
     }
 
-    /// <summary>Where the fit panel sits: at the left edge under the notices, above the steering pads.</summary>
-    public static readonly Vector2 FitPanelAt = new(40f, 575f);
+    /// <summary>Where the fit panel sits: at the right edge under the view and hint buttons, above the pedals.</summary>
+    public static readonly Vector2 FitPanelAt = new(-40f, 530f);
     public static readonly Vector2 FitPanelSize = new(440f, 215f);
 
     private static void BuildFitPanel(SceneObject canvas, ParkingAssists assists)
     {
         var hud = canvas.FindChild("Panel_CarControl") ?? canvas;
-        var panel = Ui.Box(hud, "FitReport", Ui.TopLeft, FitPanelAt, FitPanelSize);
+        var panel = Ui.Box(hud, "FitReport", Ui.TopRight, FitPanelAt, FitPanelSize);
         var plate = Ui.Image(panel, new ColorRgba(20, 26, 48, 215), 30f);
         plate.OutlineColor = new ColorRgba(120, 220, 110, 220);
         plate.OutlineWidth = 3f;
@@ -78,6 +87,67 @@ internal static class AssistsSetup
         assists.FitBest = Row(panel, "Best", "Best here", 3);
         panel.SetActive(false);
         assists.FitPanel = panel;
+    }
+
+    /// <summary>Where the top view sits: at the left edge under the notices, above the steering pads.</summary>
+    public static readonly Vector2 InsetAt = new(40f, 562f);
+    public static readonly Vector2 InsetSize = new(316f, 236f);
+
+    private static void BuildInset(SceneObject root, SceneObject canvas, ParkingAssists assists)
+    {
+        var eye = root.CreateChild("TopViewCamera");
+        var camera = eye.AddComponent<Camera>();
+        camera.InsetOnly = true;
+        camera.Orthographic = true;
+        camera.OrthographicSize = assists.InsetHalfHeight;
+        camera.NearClipPlane = 1f;
+        camera.FarClipPlane = 120f;
+        eye.SetActive(false);
+        assists.InsetCamera = camera;
+        var cut = RenderSystem.Of(root.World).Inset.Cutaway;
+        cut.Ceiling = 2.2f;
+        cut.Floor = 1.7f;
+        cut.Radius = 2.6f;
+
+        var hud = canvas.FindChild("Panel_CarControl") ?? canvas;
+        var frame = Ui.Box(hud, "TopView", Ui.TopLeft, InsetAt, InsetSize);
+        var edge = Ui.Image(frame, ColorRgba.Transparent, 10f);
+        edge.OutlineColor = new ColorRgba(255, 255, 255, 220);
+        edge.OutlineWidth = 4f;
+        var tag = Ui.Box(frame, "Caption", Ui.TopLeft, new Vector2(8f, 8f), new Vector2(150f, 40f));
+        Ui.Image(tag, new ColorRgba(20, 26, 48, 200), 12f);
+        Ui.Text(Ui.Fill(tag, "Text"), "TOP VIEW", 24f, ColorRgba.White, TextAlign.MiddleCenter, shadow: true);
+        KeyBadge.Add(tag, Controls.GameAction.TopView, height: 36f, outsideRight: true);
+        frame.SetActive(false);
+        assists.InsetFrame = Ui.Rect(frame);
+    }
+
+    // Under the view button: "Show me" (H), and the line that says when there is no way to show.
+    private static void BuildHintControls(SceneObject canvas, ParkingAssists assists)
+    {
+        var hud = canvas.FindChild("Panel_CarControl") ?? canvas;
+        var button = Ui.Button(hud, "Button_ShowMe", "Show me", ButtonColor.Blue, Ui.TopRight, new Vector2(-40f, 420f), new Vector2(200f, 96f), () =>
+        {
+            LevelManagerClick(canvas);
+            assists.ShowMe();
+        }, null, 36f);
+        KeyBadge.Add(button.SceneObject, Controls.GameAction.ShowMe, height: 44f, outsideLeft: true);
+        button.SceneObject.SetActive(false);
+        assists.HintButton = button.SceneObject;
+
+        var notice = Ui.Fit(Ui.Box(hud, "NoClearWay", Ui.TopCenter, new Vector2(0f, GamePlayScene.MessagesTop + 100f), new Vector2(GamePlayScene.MessagesWidth, 70f),
+            Ui.TopCenter));
+        var plate = Ui.Image(notice, new ColorRgba(20, 26, 48, 215), 35f);
+        plate.OutlineColor = new ColorRgba(245, 138, 31, 230);
+        plate.OutlineWidth = 3f;
+        Ui.Text(Ui.Fill(notice, "Text", 10f), ParkingAssists.NoWayText, 36f, ColorRgba.White, TextAlign.MiddleCenter, shadow: true);
+        notice.SetActive(false);
+        assists.NoWayNotice = notice;
+    }
+
+    private static void LevelManagerClick(SceneObject canvas)
+    {
+        if (LevelManager.Instance is { } lm && lm.World == canvas.World) lm.play_ClickSound();
     }
 
     private static Label Row(SceneObject panel, string name, string caption, int row)

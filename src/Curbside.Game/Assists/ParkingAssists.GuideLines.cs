@@ -16,6 +16,9 @@ public sealed partial class ParkingAssists
     public MeshRenderer?[] Dashes = [];
     public MeshRenderer?[] Marks = [];
 
+    /// <summary>Draws the lines whatever the gear (benches and screenshots).</summary>
+    public bool AlwaysDrawLines { get; set; }
+
     /// <summary>Whether the guide lines show now.</summary>
     [field: NotCopied] public bool LinesShown { get; private set; }
 
@@ -85,7 +88,7 @@ public sealed partial class ParkingAssists
     // Reversing always; creeping forward when the player asks for it.
     private bool LinesWanted(CarController controller)
     {
-        if (Backwards(controller)) return true;
+        if (Backwards(controller) || AlwaysDrawLines) return true;
         return AssistSettings.CreepLines(Prefs) && World.Input.GetButton(CarController.CreepButton);
     }
 

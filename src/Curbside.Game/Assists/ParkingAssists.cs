@@ -1,6 +1,7 @@
 using System.Numerics;
 using Curbside.Engine.Core;
 using Curbside.Engine.Packages.Vehicles;
+using Curbside.Engine.Rendering;
 using Curbside.Game.Flow;
 using Curbside.Game.Valet;
 using Curbside.Game.Valet.Guide;
@@ -38,7 +39,17 @@ public sealed partial class ParkingAssists : Component
 
     [NotCopied] private readonly bool[] _on = new bool[(int)AssistKind.Count];
 
-    protected override void Update()
+    protected override void OnDisable()
+    {
+        var inset = RenderSystem.Of(World).Inset;
+        inset.Visible = false;
+        inset.Cutaway.Subject = null;
+    }
+
+    protected override void Update() => Step();
+
+    /// <summary>The assists' work of one frame (the engine runs it as the per-frame step; benches call it).</summary>
+    public void Step()
     {
         var lm = ValetGame.Controller(this);
         var running = lm is not null && lm.IsGamePlay && lm.Is_GameStarted && !Game_Manager.Instance.IsPopup;
@@ -59,10 +70,12 @@ public sealed partial class ParkingAssists : Component
         UpdateGuideLines(driving ? car : null, controller);
         UpdateFit(lm, running ? car : null);
         UpdateShowMe(running ? car : null);
+        UpdateInset(running ? car : null);
     }
 
     private void OnCarChanged()
     {
+        _insetChoice = null;
         _beeps.Silence();
         StopBeeps();
         ClearShowMe();

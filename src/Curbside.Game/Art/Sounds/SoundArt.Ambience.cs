@@ -44,7 +44,7 @@ public static partial class SoundArt
             b[i] = surf[i] * (0.25f + 1.6f * wave * wave) + hiss[i] * 0.25f * wave * wave * wave;
         }
         // Gulls: a cry that climbs and falls, twice in a row, at two places in the loop.
-        var cry = new Tone(Waveform.Saw, 1350f, 0.16f, 0.07f, new Adsr(0.02f, 0.05f, 0.7f, 0.06f))
+        var cry = new Tone(Waveform.Saw, 1350f, 0.16f, 0.22f, new Adsr(0.02f, 0.05f, 0.7f, 0.06f))
         {
             EndFrequency = 1900f,
             GlideTime = 0.08f,
@@ -65,7 +65,7 @@ public static partial class SoundArt
         // Cars passing: the road noise swells and falls three times in the loop.
         for (var i = 0; i < n; i++) b[i] += road[i] * 0.9f * MathF.Pow(Swell(i, n, 3, 0.2f), 3f);
         // A distant horn, two short blasts.
-        var horn = new Tone(Waveform.Square, 415f, 0.22f, 0.05f, new Adsr(0.01f, 0.05f, 0.8f, 0.05f)) { Cutoff = 1800f, DetuneCents = 14f };
+        var horn = new Tone(Waveform.Square, 415f, 0.22f, 0.09f, new Adsr(0.01f, 0.05f, 0.8f, 0.05f)) { Cutoff = 1800f, DetuneCents = 14f };
         Synth.AddTone(b, Synth.Samples(3.1f), horn, wrap: true);
         Synth.AddTone(b, Synth.Samples(3.45f), horn with { Duration = 0.35f }, wrap: true);
         return Loop("ambience_city", b, 0.5f);
@@ -79,7 +79,7 @@ public static partial class SoundArt
         var b = new float[n];
         for (var i = 0; i < n; i++) b[i] = low[i] * (0.4f + 0.8f * Swell(i, n, 1)) + high[i] * 0.35f * Swell(i, n, 2, 0.3f);
         // Birdsong: quick falling chirps in little phrases.
-        var chirp = new Tone(Waveform.Sine, 4200f, 0.05f, 0.06f, new Adsr(0.004f, 0.02f, 0.6f, 0.02f)) { EndFrequency = 3100f, GlideTime = 0.05f };
+        var chirp = new Tone(Waveform.Sine, 4200f, 0.05f, 0.16f, new Adsr(0.004f, 0.02f, 0.6f, 0.02f)) { EndFrequency = 3100f, GlideTime = 0.05f };
         var rng = new NoiseSource(223);
         foreach (var phrase in (ReadOnlySpan<float>)[0.7f, 3.3f, 6.1f])
         {
@@ -103,7 +103,7 @@ public static partial class SoundArt
             // Cicadas: a 4.6 kHz buzz pulsing 30 times a second, swelling twice per loop (all whole cycles).
             var pulse = Swell(i, n, (int)(30f * AmbienceSeconds));
             var buzz = MathF.Sin(MathF.Tau * 4600f * t) * pulse * pulse * (0.3f + 0.7f * Swell(i, n, 2, 0.6f));
-            b[i] = wind[i] * (0.5f + 0.9f * Swell(i, n, 1, 0.1f)) + 0.05f * buzz;
+            b[i] = wind[i] * (0.5f + 0.9f * Swell(i, n, 1, 0.1f)) + 0.08f * buzz;
         }
         return Loop("ambience_desert", b, 0.45f);
     }
@@ -120,7 +120,7 @@ public static partial class SoundArt
                 + 0.004f * MathF.Sin(MathF.Tau * 2400f * t) * Swell(i, n, 4);
         }
         // A far-off siren rising and falling once.
-        Synth.AddTone(b, Synth.Samples(4.5f), new Tone(Waveform.Triangle, 700f, 1.6f, 0.03f, new Adsr(0.4f, 0.2f, 0.8f, 0.5f))
+        Synth.AddTone(b, Synth.Samples(4.5f), new Tone(Waveform.Triangle, 700f, 1.6f, 0.05f, new Adsr(0.4f, 0.2f, 0.8f, 0.5f))
         {
             VibratoRate = 0.8f,
             VibratoDepth = 4f,

@@ -56,8 +56,11 @@ internal static class Launcher
             Console.Error.WriteLine("curbside: " + badPath);
             return ExitUsage;
         }
+        // The display is asked while the level data loads: each takes a few tens of milliseconds.
+        var display = cl.Headless ? Task.FromResult<string?>(null) : Task.Run(DisplayProbe.Problem);
         if (CheckLevelData(static () => LevelCatalog.BuiltIn, Console.Error) is var levels and not ExitOk) return levels;
-        if (!cl.Headless && DisplayProbe.Problem() is { } noDisplay)
+        StartupTrace.Mark("level data");
+        if (display.GetAwaiter().GetResult() is { } noDisplay)
         {
             Console.Error.WriteLine(noDisplay);
             return ExitUsage;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Curbside.Engine.Audio;
 using Curbside.Engine.Core;
 using Curbside.Game;
@@ -10,8 +11,8 @@ namespace Curbside.Bench;
 /// The sound, measured: the scripted drive (idle, flat out, into a parked car with an alarm) recorded to
 /// WAV files under DIR (default /tmp/curbside-audio) with Music and Sound on, with Music off and with both off,
 /// and the checks of its signal printed; then the busiest moment of the busiest levels (the most voices sounding
-/// while the autopilot plays levels 22-24), whose voices are mixed a second at a time. Goal: at most 2 ms and
-/// 0 bytes per mixed second.
+/// while the autopilot plays levels 22-24), whose voices are mixed a second at a time (goal: at most 2 ms and
+/// 0 bytes per mixed second), and a stress mix of far more voices than any level has ("audio_stress").
 /// </summary>
 public sealed class AudioBench : IBench
 {
@@ -27,6 +28,7 @@ public sealed class AudioBench : IBench
         Drive(dir, "drive_music_off", music: false, sound: true);
         Drive(dir, "drive_all_off", music: false, sound: false);
         Busiest();
+        Stress();
     }
 
     private static void Drive(string dir, string name, bool music, bool sound)
@@ -86,5 +88,62 @@ public sealed class AudioBench : IBench
         }
         if (stopAt < 0) world.Dispose();
         return peak;
+    }
+
+    // Far more than any level has: two music loops, the ambience, eight cars with engine, load, squeal and
+    // beeper loops, six alarms, and a crash, a door and a step every other second, all at once.
+    private static void Stress()
+    {
+        using var world = new World(new DebugLog());
+        var art = Curbside.Game.Art.Models.CarSounds.Synthesized;
+        var music = new AudioClip(Curbside.Game.Art.SoundArt.MusicPlay());
+        var ambience = new AudioClip(Curbside.Game.Art.SoundArt.Ambience(1));
+        var alarm = new AudioClip(Curbside.Game.Art.SoundArt.CarAlarm());
+        var door = new AudioClip(Curbside.Game.Art.SoundArt.DoorClose());
+        var step = new AudioClip(Curbside.Game.Art.SoundArt.Footstep(true));
+        var voices = 0;
+        AudioSource Loop(AudioClip? clip, Vector3 at, AudioBus bus = AudioBus.Effects, float pitch = 1f)
+        {
+            var s = world.CreateObject("v" + voices++).AddComponent<AudioSource>();
+            s.Clip = clip;
+            s.Loop = true;
+            s.Bus = bus;
+            s.Pitch = pitch;
+            s.SpatialBlend = at == Vector3.Zero ? 0f : 1f;
+            s.Transform.Position = at;
+            s.Play();
+            return s;
+        }
+        Loop(music, Vector3.Zero, AudioBus.Music);
+        Loop(music, Vector3.Zero, AudioBus.Music, 1.01f);
+        Loop(ambience, Vector3.Zero);
+        for (var i = 0; i < 8; i++)
+        {
+            var at = new Vector3(-20f + 5f * i, 0f, 10f + 3f * i);
+            Loop(art.Engine, at, pitch: 0.8f + 0.1f * i);
+            Loop(art.EngineLoad, at, pitch: 0.8f + 0.1f * i);
+            Loop(art.Squeal, at);
+            Loop(art.Reverse, at);
+        }
+        for (var i = 0; i < 6; i++) Loop(alarm, new Vector3(15f - 6f * i, 0f, 25f));
+        var shots = world.CreateObject("shots").AddComponent<AudioSource>();
+        world.Frame(1f / 60f);
+
+        var mixer = world.Audio.Mixer;
+        var second = new float[Rate * 2];
+        var n = 0;
+        var (median, alloc) = BenchReport.Measure(() =>
+        {
+            if (n++ % 2 == 0)
+            {
+                shots.PlayOneShot(art.Crash);
+                shots.PlayOneShot(door);
+                shots.PlayOneShot(step);
+                world.Frame(0f);
+            }
+            mixer.Render(second);
+        }, warmup: 5, samples: 41);
+        var peak = Spectrum.Dbfs(Spectrum.Peak(second));
+        BenchReport.Print("audio_stress", median, allocBytes: alloc, extra: FormattableString.Invariant($"voices={mixer.PlayingVoiceCount} peak_dbfs={peak:0.0}"));
     }
 }

@@ -58,6 +58,7 @@ internal static partial class DesktopHost
         var last = clock.Elapsed.TotalSeconds;
         var done = false;
         Rewound? rewound = null;
+        var views = new ReplayViews();
         try
         {
             while (!Raylib.WindowShouldClose() && !Launcher.StopRequested && !GameSetup.QuitRequested(world))
@@ -78,12 +79,15 @@ internal static partial class DesktopHost
                     done = false;
                     last = clock.Elapsed.TotalSeconds;
                 }
+                views.Update(world);
                 var now = clock.Elapsed.TotalSeconds;
                 var real = Math.Min(now - last, 0.25);
                 last = now;
                 if (!paused && !done) ahead += real * s_speeds[speed];
-                var stepped = false;
-                // Recorded frames are whole: a slow playback draws the same frame again until the next one is due.
+                var drawn = false;
+                // Recorded frames are whole: a slow playback draws the same frame again until the next one is due,
+                // a fast one simulates frames without drawing them and draws the last.
+                var renderer = world.Renderer;
                 while (!paused && !done && ahead > 0.0)
                 {
                     if (!replay.Next(out var dt))
@@ -91,13 +95,15 @@ internal static partial class DesktopHost
                         done = true;
                         break;
                     }
-                    world.Frame(dt);
-                    lastDt = dt;
                     ahead -= Math.Max(dt, 1e-3);
-                    stepped = true;
+                    world.Renderer = ahead > 0.0 ? null : renderer;
+                    world.Frame(dt);
+                    drawn = ahead <= 0.0;
+                    lastDt = dt;
                 }
-                if (!stepped) world.Renderer?.Render(world);
-                Raylib.SetWindowTitle($"Curbside replay: frame {replay.Played} of {replay.Total}, {(paused ? "paused" : s_speeds[speed] + "x")} (Space pause, 1/2/3 speed, Left back 5 s{(inGame ? ", Esc back to the game" : "")})");
+                world.Renderer = renderer;
+                if (!drawn) world.Renderer?.Render(world);
+                Raylib.SetWindowTitle($"Curbside replay: frame {replay.Played} of {replay.Total}, {(paused ? "paused" : s_speeds[speed] + "x")}, view: {views.Name} (Space pause, 1/2/3 speed, Left back 5 s, C view, right-drag orbit{(inGame ? ", Esc back to the game" : "")})");
             }
             if (!inGame) Console.WriteLine(replay.Recording.Result.Line + " hash " + Game.Flow.SimulationHash.Of(world));
             return Launcher.ExitOk;

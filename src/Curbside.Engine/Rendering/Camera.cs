@@ -45,11 +45,11 @@ public sealed class Camera : Component
 
     /// <summary>World to view space. The view looks down −Z of view space with +X right and +Y up; the engine's
     /// +X-right, +Z-forward frame maps onto it by a mirror, which the backend undoes by culling the other face.</summary>
-    public Matrix4x4 GetViewMatrix()
+    public Matrix4x4 GetViewMatrix() => ViewMatrix(Transform.Position, Transform.Rotation);
+
+    /// <summary>The view of an eye at <paramref name="e"/> turned by <paramref name="q"/>, as <see cref="GetViewMatrix"/> makes it.</summary>
+    public static Matrix4x4 ViewMatrix(Vector3 e, Quaternion q)
     {
-        var t = Transform;
-        var e = t.Position;
-        var q = t.Rotation;
         var r = Vector3.Transform(Vector3.UnitX, q);
         var u = Vector3.Transform(Vector3.UnitY, q);
         var f = Vector3.Transform(Vector3.UnitZ, q);

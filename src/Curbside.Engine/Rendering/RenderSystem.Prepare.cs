@@ -12,6 +12,9 @@ public sealed partial class RenderSystem
     /// blob shadows, the sun, the nearest point lights and the environment; fills the visibility counters of
     /// <see cref="Stats"/> (after resetting them). Allocates nothing once the buffers have grown.
     /// </summary>
+    /// <summary>Where frames are drawn from instead of the main camera's pose (its lens stays); null for the camera.</summary>
+    public (Vector3 Eye, Quaternion Rotation)? ViewOverride { get; set; }
+
     public RenderFrame Prepare()
     {
         var frame = Frame;
@@ -55,7 +58,10 @@ public sealed partial class RenderSystem
     private void Gather(RenderFrame frame, Camera cam, float aspect, ViewCutaway cutaway, bool primary)
     {
         var renderers = MeshRenderers.Items;
-        var view = cam.GetViewMatrix();
+        // A spectator's eye (a replay's views) replaces the main view's camera pose for drawing alone; the
+        // camera, which the game reads (walking is relative to it), stays as the simulation left it.
+        var (eye, turn) = primary && ViewOverride is { } spectator ? spectator : (cam.Transform.Position, cam.Transform.Rotation);
+        var view = Camera.ViewMatrix(eye, turn);
         var proj = cam.GetProjectionMatrix(aspect);
         var vp = view * proj;
         frame.HasCamera = true;
@@ -63,8 +69,7 @@ public sealed partial class RenderSystem
         frame.View = view;
         frame.Projection = proj;
         frame.ViewProjection = vp;
-        var eye = cam.Transform.Position;
-        var fwd = cam.Transform.Forward;
+        var fwd = Vector3.Transform(Vector3.UnitZ, turn);
         frame.CameraPosition = eye;
         frame.CameraForward = fwd;
         var frustum = Frustum.FromViewProjection(vp);

@@ -9,7 +9,7 @@ namespace Curbside.Desktop.Diagnostics;
 /// </summary>
 internal sealed class FrameLog : IDisposable
 {
-    public const string Header = "frame_ms,sim_ms,prep_ms,draw_ms,ui_ms,present_ms,alloc_bytes,gc";
+    public const string Header = "frame_ms,sim_ms,prep_ms,draw_ms,ui_ms,present_ms,alloc_bytes,gc,inset_ms";
     private readonly StreamWriter _out;
     private readonly char[] _line = new char[256];
     private bool _failed;
@@ -52,6 +52,9 @@ internal sealed class FrameLog : IDisposable
         n += w;
         span[n++] = ',';
         t.Gc.TryFormat(span[n..], out w, default, CultureInfo.InvariantCulture);
+        n += w;
+        span[n++] = ',';
+        Math.Max(0.0, t.InsetMs).TryFormat(span[n..], out w, "0.###", CultureInfo.InvariantCulture);
         n += w;
         span[n++] = '\n';
         try

@@ -12,6 +12,9 @@ internal struct FrameTimes
     public double DrawMs;
     public double UiMs;
     public double PresentMs;
+
+    /// <summary>The picture-in-picture view's pass, a part of <see cref="DrawMs"/>; 0 while it is hidden.</summary>
+    public double InsetMs;
     public long AllocBytes;
     public int Gc;
 

@@ -141,12 +141,15 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         Raylib.DrawRectangleGradientV(0, 0, viewW, viewH, ToColor(env.SkyTop), ToColor(env.SkyHorizon));
         _scene.Draw(frame, _frame, render.Stats, render.DebugLines);
         _view.End(frame.Width, frame.Height);
+        var tInset = Stopwatch.GetTimestamp();
+        _times.InsetMs = 0;
         if (render.PrepareInset() is { } inset && _inset.Begin(inset.Width, inset.Height))
         {
             Raylib.ClearBackground(ToColor(inset.Environment.SkyHorizon));
             _scene.Draw(inset, _frame, _insetStats, s_noLines);
             _inset.End(render.Inset.Area, frame.Width, frame.Height);
             render.Inset.FramesDrawn++;
+            _times.InsetMs = FrameTimes.Ms(tInset, Stopwatch.GetTimestamp());
         }
         var t2 = Stopwatch.GetTimestamp();
         _ui.Draw(world.Ui, _frame, render.Stats);

@@ -13,7 +13,7 @@ public sealed partial class ParkingAssists
     public const float InsetNear = 8f;
 
     /// <summary>Half the height of ground the top view shows (m), and how high over the car it looks down from.</summary>
-    public float InsetHalfHeight = 6.5f;
+    public float InsetHalfHeight = 5.5f;
     public float InsetHeight = 40f;
 
     /// <summary>The top view's camera and the frame the interface draws round its picture.</summary>
@@ -35,7 +35,9 @@ public sealed partial class ParkingAssists
         var inset = render.Inset;
         var on = car is not null && IsOn(AssistKind.TopView);
         if (on && World.Input.GetButtonDown(GameAction.TopView.Name())) ToggleInset();
-        var show = on && (_insetChoice ?? NearTargetBay(car!));
+        // Set on, it shows while driving; left to auto, it comes by itself near the bay.
+        var always = AssistSettings.Mode(Prefs, AssistKind.TopView) == AssistMode.On;
+        var show = on && (_insetChoice ?? (always || NearTargetBay(car!)));
         InsetShown = show;
         if (InsetFrame.IsPresent() && InsetFrame.SceneObject.ActiveSelf != show) InsetFrame.SceneObject.SetActive(show);
         if (InsetCamera.IsPresent() && InsetCamera.SceneObject.ActiveSelf != show) InsetCamera.SceneObject.SetActive(show);

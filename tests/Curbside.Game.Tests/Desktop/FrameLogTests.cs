@@ -12,17 +12,17 @@ public sealed class FrameLogTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Fact]
-    public void The_log_has_its_header_and_one_line_of_eight_figures_per_frame()
+    public void The_log_has_its_header_and_one_line_of_nine_figures_per_frame()
     {
         var path = Path.Combine(_dir, "frames.csv");
         using (var log = FrameLog.Open(path, out var error))
         {
             Assert.Null(error);
-            log!.Write(new FrameTimes { FrameMs = 16.6666, SimMs = 1.25, PrepMs = 0.1, DrawMs = 3, UiMs = 0.5, PresentMs = 11.8, AllocBytes = 4096, Gc = 1 });
+            log!.Write(new FrameTimes { FrameMs = 16.6666, SimMs = 1.25, PrepMs = 0.1, DrawMs = 3, UiMs = 0.5, PresentMs = 11.8, AllocBytes = 4096, Gc = 1, InsetMs = 0.75 });
             log.Write(new FrameTimes { FrameMs = 1234.5, SimMs = -0.001 });
         }
         var lines = File.ReadAllLines(path);
-        Assert.Equal(["frame_ms,sim_ms,prep_ms,draw_ms,ui_ms,present_ms,alloc_bytes,gc", "16.667,1.25,0.1,3,0.5,11.8,4096,1", "1234.5,0,0,0,0,0,0,0"], lines);
+        Assert.Equal(["frame_ms,sim_ms,prep_ms,draw_ms,ui_ms,present_ms,alloc_bytes,gc,inset_ms", "16.667,1.25,0.1,3,0.5,11.8,4096,1,0.75", "1234.5,0,0,0,0,0,0,0,0"], lines);
     }
 
     [Fact]

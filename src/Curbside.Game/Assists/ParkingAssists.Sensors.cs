@@ -38,19 +38,18 @@ public sealed partial class ParkingAssists
         if (car is null || controller is null || !IsOn(AssistKind.Sensors))
         {
             _sensors.Clear();
-            ShowArcs(null);
+            ShowArcs(null, false);
             StopBeeps();
             return;
         }
         var root = CarRoot(car);
         _sensors.Measure(World.Physics, root, car.Car_Rigidbody);
-        ShowArcs(root);
+        ShowArcs(root, Reversing(controller));
         Beep(car, controller);
     }
 
-    private void ShowArcs(Transform? car)
+    private void ShowArcs(Transform? car, bool reversing)
     {
-        var closest = -1;
         for (var z = 0; z < Arcs.Length && z < SensorArray.Zones; z++)
         {
             var arc = Arcs[z];
@@ -58,13 +57,15 @@ public sealed partial class ParkingAssists
             var band = car is null ? SensorBand.Clear : _sensors.Band(z);
             arc.SceneObject.SetActive(band != SensorBand.Clear);
             if (band == SensorBand.Clear) continue;
-            if (closest < 0 || _sensors.Distance(z) < _sensors.Distance(closest)) closest = z;
             var dir = car!.TransformDirection(_sensors.ZoneDirection(z));
             var at = car.TransformPoint(_sensors.ZoneOrigin(z) + _sensors.ZoneDirection(z) * (_sensors.Distance(z) + 0.08f));
             arc.Transform.SetPositionAndRotation(at + new Vector3(0f, AssistArt.Lift, 0f), QuaternionX.LookRotation(new Vector3(dir.X, 0f, dir.Z)));
             var colour = AssistArt.ColourOf(band);
             if (arc.Material.Color != colour) arc.Material.Color = colour;
         }
+        // The readout names the nearest thing the way the car is going, over that bumper.
+        var closest = car is null ? -1 : _sensors.Closest(front: !reversing);
+        if (closest >= 0 && _sensors.Band(closest) == SensorBand.Clear) closest = -1;
         ShowReadout(car, closest);
     }
 
@@ -80,18 +81,18 @@ public sealed partial class ParkingAssists
             Readout.Text = AssistArt.Centimetres(cm);
         }
         Readout.Color = AssistArt.ColourOf(_sensors.Band(zone));
-        var at = car.TransformPoint(_sensors.ZoneOrigin(zone) + _sensors.ZoneDirection(zone) * (_sensors.Distance(zone) + 0.5f));
+        var bumper = _sensors.ZoneOrigin(zone);
+        var at = car.TransformPoint(new Vector3(bumper.X * 0.5f, _shape.GroundY + 1.75f, bumper.Z + (SensorArray.IsFront(zone) ? 0.35f : -0.35f)));
         var camera = Camera.GetMain(World);
         var look = camera is null ? car.Forward : at - camera.Transform.Position;
         if (look.LengthSquared() < 1e-6f) look = car.Forward;
-        Readout.Transform.SetPositionAndRotation(at + new Vector3(0f, 0.55f, 0f), QuaternionX.LookRotation(Vector3.Normalize(look)));
+        Readout.Transform.SetPositionAndRotation(at, QuaternionX.LookRotation(Vector3.Normalize(look)));
     }
 
     // Front or rear by the gear; silent standing parked or held by the handbrake, and with the sound off.
     private void Beep(CarComponents car, CarController controller)
     {
-        var reversing = controller.IsReversing || controller.ForwardSpeed < -0.1f;
-        var zone = _sensors.Closest(front: !reversing);
+        var zone = _sensors.Closest(front: !Reversing(controller));
         var distance = _sensors.Distance(zone);
         var standing = MathF.Abs(controller.ForwardSpeed) < 0.15f;
         var quiet = (standing && controller.HandbrakeInput) || StandsParked(car, controller);
@@ -114,6 +115,8 @@ public sealed partial class ParkingAssists
             else if (!tone && ToneSource.IsPlaying) ToneSource.Stop();
         }
     }
+
+    private static bool Reversing(CarController controller) => controller.IsReversing || controller.ForwardSpeed < -0.1f;
 
     // The beeps sit a metre from the listener on the obstacle's side, so they pan by the car's left and right.
     private void PlaceBeeps()

@@ -92,11 +92,14 @@ public sealed partial class ParkingAssists
         switch (_hint?.Poll(World.Time.FrameCount) ?? HintAnswer.None)
         {
             case HintAnswer.Found:
+                World.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"show me: a drive of {Hints.Path.Count} points found in {Hints.PlanMs:0.0} ms"));
                 BuildHintLine();
                 _hintAge = 0f;
                 _hintFading = false;
                 break;
             case HintAnswer.NotFound:
+                World.Log.Info("show me: no clear way");
                 _noWayAge = 0f;
                 break;
         }

@@ -155,8 +155,9 @@ public static class ValetSceneSetup
         guide.EdgePointer = Ui.Image(pointer, ColorRgba.White, 0f, GuideArt.Pointer(0));
         pointer.SetActive(false);
 
-        // Between the controls, low on foot and under the counters while driving, so it never lies on the valet
-        // or the driven car in the middle of the view; the guide lifts it further where a control would lie under it.
+        // Low on the screen between the controls: the top is where guests drive up to the hotel. The guide lifts it
+        // further where a control would lie under it, and moves it under the counters where it would lie on the
+        // valet or the car he drives.
         var hint = Ui.Fit(Ui.Box(canvas, "GuideHint", Ui.BottomCenter, new Vector2(0f, -guide.HintLift), new Vector2(GamePlayScene.MessagesWidth, 70f),
             Ui.BottomCenter));
         var plate = Ui.Image(hint, new ColorRgba(20, 26, 48, 200), 39f);

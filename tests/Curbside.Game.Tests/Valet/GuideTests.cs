@@ -75,4 +75,18 @@ public class GuideTests
         Assert.Equal(share, fit.Share, 3);
         Assert.Equal(sink, fit.SinkPixels, 3);
     }
+    // The hint's low place spans y 600-650 and its top place y 100-150 (window pixels), both x 300-900.
+    [Theory]
+    [InlineData(500f, 300f, false, false)] // the car stands between them: the hint stays low
+    [InlineData(500f, 580f, false, true)] // the low place lies on the car: the hint goes up
+    [InlineData(500f, 80f, false, false)] // the car is under the top place: low is clear
+    [InlineData(500f, 300f, true, true)] // once up it stays while the top is clear
+    [InlineData(500f, 120f, true, false)] // up there the car drove under it: back low
+    public void The_hint_moves_up_only_off_the_valet_or_his_car(float x, float y, bool atTop, bool up)
+    {
+        var low = new Curbside.Engine.Rendering.Rect(300f, 600f, 600f, 50f);
+        var top = new Curbside.Engine.Rendering.Rect(300f, 100f, 600f, 50f);
+        var car = new Curbside.Engine.Rendering.Rect(x, y, 120f, 100f);
+        Assert.Equal(up, ValetGuide.TakesTopPlace(low, top, car, atTop));
+    }
 }

@@ -81,6 +81,16 @@ public sealed partial class ValetGuide
         AddShown(HintBox);
     }
 
+    // What the hint keeps off: the controls and the driving panel's gauges (steering, gear).
+    private void GatherHintObstacles()
+    {
+        GatherControls();
+        _hud.Clear();
+        for (var i = 0; i < _controls.Count; i++) _hud.Add(_controls[i]);
+        var lm = ValetGame.Controller(this);
+        if (lm is not null) GatherPanels(lm.Panel_CarControl, 0);
+    }
+
     // The pictures and texts of the HUD, a level or two down (a holder without a picture stands for nothing).
     private void GatherPanels(SceneObject? root, int depth)
     {

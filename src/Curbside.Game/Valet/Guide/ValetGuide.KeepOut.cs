@@ -94,37 +94,39 @@ public sealed partial class ValetGuide
         return new Vector2(m, m + h - s);
     }
 
-    /// <summary>Where the hint sits on foot when nothing is in its way (canvas units above the bottom edge):
-    /// low, under the valet in the middle of the view and away from the guests driving up at the top.</summary>
+    /// <summary>Where the hint sits when nothing is in its way (canvas units above the bottom edge): low, away
+    /// from the guests driving up at the top.</summary>
     public float HintLift = 24f;
 
-    /// <summary>Where the hint's top sits while driving (canvas units under the top edge): under the counters,
-    /// above the driven car in the middle of the view and clear of the Get-out button and the pedals.</summary>
-    public float HintTopDriving = GamePlayScene.HintTop;
+    /// <summary>Where the hint's top sits when the low place would lie on the valet or the driven car (canvas
+    /// units under the top edge): under the counters.</summary>
+    public float HintTopAlternative = GamePlayScene.HintTop;
 
-    // The hint rises above any control under it (a narrow window brings the joystick and pedals inwards).
-    private void PlaceHint(bool driving)
+    [NotCopied] private bool _hintAtTop;
+
+    // The hint rises above any control under it (a narrow window brings the joystick and pedals inwards); where
+    // it would then lie on the valet or the car he drives, it goes under the counters at the top instead.
+    private void PlaceHint(Rect? subject)
     {
         if (HintBox.IsMissing() || Canvas.IsMissing()) return;
         var rect = HintBox.GetComponent<RectTransform>();
         if (rect is null) return;
-        GatherControls();
+        GatherHintObstacles();
         var canvas = Canvas;
-        var height = rect.SizeDelta.Y;
-        var lift = driving ? canvas.Size.Y - HintTopDriving - height : HintLift;
+        var lift = HintLift;
         rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, -lift);
         var r = rect.GetScreenRect();
         var left = canvas.ScreenToCanvas(r.Min).X;
         var right = canvas.ScreenToCanvas(r.Max).X;
-        height = r.Height / canvas.Scale;
+        var height = r.Height / canvas.Scale;
         for (var pass = 0; pass < 4; pass++)
         {
             var moved = false;
             var bottom = canvas.Size.Y - lift;
-            for (var i = 0; i < _controls.Count; i++)
+            for (var i = 0; i < _hud.Count; i++)
             {
-                var min = canvas.ScreenToCanvas(_controls[i].Min) - new Vector2(ControlGap, ControlGap);
-                var max = canvas.ScreenToCanvas(_controls[i].Max) + new Vector2(ControlGap, ControlGap);
+                var min = canvas.ScreenToCanvas(_hud[i].Min) - new Vector2(ControlGap, ControlGap);
+                var max = canvas.ScreenToCanvas(_hud[i].Max) + new Vector2(ControlGap, ControlGap);
                 if (right <= min.X || left >= max.X || bottom <= min.Y || bottom - height >= max.Y) continue;
                 lift = canvas.Size.Y - min.Y;
                 bottom = min.Y;
@@ -133,6 +135,65 @@ public sealed partial class ValetGuide
             if (!moved) break;
         }
         rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, -lift);
+        if (subject is not { } s)
+        {
+            _hintAtTop = false;
+            return;
+        }
+        var low = rect.GetScreenRect();
+        var topLift = canvas.Size.Y - HintTopAlternative - height;
+        var top = new Rect(low.X, low.Y - (topLift - lift) * canvas.Scale, low.Width, low.Height);
+        _hintAtTop = TakesTopPlace(low, top, s, _hintAtTop);
+        if (_hintAtTop) rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, -topLift);
+    }
+
+    /// <summary>Whether the hint takes its place at the top (<paramref name="top"/>) rather than its low one:
+    /// when the low one lies on <paramref name="subject"/> (the valet or his car on screen) and the top one
+    /// less so. Once at the top it stays while the top is clear, so it does not flit as the car moves.</summary>
+    public static bool TakesTopPlace(Rect low, Rect top, Rect subject, bool atTop)
+    {
+        var onTop = OverlapArea(top, subject);
+        if (atTop && onTop <= 0f) return true;
+        var onLow = OverlapArea(low, subject);
+        return onLow > 0f && onTop < onLow;
+    }
+
+    private static float OverlapArea(Rect a, Rect b)
+    {
+        var w = MathF.Min(a.XMax, b.XMax) - MathF.Max(a.X, b.X);
+        var h = MathF.Min(a.YMax, b.YMax) - MathF.Max(a.Y, b.Y);
+        return w > 0f && h > 0f ? w * h : 0f;
+    }
+
+    // The valet (on foot) or the car he drives, on screen; null when part of it is behind the camera.
+    private Rect? SubjectOnScreen(LevelManager lm, CarComponents? driven)
+    {
+        var camera = Camera.GetMain(World);
+        if (camera is null) return null;
+        Vector3 centre, extents;
+        if (driven.IsPresent() && driven.Car_Collider.IsPresent())
+        {
+            var b = driven.Car_Collider.Bounds;
+            centre = b.Center;
+            extents = b.Extents;
+        }
+        else if (lm.Player.IsPresent())
+        {
+            centre = lm.Player.Transform.Position + new Vector3(0f, 0.9f, 0f);
+            extents = new Vector3(0.35f, 0.95f, 0.35f);
+        }
+        else return null;
+        var min = new Vector2(float.MaxValue, float.MaxValue);
+        var max = new Vector2(float.MinValue, float.MinValue);
+        for (var k = 0; k < 8; k++)
+        {
+            var corner = centre + new Vector3((k & 1) == 0 ? -extents.X : extents.X, (k & 2) == 0 ? -extents.Y : extents.Y, (k & 4) == 0 ? -extents.Z : extents.Z);
+            var p = camera.WorldToScreenPoint(corner);
+            if (p.Z <= 0f) return null;
+            min = Vector2.Min(min, new Vector2(p.X, p.Y));
+            max = Vector2.Max(max, new Vector2(p.X, p.Y));
+        }
+        return Rect.FromMinMax(min, max);
     }
 
     private void GatherControls()

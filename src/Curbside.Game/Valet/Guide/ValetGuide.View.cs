@@ -116,7 +116,10 @@ public sealed partial class ValetGuide
         var show = step != GuideStep.None && !messageUp;
         HintBox.SetActive(show);
         if (!show) return;
-        PlaceHint(step is not (GuideStep.TakeCar or GuideStep.FetchCar));
+        // A new step starts from the low place.
+        if (step != _hintStep) _hintAtTop = false;
+        var driven = step is GuideStep.TakeCar or GuideStep.FetchCar ? null : car;
+        PlaceHint(lm is null ? null : SubjectOnScreen(lm, driven));
         var number = car.IsPresent() ? car.CarID : 0;
         if (step == _hintStep && number == _hintCar) return;
         _hintStep = step;

@@ -121,7 +121,8 @@ internal static partial class GamePlayScene
             GameArt.Car, 52f);
         // Getting in has its own key; Space is the handbrake's.
         sit.IsDefault = false;
-        KeyBadge.Add(sit.SceneObject, GameAction.GetInOut, Ui.TopRight);
+        // Beside the button, as on Get out: inside its corner the plate would cover the caption.
+        KeyBadge.Add(sit.SceneObject, GameAction.GetInOut, height: 44f, outsideLeft: true);
         walk.SetActive(false);
         lm.Panel_Controls = walk;
 

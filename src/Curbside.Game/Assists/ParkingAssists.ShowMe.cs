@@ -27,6 +27,7 @@ public sealed partial class ParkingAssists
     public const string NoWayText = "No clear way from here — back out first";
 
     [NotCopied] private DriveHint? _hint;
+    [NotCopied] private Task<DriveHint>? _hintMaking;
     [NotCopied] private readonly List<Vector3> _hintLine = new(256);
     [NotCopied] private float _hintAge = float.MaxValue;
     [NotCopied] private float _noWayAge = float.MaxValue;
@@ -41,8 +42,14 @@ public sealed partial class ParkingAssists
     /// <summary>A drive has been asked for and its answer is not in yet.</summary>
     public bool HintPending => _hint is { Pending: true };
 
-    /// <summary>The search behind hints (benches time it).</summary>
-    public DriveHint Hints => _hint ??= new DriveHint();
+    /// <summary>The search behind hints (benches time it). Its tables are large: they are made on a worker
+    /// as soon as a car is driven with the assist on.</summary>
+    public DriveHint Hints => _hint ??= _hintMaking?.GetAwaiter().GetResult() ?? new DriveHint();
+
+    private void PrepareHints()
+    {
+        if (_hint is null && _hintMaking is null) _hintMaking = Task.Run(static () => new DriveHint());
+    }
 
     /// <summary>Shows a drive from where the car stands to its bay or the pick-up bay, as H or the hint button ask.</summary>
     public void ShowMe()
@@ -86,6 +93,7 @@ public sealed partial class ParkingAssists
     private void UpdateShowMe(CarComponents? car)
     {
         var on = car is not null && IsOn(AssistKind.ShowMe);
+        if (on) PrepareHints();
         if (HintButton.IsPresent() && HintButton.ActiveSelf != on) HintButton.SetActive(on);
         if (on && World.Input.GetButtonDown(GameAction.ShowMe.Name())) ShowMe();
         var dt = Time.UnscaledDeltaTime;

@@ -55,6 +55,8 @@ public sealed partial class ParkingAssists
             var arc = Arcs[z];
             if (arc.IsMissing()) continue;
             var band = car is null ? SensorBand.Clear : _sensors.Band(z);
+            // The far end's arcs show only once something is near: seen from the chase camera they lie under it.
+            if (SensorArray.IsFront(z) == reversing && band == SensorBand.Far) band = SensorBand.Clear;
             arc.SceneObject.SetActive(band != SensorBand.Clear);
             if (band == SensorBand.Clear) continue;
             var dir = car!.TransformDirection(_sensors.ZoneDirection(z));

@@ -178,7 +178,7 @@ internal sealed class LitShader : IDisposable
     }
 
     /// <summary>Whether this frame shades point lights (the dearer variants).</summary>
-    public bool PointLights { get; private set; }
+    public bool PointLights { get; set; }
 
     /// <summary>Sets the frame's camera, light and fog on every variant; <see cref="Use"/> then picks one.</summary>
     public void Begin(RenderFrame frame, bool fog = true)

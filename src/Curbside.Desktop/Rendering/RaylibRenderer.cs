@@ -129,6 +129,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
         var t0 = Stopwatch.GetTimestamp();
         var loaded = _preloader.Update(world, _frame);
+        if (loaded) _scene.WarmUp = true;
         if (loaded) world.Log.Info($"renderer: {_preloader.LastMade} meshes and textures made for scene {world.Scenes.ActiveSceneIndex}");
         var frame = render.Prepare();
         var t1 = Stopwatch.GetTimestamp();

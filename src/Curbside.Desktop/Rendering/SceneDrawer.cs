@@ -75,6 +75,8 @@ internal sealed unsafe partial class SceneDrawer : IDisposable
         BuildDecals(frame, frameNo);
         var transparentStart = _batchCount;
         BuildTransparent(frame, frameNo);
+        var warmStart = _batchCount;
+        if (WarmUp) BuildWarmUp(frameNo);
         Upload();
 
         Rlgl.EnableDepthTest();
@@ -95,12 +97,13 @@ internal sealed unsafe partial class SceneDrawer : IDisposable
 
         if (Effects) DrawShadows(frame, stats);
 
-        if (_batchCount > transparentStart)
+        if (warmStart > transparentStart)
         {
             _shader.Reset();
-            DrawBatches(transparentStart, _batchCount, stats);
+            DrawBatches(transparentStart, warmStart, stats);
             EndShaderPass();
         }
+        if (_batchCount > warmStart) DrawWarmUp(warmStart, frame);
         DrawDebugLines(debugLines);
 
         Rlgl.EnableDepthMask();

@@ -49,6 +49,9 @@ internal sealed class TextCards
 
     public MeshData Quad { get; }
 
+    /// <summary>The texture texts are drawn from most (the large bold atlas), for the shaders' warm-up.</summary>
+    public uint WarmTexture => _fonts.Pick(96f, bold: true).TextureId;
+
     /// <summary>The glyphs of <paramref name="t"/>, laid out anew if its content changed.</summary>
     public Layout Get(TextMesh3D t, long frame)
     {

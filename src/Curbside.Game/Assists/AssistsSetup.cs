@@ -67,19 +67,19 @@ internal static class AssistsSetup
         return assists;
     }
 
-    /// <summary>Where the fit panel sits: at the right edge under the view and hint buttons, above the pedals.</summary>
-    public static readonly Vector2 FitPanelAt = new(-40f, 530f);
-    public static readonly Vector2 FitPanelSize = new(440f, 215f);
+    /// <summary>Where the fit panel sits: in the left column under the top view, above the driving pads.</summary>
+    public static readonly Vector2 FitPanelAt = new(40f, 392f);
+    public static readonly Vector2 FitPanelSize = new(344f, 200f);
 
     private static void BuildFitPanel(SceneObject canvas, ParkingAssists assists)
     {
         var hud = canvas.FindChild("Panel_CarControl") ?? canvas;
-        var panel = Ui.Box(hud, "FitReport", Ui.TopRight, FitPanelAt, FitPanelSize);
+        var panel = Ui.Box(hud, "FitReport", Ui.TopLeft, FitPanelAt, FitPanelSize);
         var plate = Ui.Image(panel, new ColorRgba(20, 26, 48, 215), 30f);
         plate.OutlineColor = new ColorRgba(120, 220, 110, 220);
         plate.OutlineWidth = 3f;
         Ui.Text(panel, "Caption", "FIT", 26f, new ColorRgba(200, 210, 240), Ui.TopLeft, new Vector2(24f, 10f), new Vector2(120f, 40f), TextAlign.MiddleLeft);
-        assists.FitGradeLabel = Ui.Text(panel, "Grade", "Perfect!", 40f, Palette.GoldLight, Ui.TopRight, new Vector2(-24f, 6f), new Vector2(280f, 48f),
+        assists.FitGradeLabel = Ui.Text(panel, "Grade", "Perfect!", 38f, Palette.GoldLight, Ui.TopRight, new Vector2(-20f, 6f), new Vector2(200f, 46f),
             TextAlign.MiddleRight, shadow: true);
         assists.FitOffset = Row(panel, "Offset", "Off centre", 0);
         assists.FitAngle = Row(panel, "Angle", "Angle", 1);
@@ -89,9 +89,10 @@ internal static class AssistsSetup
         assists.FitPanel = panel;
     }
 
-    /// <summary>Where the top view sits: at the left edge under the notices, above the steering pads.</summary>
-    public static readonly Vector2 InsetAt = new(40f, 562f);
-    public static readonly Vector2 InsetSize = new(316f, 236f);
+    /// <summary>Where the top view sits: in the left column under the level badge (the column the middle of the
+    /// view leaves free at every interface size), with the fit panel under it.</summary>
+    public static readonly Vector2 InsetAt = new(40f, 140f);
+    public static readonly Vector2 InsetSize = new(316f, 238f);
 
     private static void BuildInset(SceneObject root, SceneObject canvas, ParkingAssists assists)
     {
@@ -135,12 +136,14 @@ internal static class AssistsSetup
         button.SceneObject.SetActive(false);
         assists.HintButton = button.SceneObject;
 
-        var notice = Ui.Fit(Ui.Box(hud, "NoClearWay", Ui.TopCenter, new Vector2(0f, GamePlayScene.MessagesTop + 100f), new Vector2(GamePlayScene.MessagesWidth, 70f),
-            Ui.TopCenter));
-        var plate = Ui.Image(notice, new ColorRgba(20, 26, 48, 215), 35f);
+        // Where the top view shows (it steps aside meanwhile), clear of the level's messages.
+        var notice = Ui.Box(hud, "NoClearWay", Ui.TopLeft, InsetAt, new Vector2(InsetSize.X, 120f));
+        var plate = Ui.Image(notice, new ColorRgba(20, 26, 48, 220), 28f);
         plate.OutlineColor = new ColorRgba(245, 138, 31, 230);
         plate.OutlineWidth = 3f;
-        Ui.Text(Ui.Fill(notice, "Text", 10f), ParkingAssists.NoWayText, 36f, ColorRgba.White, TextAlign.MiddleCenter, shadow: true);
+        var text = Ui.Text(Ui.Fill(notice, "Text", 12f), ParkingAssists.NoWayText, 32f, ColorRgba.White, TextAlign.MiddleCenter, shadow: true);
+        text.RaycastTarget = false;
+        text.Wrap = true;
         notice.SetActive(false);
         assists.NoWayNotice = notice;
     }
@@ -152,8 +155,8 @@ internal static class AssistsSetup
 
     private static Label Row(SceneObject panel, string name, string caption, int row)
     {
-        var y = 58f + row * 37f;
-        Ui.Text(panel, name + "Caption", caption, 28f, new ColorRgba(200, 210, 240), Ui.TopLeft, new Vector2(24f, y), new Vector2(190f, 36f), TextAlign.MiddleLeft);
-        return Ui.Text(panel, name, "-", 30f, ColorRgba.White, Ui.TopRight, new Vector2(-24f, y), new Vector2(200f, 36f), TextAlign.MiddleRight);
+        var y = 56f + row * 35f;
+        Ui.Text(panel, name + "Caption", caption, 27f, new ColorRgba(200, 210, 240), Ui.TopLeft, new Vector2(20f, y), new Vector2(145f, 34f), TextAlign.MiddleLeft);
+        return Ui.Text(panel, name, "-", 27f, ColorRgba.White, Ui.TopRight, new Vector2(-20f, y), new Vector2(155f, 34f), TextAlign.MiddleRight);
     }
 }

@@ -135,7 +135,7 @@ public sealed partial class ParkingAssists
     private void ShowFitPanel()
     {
         if (FitPanel.IsMissing()) return;
-        var show = _fitOpen && IsOn(AssistKind.FitReport);
+        var show = (_fitOpen && IsOn(AssistKind.FitReport) && !_noticeUp) || LayoutPreview;
         if (FitPanel.ActiveSelf != show) FitPanel.SetActive(show);
         if (!show) return;
         var f = _fit;

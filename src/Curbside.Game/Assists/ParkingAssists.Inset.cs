@@ -37,9 +37,9 @@ public sealed partial class ParkingAssists
         if (on && World.Input.GetButtonDown(GameAction.TopView.Name())) ToggleInset();
         // Set on, it shows while driving; left to auto, it comes by itself near the bay.
         var always = AssistSettings.Mode(Prefs, AssistKind.TopView) == AssistMode.On;
-        var show = on && (_insetChoice ?? (always || NearTargetBay(car!)));
+        var show = on && (_insetChoice ?? (always || NearTargetBay(car!))) && !_noticeUp && !(NoWayNotice.IsPresent() && NoWayNotice.ActiveSelf);
         InsetShown = show;
-        if (InsetFrame.IsPresent() && InsetFrame.SceneObject.ActiveSelf != show) InsetFrame.SceneObject.SetActive(show);
+        if (InsetFrame.IsPresent() && InsetFrame.SceneObject.ActiveSelf != (show || LayoutPreview)) InsetFrame.SceneObject.SetActive(show || LayoutPreview);
         if (InsetCamera.IsPresent() && InsetCamera.SceneObject.ActiveSelf != show) InsetCamera.SceneObject.SetActive(show);
         inset.Visible = show && InsetCamera.IsPresent();
         if (!inset.Visible)

@@ -94,7 +94,7 @@ public sealed partial class ParkingAssists
     {
         var on = car is not null && IsOn(AssistKind.ShowMe);
         if (on) PrepareHints();
-        if (HintButton.IsPresent() && HintButton.ActiveSelf != on) HintButton.SetActive(on);
+        if (HintButton.IsPresent() && HintButton.ActiveSelf != (on || LayoutPreview)) HintButton.SetActive(on || LayoutPreview);
         if (on && World.Input.GetButtonDown(GameAction.ShowMe.Name())) ShowMe();
         var dt = Time.UnscaledDeltaTime;
         switch (_hint?.Poll(World.Time.FrameCount) ?? HintAnswer.None)
@@ -114,7 +114,7 @@ public sealed partial class ParkingAssists
         if (NoWayNotice.IsPresent())
         {
             _noWayAge = _noWayAge == float.MaxValue ? _noWayAge : _noWayAge + dt;
-            var show = _noWayAge < 3f && car is not null;
+            var show = _noWayAge < 3f && car is not null && !_noticeUp;
             if (NoWayNotice.ActiveSelf != show) NoWayNotice.SetActive(show);
         }
         if (_hintLine.Count == 0) return;

@@ -34,6 +34,9 @@ public sealed partial class ParkingAssists : Component
     /// <summary>Its shape (meaningful while <see cref="Car"/> is set).</summary>
     public AssistCarShape Shape => _shape;
 
+    /// <summary>Shows every panel of the assists whatever the game's state, for the layout audit to measure.</summary>
+    public bool LayoutPreview { get; set; }
+
     /// <summary>Whether each assist is on for the level on show (settings and level), as of this frame.</summary>
     public bool IsOn(AssistKind kind) => (uint)kind < (uint)AssistKind.Count && _on[(int)kind];
 
@@ -52,6 +55,7 @@ public sealed partial class ParkingAssists : Component
     public void Step()
     {
         var lm = ValetGame.Controller(this);
+        _noticeUp = lm is not null && (CardShown(lm.CarID_Drop) || CardShown(lm.CarID_Pick));
         var running = lm is not null && lm.IsGamePlay && lm.Is_GameStarted && !Game_Manager.Instance.IsPopup;
         if (lm is not null) RefreshLevel(lm);
         for (var k = 0; k < _on.Length; k++)
@@ -72,6 +76,13 @@ public sealed partial class ParkingAssists : Component
         UpdateShowMe(running ? car : null);
         UpdateInset(running ? car : null);
     }
+
+    // The level's arrival and pick-up notices take the left column for a few seconds: the assists' panels
+    // there step aside meanwhile.
+    [NotCopied] private bool _noticeUp;
+
+    private static bool CardShown(Engine.UI.Label? number)
+        => number.IsPresent() && number.Transform.Parent is { } card && card.SceneObject.ActiveInHierarchy;
 
     private void OnCarChanged()
     {

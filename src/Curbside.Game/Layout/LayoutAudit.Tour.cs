@@ -40,6 +40,9 @@ public sealed partial class LayoutAudit
         Click(ButtonAt("Panel_Settings/Card/Graphics"));
         Capture("menu/graphics");
         Click(ButtonAt("Panel_Graphics/Card/Done"));
+        Click(ButtonAt("Panel_Settings/Card/Assists"));
+        Capture("menu/assists");
+        Click(ButtonAt("Panel_Assists/Card/Done"));
         lm.SettingClose();
         lm.EnableObject(lm.Panel_Exit);
         Capture("menu/exit");
@@ -104,6 +107,23 @@ public sealed partial class LayoutAudit
         Capture("modes/loading");
     }
 
+    // The parking assists' panels, all up at once: the fit, the top view's frame, the show-me button. They
+    // step aside while the arrival and pick-up notices take the left column, so those are put away meanwhile.
+    private void CaptureAssists(Flow.LevelManager lm, string state)
+    {
+        if (_world.FindObjectOfType<Assists.ParkingAssists>() is not { } assists) return;
+        var drop = lm.CarID_Drop?.Transform.Parent?.SceneObject;
+        var pick = lm.CarID_Pick?.Transform.Parent?.SceneObject;
+        var (dropUp, pickUp) = (drop?.ActiveSelf ?? false, pick?.ActiveSelf ?? false);
+        drop?.SetActive(false);
+        pick?.SetActive(false);
+        assists.LayoutPreview = true;
+        Capture(state, driving: true);
+        assists.LayoutPreview = false;
+        drop?.SetActive(dropUp);
+        pick?.SetActive(pickUp);
+    }
+
     private void Play()
     {
         Prefs.SetInt("MySelected_Level", 0);
@@ -132,8 +152,10 @@ public sealed partial class LayoutAudit
         lm.DisableObject(lm.Panel_Controls);
         lm.EnableObject(lm.Panel_CarControl);
         Capture("play/driving", driving: true);
+        CaptureAssists(lm, "play/driving-assists");
         lm.ToggleControls();
         Capture("play/driving-swapped", driving: true);
+        CaptureAssists(lm, "play/driving-swapped-assists");
         lm.ToggleControls();
         Prefs.SetInt(Scenes.OnScreenControls.StoreKey, Scenes.OnScreenControls.Never);
         Capture("play/driving-keys", driving: true);

@@ -20,9 +20,9 @@ public class LayoutAuditTests
         // The tour reaches every screen and panel a player can.
         foreach (var s in new[]
         {
-            "menu/policy", "menu/policytext", "menu/consent", "menu/menu", "menu/menu+banner", "menu/settings", "menu/graphics", "menu/exit", "menu/moregames", "menu/loading",
+            "menu/policy", "menu/policytext", "menu/consent", "menu/menu", "menu/menu+banner", "menu/settings", "menu/graphics", "menu/assists", "menu/exit", "menu/moregames", "menu/loading",
             "levels/tray+banner", "levels/locked", "levels/notenough", "levels/unlocked", "shop/shop+banner", "shop/locked", "shop/bought",
-            "modes/modes+banner", "modes/loading", "play/tutorial", "play/start", "play/hud", "play/messages", "play/driving", "play/pause",
+            "modes/modes+banner", "modes/loading", "play/tutorial", "play/start", "play/hud", "play/messages", "play/driving", "play/driving-assists", "play/driving-swapped-assists", "play/pause",
             "play/settings", "play/failed", "play/watchad", "play/noad", "play/instructions", "play/complete", "play/draw", "play/story",
             "play/gamecomplete", "play/tutorialcomplete", "endless/hud", "endless/driving", "ads/interstitial", "ads/rewarded",
         })

@@ -11,7 +11,7 @@ namespace Curbside.Game.Replays;
 public static class RecordingFile
 {
     public const string Extension = ".rec";
-    public const int Version = 1;
+    public const int Version = 2;
     private static ReadOnlySpan<byte> Magic => "CRBREC"u8;
     private const int HeaderSize = 6 + 2 + 4 + 8;
 
@@ -34,14 +34,8 @@ public static class RecordingFile
         w.Double(r.Clock.Accumulator);
         w.Float(r.Clock.TimeScale);
         w.VarInt((int)r.LastDevice);
-        w.VarUInt((ulong)r.Store.Count);
-        foreach (var v in r.Store)
-        {
-            w.String(v.Key);
-            w.Bool(v.IsFloat);
-            if (v.IsFloat) w.Float(v.Float);
-            else w.VarInt(v.Int);
-        }
+        WriteStore(w, r.Store);
+        WriteStore(w, r.HostStore);
         w.VarUInt((ulong)r.FrameCount);
         w.VarUInt((ulong)r.Frames.Length);
         w.Bytes(r.Frames);
@@ -138,13 +132,8 @@ public static class RecordingFile
         var frameCount = rd.VarInt();
         r.Clock = new ClockState(frameCount, rd.Double(), rd.Double(), rd.Double(), rd.Double(), rd.Float());
         r.LastDevice = (InputDevice)rd.Int(0, 16);
-        var keys = rd.Count(10_000);
-        for (var i = 0; i < keys; i++)
-        {
-            var key = rd.String(256);
-            var isFloat = rd.Bool();
-            r.Store.Add(isFloat ? new StoreValue(key, true, 0, rd.Float()) : new StoreValue(key, false, rd.Int(int.MinValue, int.MaxValue), 0f));
-        }
+        ReadStore(rd, r.Store);
+        ReadStore(rd, r.HostStore);
         r.FrameCount = rd.Count(int.MaxValue);
         var bytes = rd.Count(MaxBody);
         r.Frames = rd.Span(bytes).ToArray();
@@ -154,6 +143,29 @@ public static class RecordingFile
         ReadPoses(rd, r.Poses);
         if (!rd.AtEnd) throw new FormatException("it has bytes after its end");
         return r;
+    }
+
+    private static void WriteStore(ByteWriter w, List<StoreValue> values)
+    {
+        w.VarUInt((ulong)values.Count);
+        foreach (var v in values)
+        {
+            w.String(v.Key);
+            w.Bool(v.IsFloat);
+            if (v.IsFloat) w.Float(v.Float);
+            else w.VarInt(v.Int);
+        }
+    }
+
+    private static void ReadStore(ByteReader rd, List<StoreValue> into)
+    {
+        var keys = rd.Count(10_000);
+        for (var i = 0; i < keys; i++)
+        {
+            var key = rd.String(256);
+            var isFloat = rd.Bool();
+            into.Add(isFloat ? new StoreValue(key, true, 0, rd.Float()) : new StoreValue(key, false, rd.Int(int.MinValue, int.MaxValue), 0f));
+        }
     }
 
     // Centimetres and 1/65536 turns, each as its change less the change before (a car moves smoothly, so these

@@ -63,6 +63,14 @@ public sealed class ReplayPlayer : IInputBackend
 
     void IInputBackend.Poll(InputFrame frame)
     {
+        if (_frames.Read == 1)
+        {
+            foreach (var v in Recording.HostStore)
+            {
+                if (v.IsFloat) _world.Prefs.SetFloat(v.Key, v.Float);
+                else _world.Prefs.SetInt(v.Key, v.Int);
+            }
+        }
         frame.ReadImage(_frames.Image);
         _world.Screen.Width = _frames.Width;
         _world.Screen.Height = _frames.Height;

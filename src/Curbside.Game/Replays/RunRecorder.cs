@@ -94,7 +94,26 @@ public sealed partial class RunRecorder : IWorldModule, IInputTap
         _nextPose = _world.Time.FrameTime;
     }
 
-    void IInputTap.Polled(InputFrame frame) => _frames?.Frame(_world.Time.UnscaledDeltaTime, frame, _world.Screen.Width, _world.Screen.Height);
+    void IInputTap.Polled(InputFrame frame)
+    {
+        if (_frames is null) return;
+        if (_frames.FrameCount == 0) NoteHostStore(_run!);
+        _frames.Frame(_world.Time.UnscaledDeltaTime, frame, _world.Screen.Width, _world.Screen.Height);
+    }
+
+    // What the host wrote between the scene going live and its first frame (a window notes its renderer).
+    private void NoteHostStore(RunRecording run)
+    {
+        var prefs = _world.Prefs;
+        var keys = new List<string>();
+        prefs.CollectKeys("", keys);
+        foreach (var k in keys)
+        {
+            var isFloat = prefs.IsFloat(k);
+            var now = new StoreValue(k, isFloat, isFloat ? 0 : prefs.GetInt(k), isFloat ? prefs.GetFloat(k) : 0f);
+            if (!run.Store.Contains(now)) run.HostStore.Add(now);
+        }
+    }
 
     /// <summary>The autopilot's hands set an axis (its stick) this frame.</summary>
     public void Axis(string name, float value) => _frames?.Axis(name, value);

@@ -23,6 +23,10 @@ public sealed class RunRecording
     public InputDevice LastDevice { get; set; }
     public List<StoreValue> Store { get; } = new();
 
+    /// <summary>Store values the host set after the scene went live and before its first frame (the window's
+    /// own facts, written as it opens); a replay sets them at the same moment.</summary>
+    public List<StoreValue> HostStore { get; } = new();
+
     /// <summary>The frames, encoded by <see cref="FrameCodec"/>.</summary>
     public byte[] Frames { get; set; } = [];
     public int FrameCount { get; set; }

@@ -21,6 +21,7 @@ public class RecordingFileTests
         };
         r.Store.Add(new StoreValue("MyBalance", false, 250, 0f));
         r.Store.Add(new StoreValue("Volume", true, 0, 0.75f));
+        r.HostStore.Add(new StoreValue("GraphicsSoftwareRenderer", false, 1, 0f));
         for (var i = 0; i < 50; i++) r.Poses.Add(new GhostPose(i % 7 != 0, 3f + i * 0.37f, 0.5f, -20f + i * 0.11f, 6.2f + i * 0.01f));
         return r;
     }
@@ -35,6 +36,7 @@ public class RecordingFileTests
         Assert.Equal((r.Build, r.Scene, r.Level, r.Seed, r.HandsFirst, r.Clock, r.FrameCount), (back.Build, back.Scene, back.Level, back.Seed, back.HandsFirst, back.Clock, back.FrameCount));
         Assert.Equal(r.Frames, back.Frames);
         Assert.Equal(r.Store, back.Store);
+        Assert.Equal(r.HostStore, back.HostStore);
         Assert.Equal(r.Result, back.Result);
         Assert.Equal(r.Poses.Count, back.Poses.Count);
         for (var i = 0; i < r.Poses.Count; i++)

@@ -40,6 +40,8 @@ public sealed class ReplayTests : IDisposable
         using (var world = new World(new DebugLog(capture: true)))
         {
             GameSetup.Configure(world, new GameOptions { StartScene = 1, Level = 2, Seed = 4, ProfileDir = _profile });
+            // As a window notes its renderer once the scene is up: the replay must set it too, or its store differs.
+            world.Prefs.SetInt("GraphicsSoftwareRenderer", 1);
             var pilot = AutoplayRun.Attach(world, keyboard);
             AutoplayRun.RunToOutcome(world, pilot, 70f);
             var run = RunRecorder.Of(world)!.Finish(takeHash: true)!;

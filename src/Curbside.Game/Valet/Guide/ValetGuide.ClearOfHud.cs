@@ -62,8 +62,9 @@ public sealed partial class ValetGuide
         GatherHud();
         var fit = FitUnder(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y), length * ArrowHalfWidthShare, _hud, ControlGap * Canvas.Scale, MinArrowShare);
         if (!fit.Shown) return false;
-        var sink = fit.SinkPixels * GuideArt.ArrowLength * size / length;
-        if (sink > MaxArrowSink) return false;
+        // Where even the smallest arrow sunk as far as it may still meets the panel, it shows what it can under
+        // it: a target near the top of the view keeps its marker.
+        var sink = MathF.Min(MaxArrowSink, fit.SinkPixels * GuideArt.ArrowLength * size / length);
         size *= fit.Share;
         tip.Y -= sink;
         return true;

@@ -35,10 +35,7 @@ internal static partial class DesktopHost
         Raylib.SetConfigFlags(GraphicsSettings.WindowFlags(world.Prefs, out var multisampled));
         var building = Task.Factory.StartNew(() =>
         {
-            if (setup() is { } failed) return failed;
-            ScenePreloader.PrepareMips(world);
-            StartupTrace.Mark("mipmaps");
-            return (int?)null;
+            return setup();
         }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         var fonts = FontSet.Prepare();
         var (width, height) = cl.Window ?? (1280, 720);
@@ -63,6 +60,9 @@ internal static partial class DesktopHost
             renderer = new RaylibRenderer(fonts);
             StartupTrace.Mark("renderer");
 
+            // While the scene is built, this thread uploads the pictures it has made so far.
+            renderer.UploadWhile(building);
+            StartupTrace.Mark("scene");
             if (building.GetAwaiter().GetResult() is { } failed) return failed;
             world.MakeCurrent();
             var graphics = new GraphicsSettings();

@@ -115,7 +115,6 @@ internal static class Launcher
             {
                 world.MakeCurrent();
                 GameSetup.Configure(world, options);
-                StartupTrace.Mark("scene");
                 return null;
             }
             catch (ArgumentException e)

@@ -5,6 +5,10 @@ internal sealed class GpuTexture
 {
     public Raylib_cs.Texture2D Texture;
     public int Version;
+
+    /// <summary>The sampling it was uploaded with; a change uploads it again.</summary>
+    public Curbside.Engine.Rendering.TextureFilter Filter;
+    public bool Repeat;
     public long LastUsedFrame;
     public long Bytes;
 

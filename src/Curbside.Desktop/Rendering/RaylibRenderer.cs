@@ -67,6 +67,32 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         Bind(world);
     }
 
+    /// <summary>Until <paramref name="work"/> ends, uploads the textures made so far (by a scene being built on a
+    /// worker), one at a time, so the first frame finds them on the GPU.</summary>
+    internal void UploadWhile(Task work)
+    {
+        var alive = new List<Engine.Rendering.Texture2D>();
+        var next = 0;
+        while (!work.IsCompleted)
+        {
+            if (next >= alive.Count)
+            {
+                alive.Clear();
+                next = 0;
+                Engine.Rendering.Texture2D.CopyAlive(alive);
+            }
+            var uploaded = false;
+            for (; next < alive.Count && !work.IsCompleted; next++)
+            {
+                if (alive[next].BackendHandle is GpuTexture { Texture.Id: not 0 }) continue;
+                _textures.Get(alive[next++], _frame);
+                uploaded = true;
+                break;
+            }
+            if (!uploaded) work.Wait(2);
+        }
+    }
+
     /// <summary>Binds the renderer to <paramref name="world"/> before its first frame (screen size, text metrics).</summary>
     public void Attach(World world)
     {
@@ -129,7 +155,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
         var t0 = Stopwatch.GetTimestamp();
         var loaded = _preloader.Update(world, _frame);
-        if (loaded) _scene.WarmUp = true;
+        // The shaders' warm-up comes the frame after: the first frame of the start screen is not held up by it.
+        if (loaded) _warmIn = 2;
+        if (_warmIn > 0 && --_warmIn == 0) _scene.WarmUp = true;
         if (loaded) world.Log.Info($"renderer: {_preloader.LastMade} meshes and textures made for scene {world.Scenes.ActiveSceneIndex}");
         var frame = render.Prepare();
         var t1 = Stopwatch.GetTimestamp();
@@ -194,6 +222,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         }
     }
 
+    private int _warmIn;
     private int _uploads, _playUploads, _playUploadFrames;
     private long _uploadedBytes, _playUploadBytes, _largestPlayUpload;
 

@@ -8,8 +8,7 @@ namespace Curbside.Desktop.Rendering;
 /// Makes the GPU copies of everything a scene can draw in the frame it becomes active: the meshes and textures of
 /// every renderer and the sprites of every image in it, its templates (what play copies in later) and the kept
 /// scene, hidden ones included, and every other texture made so far (sprites code swaps in later). The textures' mipmaps are made on all cores first. Play then finds everything
-/// made, and no upload or mipmap generation lands in a frame of play. Main (GL) thread only, but for
-/// <see cref="PrepareMips"/>.
+/// made, and no upload or mipmap generation lands in a frame of play. Main (GL) thread only.
 /// </summary>
 internal sealed class ScenePreloader(MeshCache meshes, TextureCache textures)
 {
@@ -33,15 +32,6 @@ internal sealed class ScenePreloader(MeshCache meshes, TextureCache textures)
         _found.Clear();
         LastMade = meshes.Count + textures.Count - before;
         return true;
-    }
-
-    /// <summary>Makes the mipmaps of the active scene's textures, on all cores; for the thread that built the
-    /// scene, before it hands the world over, so the first frame only uploads them.</summary>
-    public static void PrepareMips(World world)
-    {
-        var found = new Found();
-        found.Gather(world);
-        Parallel.ForEach(found.Textures, TextureCache.PrepareMips);
     }
 
     // What a scene draws, each once.

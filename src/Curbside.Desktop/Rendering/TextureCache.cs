@@ -38,13 +38,15 @@ internal sealed class TextureCache : IDisposable
             gpu.Listed = true;
             _live.Add(texture);
         }
-        if (gpu.Version != texture.Version || gpu.Texture.Id == 0)
+        if (gpu.Version != texture.Version || gpu.Texture.Id == 0 || gpu.Filter != texture.Filter || gpu.Repeat != texture.Repeat)
         {
             if (gpu.Texture.Id != 0)
             {
                 Raylib.UnloadTexture(gpu.Texture);
                 Bytes -= gpu.Bytes;
             }
+            gpu.Filter = texture.Filter;
+            gpu.Repeat = texture.Repeat;
             gpu.Texture = Upload(texture, gpu);
             gpu.Bytes = SizeOf(gpu.Texture);
             Bytes += gpu.Bytes;

@@ -8,6 +8,7 @@ public static class GameSetup
 {
     public static void Configure(World world, GameOptions options)
     {
+        if (options.ProfileDir is { } profile) GameArt.CacheDirectory ??= Path.Combine(profile, "cache");
         GameArt.PrefetchPictures();
         // Every random choice comes from the run's seed, so a run repeats; without one a fresh seed is drawn here.
         options = options with { Seed = options.Seed ?? Environment.TickCount };

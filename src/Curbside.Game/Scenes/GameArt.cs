@@ -47,10 +47,16 @@ internal static class GameArt
     public static Sprite HotelBadge(int hotel) => Get("hotel_badge_" + hotel, () => SpriteArt.HotelBadge(hotel));
 
     /// <summary>The two loading pictures (the hotel by day and at dusk), drawn at the size they show.</summary>
-    public static Sprite LoadingPicture(int index) => Get("loading_" + index, () => SpriteArt.LoadingPicture(index, 1152, 648));
+    public static Sprite LoadingPicture(int index) => Cached("loading_" + index, () => SpriteArt.LoadingPicture(index, 1152, 648));
 
     /// <summary>A full-screen backdrop: loading picture <paramref name="index"/> at window size.</summary>
-    public static Sprite Backdrop(int index) => Get("backdrop_" + index, () => SpriteArt.LoadingPicture(index, 1280, 720));
+    public static Sprite Backdrop(int index) => Cached("backdrop_" + index, () => SpriteArt.LoadingPicture(index, 1280, 720));
+
+    /// <summary>Where the large pictures are kept between runs (the profile's cache), or null for none.</summary>
+    public static string? CacheDirectory { get; set; }
+
+    // A large picture: read from the cache when this build wrote it there, else painted and stored.
+    private static Sprite Cached(string key, Func<ImageData> make) => Get(key, () => PictureCache.GetOrMake(CacheDirectory, key, make));
 
     /// <summary>A button face drawn at exactly the size it shows, so its corners stay round.</summary>
     public static Sprite ButtonFace(ButtonColor color, int width, int height)

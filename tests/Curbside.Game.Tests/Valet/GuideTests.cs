@@ -75,18 +75,22 @@ public class GuideTests
         Assert.Equal(share, fit.Share, 3);
         Assert.Equal(sink, fit.SinkPixels, 3);
     }
-    // The hint's low place spans y 600-650 and its top place y 100-150 (window pixels), both x 300-900.
+    // The hint's low place spans y 600-650 and its top place y 100-150 (window pixels), both x 300-900; the car
+    // on screen is 120 x 100 px at (x, y), the guide's arrow 40 x 60 px at y 120 when it shows.
     [Theory]
-    [InlineData(500f, 300f, false, false)] // the car stands between them: the hint stays low
-    [InlineData(500f, 580f, false, true)] // the low place lies on the car: the hint goes up
-    [InlineData(500f, 80f, false, false)] // the car is under the top place: low is clear
-    [InlineData(500f, 300f, true, true)] // once up it stays while the top is clear
-    [InlineData(500f, 120f, true, false)] // up there the car drove under it: back low
-    public void The_hint_moves_up_only_off_the_valet_or_his_car(float x, float y, bool atTop, bool up)
+    [InlineData(500f, 300f, false, false, false)] // the car stands between them: the hint stays low
+    [InlineData(500f, 580f, false, false, true)] // the low place lies on the car: the hint goes up
+    [InlineData(500f, 80f, false, false, false)] // the car is under the top place: low is clear
+    [InlineData(500f, 300f, false, true, true)] // once up it stays while the top is no worse
+    [InlineData(500f, 120f, false, true, false)] // up there the car drove under it: back low
+    [InlineData(500f, 300f, true, true, false)] // up there it would cover the arrow while low is clear: back low
+    [InlineData(500f, 580f, true, false, true)] // low lies on the car, top only on the arrow's tip: up
+    public void The_hint_moves_up_only_off_the_valet_or_his_car(float x, float y, bool arrow, bool atTop, bool up)
     {
         var low = new Curbside.Engine.Rendering.Rect(300f, 600f, 600f, 50f);
         var top = new Curbside.Engine.Rendering.Rect(300f, 100f, 600f, 50f);
         var car = new Curbside.Engine.Rendering.Rect(x, y, 120f, 100f);
-        Assert.Equal(up, ValetGuide.TakesTopPlace(low, top, car, atTop));
+        Curbside.Engine.Rendering.Rect? marker = arrow ? new Curbside.Engine.Rendering.Rect(600f, 120f, 40f, 60f) : null;
+        Assert.Equal(up, ValetGuide.TakesTopPlace(low, top, car, marker, atTop));
     }
 }

@@ -8,7 +8,7 @@ using Curbside.Game.Valet.Boarding;
 namespace Curbside.Game.Valet.Guide;
 
 // The 3D arrow is drawn under the HUD, so where it would reach up behind a panel (the counters over a car at
-// the drop point, the get-in prompt, the hint) it shrinks, and if need be sinks a little, to end just under
+// the drop point, the get-in prompt) it shrinks, and if need be sinks a little, to end just under
 // it; where its tip itself would be covered, the panel over it is the marker and the arrow hides.
 public sealed partial class ValetGuide
 {
@@ -23,6 +23,9 @@ public sealed partial class ValetGuide
 
     [NotCopied] private readonly List<Rect> _hud = new();
     [NotCopied] private BoardingAssist? _boarding;
+
+    // The arrow on screen as last placed (window pixels), for the hint to keep off; null while it is not shown.
+    [NotCopied] private Rect? _arrowRect;
 
     /// <summary>How the arrow fits under the HUD: the share of its size it keeps, how many pixels it sinks,
     /// and whether it shows at all.</summary>
@@ -55,18 +58,24 @@ public sealed partial class ValetGuide
     // Places the arrow with its tip at `tip` and its size, clear of the HUD; false when it should hide.
     private bool PlaceArrowClearOfHud(Camera camera, ref Vector3 tip, ref float size)
     {
+        _arrowRect = null;
         var a = camera.WorldToScreenPoint(tip);
         var b = camera.WorldToScreenPoint(tip + new Vector3(0f, GuideArt.ArrowLength * size, 0f));
         var length = a.Y - b.Y;
         if (a.Z <= 0f || b.Z <= 0f || length < 1f || Canvas.IsMissing()) return true;
         GatherHud();
-        var fit = FitUnder(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y), length * ArrowHalfWidthShare, _hud, ControlGap * Canvas.Scale, MinArrowShare);
+        var halfWidth = length * ArrowHalfWidthShare;
+        var fit = FitUnder(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y), halfWidth, _hud, ControlGap * Canvas.Scale, MinArrowShare);
         if (!fit.Shown) return false;
         // Where even the smallest arrow sunk as far as it may still meets the panel, it shows what it can under
         // it: a target near the top of the view keeps its marker.
-        var sink = MathF.Min(MaxArrowSink, fit.SinkPixels * GuideArt.ArrowLength * size / length);
+        var pixelsPerMetre = length / (GuideArt.ArrowLength * size);
+        var sink = MathF.Min(MaxArrowSink, fit.SinkPixels / pixelsPerMetre);
         size *= fit.Share;
         tip.Y -= sink;
+        var foot = a.Y + sink * pixelsPerMetre;
+        _arrowRect = Rect.FromMinMax(new Vector2(MathF.Min(a.X, b.X) - halfWidth, foot - length * fit.Share),
+            new Vector2(MathF.Max(a.X, b.X) + halfWidth, foot));
         return true;
     }
 
@@ -79,7 +88,6 @@ public sealed partial class ValetGuide
         if (lm is not null) GatherPanels(lm.Panel_GamePlay, 0);
         _boarding ??= World.FindObjectOfType<BoardingAssist>();
         AddShown(_boarding.IsPresent() ? _boarding.Prompt : null);
-        AddShown(HintBox);
     }
 
     // What the hint keeps off: the controls and the driving panel's gauges (steering, gear).

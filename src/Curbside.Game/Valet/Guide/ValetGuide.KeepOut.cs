@@ -143,19 +143,19 @@ public sealed partial class ValetGuide
         var low = rect.GetScreenRect();
         var topLift = canvas.Size.Y - HintTopAlternative - height;
         var top = new Rect(low.X, low.Y - (topLift - lift) * canvas.Scale, low.Width, low.Height);
-        _hintAtTop = TakesTopPlace(low, top, s, _hintAtTop);
+        _hintAtTop = TakesTopPlace(low, top, s, _arrowRect, _hintAtTop);
         if (_hintAtTop) rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, -topLift);
     }
 
     /// <summary>Whether the hint takes its place at the top (<paramref name="top"/>) rather than its low one:
-    /// when the low one lies on <paramref name="subject"/> (the valet or his car on screen) and the top one
-    /// less so. Once at the top it stays while the top is clear, so it does not flit as the car moves.</summary>
-    public static bool TakesTopPlace(Rect low, Rect top, Rect subject, bool atTop)
+    /// when the low one lies on <paramref name="subject"/> (the valet or his car on screen) or on the guide's
+    /// arrow (<paramref name="marker"/>) and the top one less so. Once up it stays while the top is no worse, so it
+    /// does not flit as the car moves.</summary>
+    public static bool TakesTopPlace(Rect low, Rect top, Rect subject, Rect? marker, bool atTop)
     {
-        var onTop = OverlapArea(top, subject);
-        if (atTop && onTop <= 0f) return true;
-        var onLow = OverlapArea(low, subject);
-        return onLow > 0f && onTop < onLow;
+        var onTop = OverlapArea(top, subject) + (marker is { } m ? OverlapArea(top, m) : 0f);
+        var onLow = OverlapArea(low, subject) + (marker is { } n ? OverlapArea(low, n) : 0f);
+        return atTop ? onTop <= onLow : onLow > 0f && onTop < onLow;
     }
 
     private static float OverlapArea(Rect a, Rect b)

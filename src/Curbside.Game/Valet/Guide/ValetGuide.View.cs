@@ -34,10 +34,11 @@ public sealed partial class ValetGuide
                 var size = Math.Clamp(distance / GrowDistance, 0.75f, 2.6f);
                 var bob = 0.35f * size * (0.5f + 0.5f * MathF.Sin(t * 5.2f));
                 var tip = p + new Vector3(0f, bob, 0f);
-                if (camera is not null) shown = PlaceArrowClearOfHud(camera, ref tip, ref size);
+                shown = camera is null || PlaceArrowClearOfHud(camera, ref tip, ref size);
                 Arrow.Transform.SetPositionAndRotation(tip, QuaternionX.Euler(0f, t * 90f, 0f));
                 Arrow.Transform.LocalScale = new Vector3(size, size, size);
             }
+            if (!shown) _arrowRect = null;
             Arrow.SetActive(shown);
         }
         ShowGlow(glow, t);

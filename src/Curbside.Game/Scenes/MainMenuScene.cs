@@ -27,7 +27,9 @@ internal static class MainMenuScene
 
     public static IEnumerable<float> Build(Scene scene)
     {
-        var lm = SceneCommon.Controller(scene, GameArt.MusicMenu);
+        // The start screen's music is synthesized on a worker while its panels are built (it takes longer than they do).
+        var music = Task.Run(static () => GameArt.MusicMenu);
+        var lm = SceneCommon.Controller(scene, null);
         lm.IsMenu = true;
         SceneCommon.CameraAndLight(scene, new Vector3(0f, 3f, -10f), new Vector3(0f, 1f, 0f));
         yield return 0.2f;
@@ -49,6 +51,7 @@ internal static class MainMenuScene
         MobAdsNetwork.AddTo(scene);
         ServerIconAD.AddTo(scene);
         AnalyticsStarter.AddTo(scene);
+        lm.BG_Music!.Clip = music.GetAwaiter().GetResult();
         yield return 1f;
     }
 

@@ -14,7 +14,7 @@ internal static class SceneCommon
     public const string ControllerName = "LevelManager";
 
     /// <summary>The scene's controller with its click and background music.</summary>
-    public static LevelManager Controller(Scene scene, AudioClip music)
+    public static LevelManager Controller(Scene scene, AudioClip? music)
     {
         var o = scene.CreateObject(ControllerName);
         var lm = o.AddComponent<LevelManager>();
@@ -26,7 +26,7 @@ internal static class SceneCommon
 
     /// <summary>A source of the interface (heard the same wherever the camera is). With
     /// <paramref name="alert"/> the music is turned down while it plays.</summary>
-    public static AudioSource Sound(SceneObject parent, string name, AudioClip clip, float volume, bool loop = false, bool alert = false)
+    public static AudioSource Sound(SceneObject parent, string name, AudioClip? clip, float volume, bool loop = false, bool alert = false)
     {
         var source = parent.CreateChild(name).AddComponent<AudioSource>();
         source.DucksMusic = alert;

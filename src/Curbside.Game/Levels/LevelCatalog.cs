@@ -38,19 +38,12 @@ public sealed class LevelCatalog
         return Parse(reader.ReadToEnd());
     }
 
-    private sealed record FileShape
+    internal sealed record FileShape
     {
         public required HotelData[] Hotels { get; init; }
         public required LevelData[] Levels { get; init; }
     }
 
-    private static readonly JsonSerializerOptions s_options = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
 
     /// <summary>Reads and checks level data text.</summary>
     public static LevelCatalog Parse(string json)
@@ -58,7 +51,9 @@ public sealed class LevelCatalog
         FileShape file;
         try
         {
-            file = JsonSerializer.Deserialize<FileShape>(json, s_options)
+            // Read through code generated at build time: the reflection-driven reader spent some 40 ms of every
+            // start getting ready to read this one file.
+            file = JsonSerializer.Deserialize(json, LevelJson.Default.FileShape)
                    ?? throw new LevelDataException("level data: the file is empty");
         }
         catch (JsonException e)
@@ -91,6 +86,11 @@ public sealed class LevelCatalog
 
     public HotelData HotelOf(int levelIndex) => Hotels[Levels[levelIndex].Hotel];
 }
+
+[JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
+    UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]
+[JsonSerializable(typeof(LevelCatalog.FileShape))]
+internal sealed partial class LevelJson : JsonSerializerContext;
 
 /// <summary>A level data file that cannot be used; the message names the level and the field.</summary>
 public sealed class LevelDataException : Exception

@@ -52,6 +52,7 @@ public sealed class HudTargetsTests
                     var p = guide.PointerScreenRect;
                     for (var i = 0; i < rects.Count; i++)
                         Assert.False(p.Overlaps(rects[i]), $"edge pointer {p} on control {rects[i]} at heading {heading}");
+                    if (hint.ActiveInHierarchy) Assert.False(p.Overlaps(ScreenRect(hint)), $"edge pointer {p} under the hint at heading {heading}");
                 }
                 if (hint.ActiveInHierarchy)
                 {

@@ -33,6 +33,8 @@ public sealed partial class ValetGuide
     private Vector2 KeepClearOfControls(Vector2 at, Vector2 half)
     {
         GatherControls();
+        // The hint line as last placed counts too: a pointer under it could not be seen.
+        if (HintBox.IsPresent() && HintBox.ActiveInHierarchy && HintBox.GetComponent<RectTransform>() is { } hint) _controls.Add(hint.GetScreenRect());
         if (_controls.Count == 0 || Canvas.IsMissing()) return at;
         if (IsFree(at, half)) return at;
         var m = EdgeMargin;

@@ -91,8 +91,9 @@ public sealed partial class ValetGuide : Component
                 HasTarget = false;
                 break;
         }
-        Show(HasTarget ? TargetPoint : null, glow);
+        // The hint first, so the edge pointer keeps off where it stands now.
         ShowHint(lm, Step, car);
+        Show(HasTarget ? TargetPoint : null, glow);
     }
 
     /// <summary>What the player should do next and the car it is about.</summary>

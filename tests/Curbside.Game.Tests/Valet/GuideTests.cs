@@ -52,6 +52,19 @@ public class GuideTests
         Assert.True(lm.Is_GameStarted);
     }
 
+    [Fact]
+    public void The_hint_leaves_with_the_level_when_its_outcome_shows()
+    {
+        using var g = new GameWorld();
+        var (lm, _, _, guide) = ValetInFirstCar(g);
+        g.Frames(2);
+        Assert.True(guide.HintBox!.ActiveInHierarchy);
+        lm.LevelComplete();
+        g.Frames(2);
+        Assert.False(guide.HintBox.ActiveInHierarchy);
+        Assert.False(guide.Arrow!.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(GuideStep.TakeCar, "Car 4 is waiting: walk to it and get in")]
     [InlineData(GuideStep.ParkInBay, "Park car 4 in bay 4")]

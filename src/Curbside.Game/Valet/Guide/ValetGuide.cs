@@ -62,6 +62,8 @@ public sealed partial class ValetGuide : Component
             TargetCar = null;
             HasTarget = false;
             Show(null, null);
+            // The hint goes with the arrow: under an outcome or the pause panel it would name a step there is none of.
+            if (HintBox.IsPresent()) HintBox.SetActive(false);
             return;
         }
         RefreshLevel(lm!);

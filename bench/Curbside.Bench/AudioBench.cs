@@ -37,9 +37,9 @@ public sealed class AudioBench : IBench
         var c = drive.Capture;
         var path = Path.Combine(dir, name + ".wav");
         using (var wav = new WavFileOutput(path)) wav.Write(c.Samples);
-        var idle = Spectrum.StrongestFrequency(c.Mono(0.5, 0.5), Rate, 15f, 70f, 0.5f);
-        var pulling = Spectrum.StrongestFrequency(c.Mono(drive.ImpactSeconds - 0.6, 0.5), Rate, 15f, 70f, 0.5f);
-        var peak = Spectrum.Dbfs(Spectrum.Peak(c.Samples));
+        var idle = SignalMeasure.StrongestFrequency(c.Mono(0.5, 0.5), Rate, 15f, 70f, 0.5f);
+        var pulling = SignalMeasure.StrongestFrequency(c.Mono(drive.ImpactSeconds - 0.6, 0.5), Rate, 15f, 70f, 0.5f);
+        var peak = SignalMeasure.Dbfs(SignalMeasure.Peak(c.Samples));
         var pitchIdle = drive.EngineTrace[45].Pitch;
         var pitchFull = drive.EngineTrace[(int)((drive.ImpactSeconds - 0.35) * 60)].Pitch;
         Console.WriteLine(FormattableString.Invariant($"audio {name}: engine pitch {pitchIdle:0.00} idle, {pitchFull:0.00} flat out (firing {30 * pitchIdle:0.0} and {30 * pitchFull:0.0} Hz)"));
@@ -64,7 +64,7 @@ public sealed class AudioBench : IBench
             var mixer = world.Audio.Mixer;
             var second = new float[Rate * 2];
             var (median, alloc) = BenchReport.Measure(() => mixer.Render(second), warmup: 3, samples: 21);
-            var peak = Spectrum.Dbfs(Spectrum.Peak(second));
+            var peak = SignalMeasure.Dbfs(SignalMeasure.Peak(second));
             BenchReport.Print("audio", median, allocBytes: alloc,
                 extra: FormattableString.Invariant($"level={best.Level} at_s={best.Frame * AutoplayRun.FrameSeconds:0} voices={best.Voices} peak_dbfs={peak:0.0}"));
         }
@@ -143,7 +143,7 @@ public sealed class AudioBench : IBench
             }
             mixer.Render(second);
         }, warmup: 5, samples: 41);
-        var peak = Spectrum.Dbfs(Spectrum.Peak(second));
+        var peak = SignalMeasure.Dbfs(SignalMeasure.Peak(second));
         BenchReport.Print("audio_stress", median, allocBytes: alloc, extra: FormattableString.Invariant($"voices={mixer.PlayingVoiceCount} peak_dbfs={peak:0.0}"));
     }
 }

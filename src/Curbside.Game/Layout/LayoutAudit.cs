@@ -11,7 +11,7 @@ namespace Curbside.Game.Layout;
 
 /// <summary>
 /// Builds every scene headless, walks it through every panel a player can reach (through the operations the
-/// buttons call), and measures each state at a set of window sizes with <see cref="LayoutInspector"/>. One
+/// buttons call), and measures each state at a set of window sizes with <see cref="LayoutMeasurer"/>. One
 /// line per state and size: <c>layout SCENE/PANEL WxH overlaps=N offscreen=N centre=N exempt=N</c>. Uses a
 /// fresh world with an in-memory store; resets the run-wide counters before and after.
 /// </summary>
@@ -26,7 +26,7 @@ public sealed partial class LayoutAudit : IDisposable
     private const float Dt = 1f / 64f;
     private readonly (int Width, int Height)[] _sizes;
     private readonly float _uiScale;
-    private readonly LayoutInspector _inspector = new();
+    private readonly LayoutMeasurer _inspector = new();
     private readonly List<LayoutLine> _lines = new();
     private readonly World _world;
 

@@ -41,7 +41,7 @@ public class MixerSignalTests
         t.Step(20); // 20 frames of 0.05 s
 
         Assert.Equal(Rate, capture.FrameCount);
-        var heard = Spectrum.StrongestFrequency(capture.Mono(0.2, 0.5), Rate, 300f, 1000f, 2f);
+        var heard = SignalMeasure.StrongestFrequency(capture.Mono(0.2, 0.5), Rate, 300f, 1000f, 2f);
         Assert.InRange(heard, expectedHz - 4f, expectedHz + 4f);
     }
 
@@ -61,8 +61,8 @@ public class MixerSignalTests
 
         t.Step(10);
 
-        var near = Spectrum.Rms(capture.Channel(louder, 0.1));
-        var far = Spectrum.Rms(capture.Channel(1 - louder, 0.1));
+        var near = SignalMeasure.Rms(capture.Channel(louder, 0.1));
+        var far = SignalMeasure.Rms(capture.Channel(1 - louder, 0.1));
         Assert.True(near > 3f * far, $"near {near} far {far}");
     }
 
@@ -81,7 +81,7 @@ public class MixerSignalTests
             source.Transform.Position = new Vector3(0f, 0f, distance);
             source.Play();
             t.Step(10);
-            return Spectrum.Rms(capture.Mono(0.1));
+            return SignalMeasure.Rms(capture.Mono(0.1));
         }
 
         var at2 = Level(2f);
@@ -110,9 +110,9 @@ public class MixerSignalTests
 
         t.Step(20);
 
-        var peak = Spectrum.Peak(capture.Samples);
-        Assert.True(Spectrum.Dbfs(peak) < -1f, $"peak {Spectrum.Dbfs(peak):0.00} dBFS");
-        Assert.True(Spectrum.Rms(capture.Samples) > 0.1f, "the limiter turns down, it does not mute");
+        var peak = SignalMeasure.Peak(capture.Samples);
+        Assert.True(SignalMeasure.Dbfs(peak) < -1f, $"peak {SignalMeasure.Dbfs(peak):0.00} dBFS");
+        Assert.True(SignalMeasure.Rms(capture.Samples) > 0.1f, "the limiter turns down, it does not mute");
     }
 
     // A clip whose ends do not meet (a rising ramp) and one whose loop starts inside it.
@@ -133,7 +133,7 @@ public class MixerSignalTests
 
         // The mix runs 64 frames behind (the limiter's look-ahead); the first wrap is at the clip's end.
         var mono = capture.Channel(0);
-        var inside = Spectrum.MaxStep(x.AsSpan(loopStart));
+        var inside = SignalMeasure.MaxStep(x.AsSpan(loopStart));
         var wraps = 0;
         for (var at = 64 + x.Length; at < mono.Length; at += x.Length - loopStart, wraps++)
         {
@@ -142,7 +142,7 @@ public class MixerSignalTests
         }
         Assert.True(wraps >= 3);
         // The blend before the seam bends the wave gently: nowhere a step much beyond those inside.
-        Assert.True(Spectrum.MaxStep(mono.AsSpan(100)) <= inside * 1.5f);
+        Assert.True(SignalMeasure.MaxStep(mono.AsSpan(100)) <= inside * 1.5f);
     }
 
     [Fact]
@@ -161,7 +161,7 @@ public class MixerSignalTests
         t.Step(10);
         t.Step(40);
 
-        float MusicAt(double from) => Spectrum.Magnitude(capture.Mono(from, 0.2), 200f, Rate);
+        float MusicAt(double from) => SignalMeasure.Magnitude(capture.Mono(from, 0.2), 200f, Rate);
         var before = MusicAt(0.2);
         var during = MusicAt(0.75);
         var after = MusicAt(2.6);
@@ -185,7 +185,7 @@ public class MixerSignalTests
 
         t.Step(10);
 
-        Assert.Equal(expected * 0.5f, Spectrum.Magnitude(capture.Mono(0.1, 0.3), 300f, Rate), 2);
+        Assert.Equal(expected * 0.5f, SignalMeasure.Magnitude(capture.Mono(0.1, 0.3), 300f, Rate), 2);
     }
 
     [Fact]
@@ -199,8 +199,8 @@ public class MixerSignalTests
         source.Stop();
         t.Step(3);
 
-        Assert.True(Spectrum.MaxStep(capture.Channel(0)) < 0.02f);
-        Assert.Equal(0f, Spectrum.Peak(capture.Channel(0, 0.2)));
+        Assert.True(SignalMeasure.MaxStep(capture.Channel(0)) < 0.02f);
+        Assert.Equal(0f, SignalMeasure.Peak(capture.Channel(0, 0.2)));
     }
 
     [Fact]

@@ -33,7 +33,7 @@ public class GameClipMixTests
         }
         world.RunFrames(120, 1f / 60f);
 
-        var peak = Spectrum.Dbfs(Spectrum.Peak(capture.Samples));
+        var peak = SignalMeasure.Dbfs(SignalMeasure.Peak(capture.Samples));
         Assert.True(peak < -1f, $"peak {peak:0.00} dBFS");
     }
 
@@ -58,12 +58,12 @@ public class GameClipMixTests
             world.RunSeconds((float)(loopSeconds * 2.5), 1f / 60f);
 
             var left = capture.Channel(0);
-            var inside = Spectrum.MaxStep(left.AsSpan(200, (int)(loopSeconds * AudioMixer.SampleRate) - 400));
+            var inside = SignalMeasure.MaxStep(left.AsSpan(200, (int)(loopSeconds * AudioMixer.SampleRate) - 400));
             for (var wrap = 1; wrap <= 2; wrap++)
             {
                 // 64 frames of the limiter's look-ahead; a few frames either side of where the wrap falls.
                 var at = 64 + (int)(wrap * loopSeconds * AudioMixer.SampleRate);
-                var seam = Spectrum.MaxStep(left.AsSpan(at - 3, 7));
+                var seam = SignalMeasure.MaxStep(left.AsSpan(at - 3, 7));
                 Assert.True(seam <= inside, $"{name} at pitch {pitch}: step {seam} at wrap {wrap}, {inside} inside");
             }
         }

@@ -14,7 +14,7 @@ public sealed class SoundscapeSignalTests(ITestOutputHelper output)
     private static float AlarmBand(float[] x)
     {
         var sum = 0f;
-        for (var hz = 500f; hz <= 1400f; hz += 25f) sum += Spectrum.Magnitude(x, hz, Rate);
+        for (var hz = 500f; hz <= 1400f; hz += 25f) sum += SignalMeasure.Magnitude(x, hz, Rate);
         return sum;
     }
 
@@ -25,13 +25,13 @@ public sealed class SoundscapeSignalTests(ITestOutputHelper output)
         var c = drive.Capture;
         Assert.True(drive.ImpactSeconds > ScriptedDrive.IdleSeconds, "the car reached the parked car");
 
-        var idle = Spectrum.StrongestFrequency(c.Mono(0.5, 0.5), Rate, 15f, 70f, 0.5f);
-        var pulling = Spectrum.StrongestFrequency(c.Mono(drive.ImpactSeconds - 0.6, 0.5), Rate, 15f, 70f, 0.5f);
+        var idle = SignalMeasure.StrongestFrequency(c.Mono(0.5, 0.5), Rate, 15f, 70f, 0.5f);
+        var pulling = SignalMeasure.StrongestFrequency(c.Mono(drive.ImpactSeconds - 0.6, 0.5), Rate, 15f, 70f, 0.5f);
         output.WriteLine($"engine fundamental: idle {idle:0.0} Hz, flat out {pulling:0.0} Hz; impact at {drive.ImpactSeconds:0.00} s");
         Assert.True(pulling > idle * 1.3f, $"idle {idle} Hz, flat out {pulling} Hz");
 
         // The crash: within 50 ms of the hit the level jumps well above the engine's.
-        var env = Spectrum.Envelope(c.Mono(drive.ImpactSeconds - 0.2, 0.3), Rate / 200);
+        var env = SignalMeasure.Envelope(c.Mono(drive.ImpactSeconds - 0.2, 0.3), Rate / 200);
         var before = env[..38].Max();
         var after = env[40..50].Max();
         output.WriteLine($"5 ms level before the hit {before:0.000}, within 50 ms after it {after:0.000}");
@@ -49,7 +49,7 @@ public sealed class SoundscapeSignalTests(ITestOutputHelper output)
         using var drive = ScriptedDrive.Build(music: false, sound: false).Run();
         var c = drive.Capture;
         Assert.True(drive.ImpactSeconds > 0);
-        Assert.Equal(0f, Spectrum.Peak(c.Mono(0, drive.ImpactSeconds)));
+        Assert.Equal(0f, SignalMeasure.Peak(c.Mono(0, drive.ImpactSeconds)));
         Assert.True(AlarmBand(c.Mono(drive.ImpactSeconds + 1, 1)) > 0.05f, "the alarm plays without asking the setting");
     }
 
@@ -58,7 +58,7 @@ public sealed class SoundscapeSignalTests(ITestOutputHelper output)
     {
         using var drive = ScriptedDrive.Build(music: false).Run();
         Assert.Equal(0, drive.FramesWithMusic);
-        Assert.True(Spectrum.Rms(drive.Capture.Mono(0.5, 0.5)) > 0.01f, "the engine started after the screen opened is heard");
+        Assert.True(SignalMeasure.Rms(drive.Capture.Mono(0.5, 0.5)) > 0.01f, "the engine started after the screen opened is heard");
 
         using var withMusic = ScriptedDrive.Build(music: true).Run();
         Assert.True(withMusic.FramesWithMusic > 100);

@@ -46,7 +46,7 @@ public class ValetSoundsTests
         var walked = Vector3.Distance(from, valet.Transform.Position);
         Assert.InRange(steps.Steps, (int)(walked / steps.Stride) - 1, (int)(walked / steps.Stride) + 1);
         Assert.True(steps.Steps >= 3, $"{steps.Steps} steps over {walked:0.0} m");
-        var peak = Spectrum.Peak(heard.Samples);
+        var peak = SignalMeasure.Peak(heard.Samples);
         if (sound) Assert.True(peak > 0.02f, $"steps peak {peak}");
         else Assert.Equal(0f, peak);
     }
@@ -62,7 +62,7 @@ public class ValetSoundsTests
         var sounds = car.AddComponent<CarDoorSounds>();
         sounds.Door = door.Transform;
         world.RunFrames(30, 1f / 60f);
-        Assert.Equal(0f, Spectrum.Peak(heard.Samples));
+        Assert.Equal(0f, SignalMeasure.Peak(heard.Samples));
 
         for (var i = 1; i <= 30; i++)
         {
@@ -70,13 +70,13 @@ public class ValetSoundsTests
             world.Frame(1f / 60f);
         }
         Assert.Equal(1, sounds.Swings);
-        var opened = Spectrum.Peak(heard.Channel(0, 0.5, 0.5));
+        var opened = SignalMeasure.Peak(heard.Channel(0, 0.5, 0.5));
         world.RunFrames(30, 1f / 60f);
         door.Transform.LocalRotation = Quaternion.Identity;
         world.RunFrames(30, 1f / 60f);
 
         Assert.Equal(2, sounds.Swings);
         Assert.True(opened > 0.02f, $"opening peak {opened}");
-        Assert.True(Spectrum.Peak(heard.Channel(0, 1.5, 0.5)) > 0.02f, "the door shutting is heard");
+        Assert.True(SignalMeasure.Peak(heard.Channel(0, 1.5, 0.5)) > 0.02f, "the door shutting is heard");
     }
 }

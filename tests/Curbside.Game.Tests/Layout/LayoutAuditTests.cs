@@ -73,7 +73,7 @@ public class LayoutAuditTests
         Box(canvas, "Middle", 900, 500, 100, 60);
         Box(canvas, "Touching", 650, 150, 100, 100); // shares B's edge only
         world.Frame(0f);
-        var inspector = new LayoutInspector();
+        var inspector = new LayoutMeasurer();
         var c = inspector.Inspect(world, driving: false);
         Assert.Equal((1, 1, 0, 0), (c.Overlaps, c.Offscreen, c.Centre, c.Exempt));
         Assert.Equal(1, inspector.Inspect(world, driving: true).Centre);
@@ -91,7 +91,7 @@ public class LayoutAuditTests
         var button = Box(canvas, "Small", 100, 100, 200, 80, "A caption far too long for this");
         button.FindChild("Text")!.GetComponent<Label>()!.BestFit = false;
         world.Frame(0f);
-        Assert.Equal(1, new LayoutInspector().Inspect(world, false).Overlaps);
+        Assert.Equal(1, new LayoutMeasurer().Inspect(world, false).Overlaps);
 
         button.FindChild("Text")!.GetComponent<Label>()!.Text = "OK";
         var dim = canvas.CreateChild("Popup");
@@ -99,6 +99,6 @@ public class LayoutAuditTests
         dim.AddComponent<Image>().Color = new ColorRgba(0, 0, 0, 160);
         Box(dim, "Card", 150, 90, 600, 400, "Card");
         world.Frame(0f);
-        Assert.True(new LayoutInspector().Inspect(world, false).Clear);
+        Assert.True(new LayoutMeasurer().Inspect(world, false).Clear);
     }
 }

@@ -1,9 +1,9 @@
-namespace Curbside.Engine.Audio;
+namespace Curbside.TestSupport;
 
 /// <summary>Measures of a signal for tests, the bench and tools that check sound without ears: level, peak,
 /// the largest sample step, and the strongest frequency by a direct Fourier scan. Allocation-free; not for
 /// the frame loop (the scan costs samples × bins).</summary>
-public static class Spectrum
+public static class SignalMeasure
 {
     public static float Rms(ReadOnlySpan<float> x)
     {

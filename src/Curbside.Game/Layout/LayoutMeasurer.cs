@@ -13,7 +13,7 @@ namespace Curbside.Game.Layout;
 /// own box; and what an image that catches pointers (a popup's dim, a lock cover, the loading screen) wholly
 /// covers is not compared with what is drawn on that image.
 /// </summary>
-public sealed class LayoutInspector
+public sealed class LayoutMeasurer
 {
     /// <summary>Pixels two rectangles may share, or one may reach past another or the window, unnoticed.</summary>
     public const float Slack = 2f;

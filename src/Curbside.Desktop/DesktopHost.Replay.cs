@@ -59,6 +59,7 @@ internal static partial class DesktopHost
         var done = false;
         Rewound? rewound = null;
         var views = new ReplayViews();
+        (int, bool, int, string)? shownStatus = null;
         try
         {
             while (!Raylib.WindowShouldClose() && !Launcher.StopRequested && !GameSetup.QuitRequested(world))
@@ -103,7 +104,13 @@ internal static partial class DesktopHost
                 }
                 world.Renderer = renderer;
                 if (!drawn) world.Renderer?.Render(world);
-                Raylib.SetWindowTitle($"Curbside replay: frame {replay.Played} of {replay.Total}, {(paused ? "paused" : s_speeds[speed] + "x")}, view: {views.Name} (Space pause, 1/2/3 speed, Left back 5 s, C view, right-drag orbit{(inGame ? ", Esc back to the game" : "")})");
+                // The title is the playback's status line: made anew a few times a second, not every frame.
+                var status = (replay.Played / 15, paused, speed, views.Name);
+                if (status != shownStatus)
+                {
+                    shownStatus = status;
+                    Raylib.SetWindowTitle($"Curbside replay: frame {replay.Played} of {replay.Total}, {(paused ? "paused" : s_speeds[speed] + "x")}, view: {views.Name} (Space pause, 1/2/3 speed, Left back 5 s, C view, right-drag orbit{(inGame ? ", Esc back to the game" : "")})");
+                }
             }
             if (!inGame) Console.WriteLine(replay.Recording.Result.Line + " hash " + Game.Flow.SimulationHash.Of(world));
             return Launcher.ExitOk;

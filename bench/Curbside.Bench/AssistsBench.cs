@@ -53,8 +53,8 @@ public sealed class AssistsBench : IBench
         var clock = Stopwatch.StartNew();
         assists.ShowMe();
         var askMs = clock.Elapsed.TotalMilliseconds;
-        // The answer is taken a fixed number of frames after asking.
-        for (var i = 0; i <= DriveHint.AnswerFrames; i++) world.Frame(AutoplayRun.FrameSeconds);
+        // The answer is taken once its work is paid for (a few frames, with the clock stopped).
+        for (var i = 0; i < 10_000 && assists.HintPending; i++) world.Frame(AutoplayRun.FrameSeconds);
         var planMs = assists.Hints.PlanMs;
         var render = RenderSystem.Of(world);
         void Frame()

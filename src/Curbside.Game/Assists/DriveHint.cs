@@ -18,22 +18,18 @@ public enum HintAnswer
 /// <summary>
 /// "Show me": a drive from a car's pose to a goal, searched by the autopilot's manoeuvre planner on a worker.
 /// What stands still is mapped on the main thread when asked; the search runs on a worker and its answer is
-/// taken <see cref="AnswerFrames"/> frames later (waited for if late), as the autopilot takes its own, so the
+/// taken when its work is paid for (<see cref="ScheduledSearch{T}"/>), as the autopilot takes its own, so the
 /// frame that asks does not stall on it. The grid, the planner and the path belong to the worker until the
 /// answer is taken. One per scene; made on first use (the planner's tables are large).
 /// </summary>
 public sealed class DriveHint
 {
-    public const int AnswerFrames = 2;
-
     private readonly OccupancyGrid _grid;
     private readonly ManoeuvrePlanner _planner;
     private readonly SceneScanner _scanner = new();
     private readonly List<PathPoint> _found = new();
     private readonly List<PathPoint> _path = new();
-    private Task<bool>? _task;
-    private bool _wanted;
-    private long _due;
+    private readonly ScheduledSearch<bool> _search = new();
     private double _planMs;
 
     public DriveHint()
@@ -51,7 +47,7 @@ public sealed class DriveHint
     /// <summary>Milliseconds the last search took on its worker.</summary>
     public double PlanMs => _planMs;
 
-    public bool Pending => _task is not null && _wanted;
+    public bool Pending => _search.Pending;
 
     /// <summary>Asks for a drive of <paramref name="car"/> that ends with its middle at <paramref name="centre"/>
     /// facing <paramref name="yaw"/> (radians, clockwise from north); <paramref name="precise"/> for a fit.</summary>
@@ -59,8 +55,8 @@ public sealed class DriveHint
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(car);
-        // A dropped search may still run: it reads the grid this is about to fill.
-        if (_task is not null) _task.GetAwaiter().GetResult();
+        // A search under way reads the grid this is about to fill.
+        _search.Cancel();
         var geometry = CarGeometry.Measure(car);
         Geometry = geometry;
         var footprint = new CarFootprint(geometry);
@@ -71,46 +67,44 @@ public sealed class DriveHint
         var minTurn = geometry.Wheelbase / MathF.Tan(maxSteerDegrees * MathF.PI / 180f);
         var start = geometry.PoseOf(car.Transform);
         var goal = geometry.PoseForCentre(centre, yaw);
-        _due = world.Time.FrameCount + AnswerFrames;
-        _wanted = true;
-        _task = Task.Run(() => Search(footprint, minTurn, start, goal));
+        _search.Start(world.Time, progress => Search(progress, footprint, minTurn, start, goal));
     }
 
     // On the worker: the planner, the grid and _found are touched by nothing else until the answer is taken.
-    private bool Search(CarFootprint footprint, float minTurn, Pose2 start, Pose2 goal)
+    private bool Search(SearchProgress progress, CarFootprint footprint, float minTurn, Pose2 start, Pose2 goal)
     {
         var clock = Stopwatch.StartNew();
+        if (_grid.UpdateDistances()) progress.Add(SearchProgress.DistanceUnits);
+        _planner.Progress = progress;
         var found = false;
-        for (var attempt = 0; attempt < 2 && !found; attempt++)
+        for (var attempt = 0; attempt < 2 && !found && !progress.Cancelled; attempt++)
         {
             _planner.ExpansionBudget = 80_000;
             found = _planner.Plan(footprint, minTurn, start, goal, _found, fromGoal: attempt == 1);
         }
+        _planner.Progress = null;
         _planMs = clock.Elapsed.TotalMilliseconds;
         return found;
     }
 
     /// <summary>In the frame the answer is due, takes it; before, says it is waiting.</summary>
-    public HintAnswer Poll(long frame)
+    public HintAnswer Poll(GameTime time)
     {
-        if (_task is null || !_wanted) return HintAnswer.None;
-        if (frame < _due) return HintAnswer.Waiting;
+        if (!_search.Pending) return HintAnswer.None;
+        if (!_search.IsDue(time)) return HintAnswer.Waiting;
         return Take() ? HintAnswer.Found : HintAnswer.NotFound;
     }
 
     /// <summary>Waits for the search under way and takes its answer at once (benches, tests).</summary>
     public bool Take()
     {
-        var task = _task;
-        if (task is null || !_wanted) return false;
-        _task = null;
-        _wanted = false;
-        var found = task.GetAwaiter().GetResult();
+        if (!_search.Pending) return false;
+        var found = _search.Finish();
         _path.Clear();
         if (found) _path.AddRange(_found);
         return found;
     }
 
-    /// <summary>Drops the answer of a search under way; it runs on to its end, and the next ask waits for that.</summary>
-    public void Drop() => _wanted = false;
+    /// <summary>Stops a search under way and drops its answer.</summary>
+    public void Drop() => _search.Cancel();
 }

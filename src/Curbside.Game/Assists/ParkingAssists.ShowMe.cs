@@ -97,7 +97,7 @@ public sealed partial class ParkingAssists
         if (HintButton.IsPresent() && HintButton.ActiveSelf != (on || LayoutPreview)) HintButton.SetActive(on || LayoutPreview);
         if (on && World.Input.GetButtonDown(GameAction.ShowMe.Name())) ShowMe();
         var dt = Time.UnscaledDeltaTime;
-        switch (_hint?.Poll(World.Time.FrameCount) ?? HintAnswer.None)
+        switch (_hint?.Poll(World.Time) ?? HintAnswer.None)
         {
             case HintAnswer.Found:
                 World.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,

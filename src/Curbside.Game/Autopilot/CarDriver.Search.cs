@@ -2,17 +2,25 @@ using System.Globalization;
 
 namespace Curbside.Game.Autopilot;
 
-// The drive searches run on a worker, and their answer is taken at a fixed frame: asked in frame n, used in
-// frame n + SearchFrames (waited for if the worker is late), never when it happens to be ready, so a run repeats
-// exactly however fast the machine is. While a search runs the car gets no input, as while it had no plan; the
-// grid, the footprint and the planner belong to the worker until the answer is taken.
+// The drive searches run on a worker, and their answer is taken at a point of simulated time fixed by the work
+// they did (ScheduledSearch), never when it happens to be ready, so a run repeats exactly however fast the
+// machine is. While a search runs the car gets no input, as while it had no plan; the grid, the footprint and the
+// planner belong to the worker until the answer is taken.
 public sealed partial class CarDriver
 {
-    /// <summary>Frames from asking for a drive to using it.</summary>
-    public const int SearchFrames = 2;
+    private enum SearchOutcome
+    {
+        Found,
+        NotFound,
+        // Something stands in the goal (a car left in the bay): no search can end there.
+        GoalTaken,
+    }
 
     private readonly List<PathPoint> _found = new();
-    private readonly SearchJob _search = new();
+    private readonly ScheduledSearch<SearchOutcome> _search = new();
+    private Pose2 _searchStart;
+    private bool _searchAvoiding;
+    private float _searchGoalSlack;
 
     /// <summary>A drive search is under way.</summary>
     public bool Searching => _search.Pending;
@@ -22,34 +30,53 @@ public sealed partial class CarDriver
         _follower.Clear();
         var footprint = _footprint;
         var goal = _drive.Goal;
-        var frame = _car!.World.Time.FrameCount;
-        _search.Start(frame + SearchFrames, start, avoiding, () => Search(footprint, minTurnRadius, start, goal, replans));
+        _searchStart = start;
+        _searchAvoiding = avoiding;
+        _search.Start(_car!.World.Time, progress => Search(progress, footprint, minTurnRadius, start, goal, replans));
     }
 
     // On the worker: the planner, the grid and _found are touched by nothing else until the answer is taken.
-    private bool Search(CarFootprint footprint, float minTurnRadius, Pose2 start, Pose2 goal, int replans)
+    private SearchOutcome Search(SearchProgress progress, CarFootprint footprint, float minTurnRadius, Pose2 start, Pose2 goal, int replans)
     {
-        for (var attempt = 0; attempt < 3; attempt++)
+        if (_grid.UpdateDistances()) progress.Add(SearchProgress.DistanceUnits);
+        var goalSlack = footprint.Slack(_grid, goal);
+        _searchGoalSlack = goalSlack;
+        if (goalSlack < OccupiedGoal) return SearchOutcome.GoalTaken;
+        // A car already closer than the margin to something starts anyway: the first metres may stay as close,
+        // give or take the rise and fall of the circles' edge along the flank (wedged against a person, say).
+        _planner.StartMargin = MathF.Min(TightMargin, footprint.Slack(_grid, start) - 0.02f - footprint.Bulge);
+        // A goal closer to things than the margin (a narrow bay) is still driven right into, not stopped short of.
+        _planner.GoalMargin = MathF.Min(TightMargin, MathF.Max(MinGoalMargin, goalSlack - 0.02f));
+        _planner.Progress = progress;
+        try
         {
-            // A search from the car that spends its budget (at the mouth of a bay it passed, mostly) is tried from
-            // the goal back, which meets the squeeze first. The last try may search longer, and longer again each
-            // time this drive found nothing, with nearly the full lock: a long way round into a bay off a narrow
-            // aisle can take more than the usual budget (a bay between two barrier lines, some 300k nodes).
-            var last = attempt == 2;
-            _planner.ExpansionBudget = last ? 100_000 * (1 + Math.Min(replans, 5)) : 80_000;
-            _planner.SteerShare = last ? 0.95f : 0.8f;
-            if (_planner.Plan(footprint, minTurnRadius, start, goal, _found, fromGoal: attempt == 1)) return true;
+            for (var attempt = 0; attempt < 3 && !progress.Cancelled; attempt++)
+            {
+                // A search from the car that spends its budget (at the mouth of a bay it passed, mostly) is tried from
+                // the goal back, which meets the squeeze first. The last try may search longer, and longer again each
+                // time this drive found nothing, with nearly the full lock: a long way round into a bay off a narrow
+                // aisle can take more than the usual budget (a bay between two barrier lines, some 300k nodes).
+                var last = attempt == 2;
+                _planner.ExpansionBudget = last ? 100_000 * (1 + Math.Min(replans, 5)) : 80_000;
+                _planner.SteerShare = last ? 0.95f : 0.8f;
+                if (_planner.Plan(footprint, minTurnRadius, start, goal, _found, fromGoal: attempt == 1)) return SearchOutcome.Found;
+            }
+            return SearchOutcome.NotFound;
         }
-        return false;
+        finally
+        {
+            _planner.Progress = null;
+        }
     }
 
     // True while the answer is not due yet; in its frame takes it and carries on as the search's result says.
     private bool AwaitingSearch()
     {
         if (!_search.Pending) return false;
-        if (_car is null || _car.World.Time.FrameCount < _search.DueFrame) return true;
-        var found = _search.Finish(out var start, out var avoiding);
-        if (found)
+        if (_car is null || !_search.IsDue(_car.World.Time)) return true;
+        var outcome = _search.Finish();
+        var start = _searchStart;
+        if (outcome == SearchOutcome.Found)
         {
             _plan.Clear();
             _plan.AddRange(_found);
@@ -63,7 +90,14 @@ public sealed partial class CarDriver
             _drive.StartSlack = _footprint.Slack(_grid, start);
             return false;
         }
-        if (avoiding)
+        if (outcome == SearchOutcome.GoalTaken)
+        {
+            _follower.Clear();
+            _car.World.Log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"autopilot: the goal at {_drive.Goal.X:0.00}, {_drive.Goal.Z:0.00} is taken (slack {_searchGoalSlack:0.00} m), waiting"));
+            return false;
+        }
+        if (_searchAvoiding)
         {
             _drive.Avoid = null;
             _drive.AvoidGate = null;
@@ -76,38 +110,6 @@ public sealed partial class CarDriver
         return false;
     }
 
-    // A new drive or car: the search under way is let finish (it reads the grid) and its answer dropped.
-    private void DropSearch()
-    {
-        if (_search.Pending) _search.Finish(out _, out _);
-    }
-
-    /// <summary>One search on the thread pool and the frame its answer is due in. Main thread only.</summary>
-    private sealed class SearchJob
-    {
-        private Task<bool>? _task;
-        private Pose2 _start;
-        private bool _avoiding;
-
-        public bool Pending => _task is not null;
-        public long DueFrame { get; private set; }
-
-        public void Start(long dueFrame, Pose2 start, bool avoiding, Func<bool> search)
-        {
-            DueFrame = dueFrame;
-            _start = start;
-            _avoiding = avoiding;
-            _task = Task.Run(search);
-        }
-
-        /// <summary>Waits for the search if it is still running and returns what it found.</summary>
-        public bool Finish(out Pose2 start, out bool avoiding)
-        {
-            var task = _task!;
-            _task = null;
-            start = _start;
-            avoiding = _avoiding;
-            return task.GetAwaiter().GetResult();
-        }
-    }
+    // A new drive or car: the search under way is stopped (it reads the grid) and its answer dropped.
+    private void DropSearch() => _search.Cancel();
 }

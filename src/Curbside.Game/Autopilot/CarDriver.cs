@@ -153,27 +153,12 @@ public sealed partial class CarDriver
         }
         // Likewise a turning gate that held the car too long: its arm's whole reach counts as a post.
         if (_drive.AvoidGate is { } gate) _grid.AddCircle(gate.Pivot, gate.Reach);
-        var start = CurrentPose;
-        var goalSlack = _footprint.Slack(_grid, _drive.Goal);
-        if (goalSlack < OccupiedGoal)
-        {
-            // Something stands in the goal (a car left in the bay): no search can end there; wait and look again.
-            _follower.Clear();
-            _car.World.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"autopilot: the goal at {_drive.Goal.X:0.00}, {_drive.Goal.Z:0.00} is taken (slack {goalSlack:0.00} m), waiting"));
-            return false;
-        }
-        // One search keeps a roomy margin where it can and a tight one where it must; a car boxed in tries again
-        // with nearly the full lock. A car already closer than the margin to something starts anyway.
+        // The map's distances, whether the goal is free and the margins that follow from it are worked out on
+        // the worker with the search (the distances are most of a frame's time).
         _planner.Margin = TightMargin;
         _planner.RoomyMargin = RoomyMargin;
         _planner.SnugMargin = SnugMargin;
-        // Starting wedged against something (a person, a car pushed into ours): the first metres may stay as
-        // close, give or take the rise and fall of the circles' edge along the flank.
-        _planner.StartMargin = MathF.Min(TightMargin, _footprint.Slack(_grid, start) - 0.02f - _footprint.Bulge);
-        // A goal closer to things than the margin (a narrow bay) is still driven right into, not stopped short of.
-        _planner.GoalMargin = MathF.Min(TightMargin, MathF.Max(MinGoalMargin, goalSlack - 0.02f));
-        StartSearch(start, MinTurnRadius, _drive.Replans, avoiding);
+        StartSearch(CurrentPose, MinTurnRadius, _drive.Replans, avoiding);
         return true;
     }
 

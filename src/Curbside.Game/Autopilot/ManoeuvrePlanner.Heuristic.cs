@@ -23,6 +23,7 @@ public sealed partial class ManoeuvrePlanner
         // The same map, goal, car and margins as the last try: the same guide.
         if (_floodVersion == _grid.Version && _goalForHeuristic == goal && _floodNeed == need && _floodRoomy == roomy && _floodSnug == snug) return;
         ReadCoarseCells();
+        Progress?.Add(SearchProgress.FloodUnits);
         _floodVersion = _grid.Version;
         _floodNeed = need;
         _floodRoomy = roomy;

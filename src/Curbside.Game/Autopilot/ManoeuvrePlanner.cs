@@ -128,6 +128,9 @@ public sealed partial class ManoeuvrePlanner
     /// <summary>Nodes expanded by the last plan.</summary>
     public int LastExpanded { get; private set; }
 
+    /// <summary>Where a search on a worker reports its work as it goes, and learns that it is no longer wanted.</summary>
+    public SearchProgress? Progress { get; set; }
+
     /// <summary>
     /// Plans from <paramref name="start"/> to <paramref name="goal"/> for <paramref name="car"/> whose tightest
     /// turn has radius <paramref name="minTurnRadius"/> (rear axle), into <paramref name="path"/> (cleared
@@ -164,6 +167,8 @@ public sealed partial class ManoeuvrePlanner
         var root = AddNode(origin, 0f, -1, false, 0);
         _open.Enqueue(root, Heuristic(origin));
         var expanded = 0;
+        var reported = 0;
+        var progress = Progress;
         var result = -1;
         var shot = _shot;
         while (_open.TryDequeue(out var n, out _))
@@ -175,6 +180,12 @@ public sealed partial class ManoeuvrePlanner
             if (visit.Stamp == -_search) continue;
             visit.Stamp = -_search;
             if (++expanded > ExpansionBudget) break;
+            if (progress is not null && expanded - reported >= 256)
+            {
+                progress.Add(expanded - reported);
+                reported = expanded;
+                if (progress.Cancelled) break;
+            }
             // Grown from the goal, the drive must begin exactly where the car stands: only the smooth run joins it.
             if ((!fromGoal && AtGoal(p, goal)) || StraightShot(car, p, target, shot))
             {
@@ -227,6 +238,7 @@ public sealed partial class ManoeuvrePlanner
             }
         }
         LastExpanded = expanded;
+        progress?.Add(expanded - reported);
         if (result < 0) return false;
         Reconstruct(result, kMax, path);
         path.AddRange(shot);

@@ -164,6 +164,15 @@ public sealed class OccupancyGrid
         _dirty = true;
     }
 
+    /// <summary>Works out every cell's distance to the nearest blocked one now, if the map changed since the last
+    /// time (else the first clearance asked for does); true when it did.</summary>
+    public bool UpdateDistances()
+    {
+        if (!_dirty) return false;
+        BuildDistances();
+        return true;
+    }
+
     /// <summary>Metres from <paramref name="p"/> to the nearest blocked cell (0 inside one or off the map).</summary>
     public float Clearance(Vector2 p)
     {

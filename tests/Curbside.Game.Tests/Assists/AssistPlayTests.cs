@@ -39,13 +39,11 @@ public class AssistPlayTests
 
         assists.ShowMe();
         Assert.Equal(1, assists.HintsUsed);
-        for (var f = 0; f < DriveHint.AnswerFrames - 1; f++)
-        {
-            world.Frame(AutoplayRun.FrameSeconds);
-            Assert.True(assists.HintPending);
-        }
-        world.Frame(AutoplayRun.FrameSeconds);
+        // The answer comes a few frames later, never in the frame that asked.
+        var frames = 0;
+        for (; assists.HintPending && frames < 600; frames++) world.Frame(AutoplayRun.FrameSeconds);
         Assert.False(assists.HintPending);
+        Assert.InRange(frames, ScheduledSearch<bool>.MinFrames, 120);
         // Either a drive is drawn from the car, or the player is told there is none; never both.
         var noWay = assists.NoWayNotice!.ActiveSelf;
         Assert.True(assists.HintShown != noWay);

@@ -63,7 +63,7 @@ public class DrivingSkillTests
         w.Settle();
         w.Driver.Take(car);
         Assert.True(w.Driver.DriveTo(new Vector2(-12f, -6f), -MathF.PI / 2f));
-        // The search runs on a worker; its answer is taken a fixed number of frames after asking, however soon it
+        // The search runs on a worker; its answer is taken once the clock has paid for its work, however soon it
         // was ready, and until then the car is given nothing.
         var asked = w.World.Time.FrameCount;
         Assert.True(w.Driver.Searching);
@@ -74,7 +74,7 @@ public class DrivingSkillTests
             Assert.Equal((0f, 0f), (pedal, steer));
             w.World.Frame(DrivingWorld.Dt);
         }
-        Assert.Equal(asked + CarDriver.SearchFrames, w.World.Time.FrameCount);
+        Assert.InRange(w.World.Time.FrameCount, asked + ScheduledSearch<bool>.MinFrames, asked + 120);
         Assert.Contains(w.Driver.Follower.Path, p => p.Reverse);
         Assert.True(w.DriveUntilArrived(90f));
         var p = car.Transform.Position;
@@ -144,8 +144,16 @@ public class DrivingSkillTests
         var blocker = w.Parked(new Vector2(0f, 14f), 0f);
         w.Settle();
         w.Driver.Take(car);
-        Assert.False(w.Driver.DriveTo(new Vector2(0f, 14f), 0f));
+        w.Driver.DriveTo(new Vector2(0f, 14f), 0f);
+        for (var i = 0; i < 10; i++)
+        {
+            w.Driver.Tick(DrivingWorld.Dt, out var pedal, out _);
+            Assert.Equal(0f, pedal);
+            w.World.Frame(DrivingWorld.Dt);
+        }
         // No search was run for a goal that cannot be reached.
+        Assert.False(w.Driver.Searching);
+        Assert.False(w.Driver.Follower.HasPath);
         Assert.Equal(0, w.Driver.Planner.LastExpanded);
         w.World.Destroy(blocker);
         Assert.True(w.DriveUntilArrived(40f));
@@ -333,7 +341,7 @@ public class MovingObstacleDrivingTests
         w.Settle();
         w.Driver.Take(car);
         var footprint = new CarFootprint(w.Driver.Geometry);
-        Assert.False(w.Driver.DriveTo(new Vector2(14f, -1f), MathF.PI / 2f));
+        w.Driver.DriveTo(new Vector2(14f, -1f), MathF.PI / 2f);
         Assert.True(BarrierStrip.Astride(footprint, w.Driver.CurrentPose, w.Driver.Scanner.Strips[0]));
 
         w.DriveUntilArrived(5f);

@@ -28,6 +28,22 @@ internal sealed class InsetTarget : IDisposable
         return true;
     }
 
+    /// <summary>Starts drawing into a throwaway target of the inset's kind (the frame a scene loads), ended by
+    /// <see cref="EndWarmUp"/>.</summary>
+    public static bool BeginWarmUp(out RenderTexture2D scratch)
+    {
+        scratch = Raylib.LoadRenderTexture(16, 16);
+        if (scratch.Id == 0) return false;
+        Raylib.BeginTextureMode(scratch);
+        return true;
+    }
+
+    public static void EndWarmUp(RenderTexture2D scratch)
+    {
+        Raylib.EndTextureMode();
+        Raylib.UnloadRenderTexture(scratch);
+    }
+
     /// <summary>Ends the drawing and lays the picture over <paramref name="area"/> (fractions of the window).</summary>
     public void End(Rect area, int windowWidth, int windowHeight)
     {

@@ -157,7 +157,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         var loaded = _preloader.Update(world, _frame);
         // The shaders' warm-up comes the frame after: the first frame of the start screen is not held up by it.
         if (loaded) _warmIn = 2;
-        if (_warmIn > 0 && --_warmIn == 0) _scene.WarmUp = true;
+        var warming = _warmIn > 0 && --_warmIn == 0;
+        if (warming) _scene.WarmUp = true;
         if (loaded) world.Log.Info($"renderer: {_preloader.LastMade} meshes and textures made for scene {world.Scenes.ActiveSceneIndex}");
         var frame = render.Prepare();
         var t1 = Stopwatch.GetTimestamp();
@@ -170,6 +171,14 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         Raylib.DrawRectangleGradientV(0, 0, viewW, viewH, ToColor(env.SkyTop), ToColor(env.SkyHorizon));
         _scene.Draw(frame, _frame, render.Stats, render.DebugLines);
         _view.End(frame.Width, frame.Height);
+        // Drawing into a texture is a target of another kind, for which a software renderer builds its shader
+        // code again: the first frame of the top-view inset cost 13 ms more in play.
+        if (warming && InsetTarget.BeginWarmUp(out var scratch))
+        {
+            _scene.WarmUp = true;
+            _scene.Draw(frame, _frame, _insetStats, s_noLines);
+            InsetTarget.EndWarmUp(scratch);
+        }
         var tInset = Stopwatch.GetTimestamp();
         _times.InsetMs = 0;
         if (render.PrepareInset() is { } inset && _inset.Begin(inset.Width, inset.Height))

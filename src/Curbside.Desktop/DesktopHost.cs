@@ -35,7 +35,10 @@ internal static partial class DesktopHost
         Raylib.SetConfigFlags(GraphicsSettings.WindowFlags(world.Prefs, out var multisampled));
         var building = Task.Factory.StartNew(() =>
         {
-            return setup();
+            var failed = setup();
+            // The start scene's mipmaps are made here too, while the window opens, not in its first frame.
+            if (failed is null) ScenePreloader.PrepareMipsOfAll();
+            return failed;
         }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         var fonts = FontSet.Prepare();
         var (width, height) = cl.Window ?? (1280, 720);

@@ -56,9 +56,12 @@ internal static class Launcher
             Console.Error.WriteLine("curbside: " + badPath);
             return ExitUsage;
         }
-        // The display is asked while the level data loads: each takes a few tens of milliseconds.
+        // The display is asked while the level data loads: each takes a few tens of milliseconds. A window's
+        // run reads the level data while the window opens (the start scene waits for it, and a damaged copy ends
+        // the run from there); the others read it first.
         var display = cl.Headless ? Task.FromResult<string?>(null) : Task.Run(DisplayProbe.Problem);
-        if (CheckLevelData(static () => LevelCatalog.BuiltIn, Console.Error) is var levels and not ExitOk) return levels;
+        var levelData = Task.Run(static () => CheckLevelData(static () => LevelCatalog.BuiltIn, Console.Error));
+        if ((cl.Headless || cl.ReplayPath is not null) && levelData.GetAwaiter().GetResult() is var levels and not ExitOk) return levels;
         StartupTrace.Mark("level data");
         if (display.GetAwaiter().GetResult() is { } noDisplay)
         {
@@ -113,6 +116,7 @@ internal static class Launcher
         {
             try
             {
+                if (levelData.GetAwaiter().GetResult() is var levelsRead and not ExitOk) return levelsRead;
                 world.MakeCurrent();
                 GameSetup.Configure(world, options);
                 return null;

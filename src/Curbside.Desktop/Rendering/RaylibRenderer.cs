@@ -84,7 +84,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             var uploaded = false;
             for (; next < alive.Count && !work.IsCompleted; next++)
             {
-                if (alive[next].BackendHandle is GpuTexture { Texture.Id: not 0 }) continue;
+                // Those with mipmaps are left to the scene's preload: the worker makes their mipmaps once the
+                // scene is built.
+                if (alive[next].Filter == Engine.Rendering.TextureFilter.Trilinear || alive[next].BackendHandle is GpuTexture { Texture.Id: not 0 }) continue;
                 _textures.Get(alive[next++], _frame);
                 uploaded = true;
                 break;

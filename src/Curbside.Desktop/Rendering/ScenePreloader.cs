@@ -18,6 +18,15 @@ internal sealed class ScenePreloader(MeshCache meshes, TextureCache textures)
     /// <summary>Meshes and textures made by the last preload.</summary>
     public int LastMade { get; private set; }
 
+    /// <summary>Makes the mipmaps of every texture made so far that has them, on all cores (a worker building
+    /// the start scene, which nothing uploads meanwhile: see <see cref="RaylibRenderer.UploadWhile"/>).</summary>
+    public static void PrepareMipsOfAll()
+    {
+        var alive = new List<Texture2D>();
+        Texture2D.CopyAlive(alive);
+        Parallel.ForEach(alive, TextureCache.PrepareMips);
+    }
+
     /// <summary>Preloads when the world's active scene is not the one preloaded last; true when it did.</summary>
     public bool Update(World world, long frame)
     {

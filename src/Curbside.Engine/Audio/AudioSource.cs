@@ -25,6 +25,21 @@ public sealed class AudioSource : Component
 
     public AudioClip? Clip { get; set; }
 
+    // A clip still being made on a worker, and whether it should start the moment it is here.
+    [NotCopied] private Task<AudioClip>? _coming;
+    [NotCopied] private bool _startOnArrival;
+
+    /// <summary>Gives the source a clip still being made on a worker (a long piece of music), so the scene need
+    /// not wait for it: it becomes <see cref="Clip"/> in the first frame it is ready, and a <see cref="Play"/>
+    /// asked for before then starts it then (the source counts as playing meanwhile).</summary>
+    public void SetClipWhenReady(Task<AudioClip> clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        _coming = null;
+        if (clip.IsCompletedSuccessfully) Clip = clip.Result;
+        else _coming = clip;
+    }
+
     public bool Loop { get; set; }
 
     /// <summary>Start in the first frame the source is active (once per source).</summary>
@@ -95,7 +110,16 @@ public sealed class AudioSource : Component
     /// <summary>Plays the clip from its start. A source that is not active and enabled does not play.</summary>
     public void Play()
     {
-        if (Clip is null || IsDestroyed) return;
+        if (IsDestroyed) return;
+        if (_coming is not null && !Arrived())
+        {
+            if (!IsActiveAndEnabled) return;
+            _startOnArrival = true;
+            _state = VoiceState.Playing;
+            World.Audio.Track(this);
+            return;
+        }
+        if (Clip is null) return;
         if (!IsActiveAndEnabled)
         {
             World.Log.Warn("cannot play a disabled audio source");
@@ -113,6 +137,7 @@ public sealed class AudioSource : Component
 
     public void Stop()
     {
+        _startOnArrival = false;
         World.Audio.StopOneShots(this);
         _pausedByDeactivation = false;
         if (_state == VoiceState.Stopped) return;
@@ -131,6 +156,15 @@ public sealed class AudioSource : Component
     {
         if (_state != VoiceState.Paused) return;
         _state = VoiceState.Playing;
+        if (_startOnArrival)
+        {
+            // Still on its way it starts on arrival; here already, it starts now.
+            if (_coming is not null) return;
+            _startOnArrival = false;
+            _state = VoiceState.Stopped;
+            Play();
+            return;
+        }
         if (Voice >= 0) World.Audio.Mixer.Resume(Voice);
         World.Audio.ResumeOneShots(this);
     }
@@ -179,6 +213,23 @@ public sealed class AudioSource : Component
         Voice = -1;
     }
 
+    // Takes the clip made on a worker once it is ready (and starts it if it was asked to play); false before.
+    private bool Arrived()
+    {
+        var coming = _coming;
+        if (coming is null) return true;
+        if (!coming.IsCompleted) return false;
+        _coming = null;
+        if (coming.IsCompletedSuccessfully) Clip = coming.Result;
+        else World.Log.Warn($"audio: a clip could not be made: {coming.Exception?.GetBaseException().Message}");
+        // Paused meanwhile: it starts when unpaused.
+        if (!_startOnArrival || _state == VoiceState.Paused) return true;
+        _startOnArrival = false;
+        _state = VoiceState.Stopped;
+        Play();
+        return true;
+    }
+
     private void PauseVoices()
     {
         if (_state != VoiceState.Playing) return;
@@ -190,6 +241,7 @@ public sealed class AudioSource : Component
     // Once per frame from the audio system, before mixing: volume, pan and pitch to the voice.
     internal void Sync(AudioSystem audio)
     {
+        if (_coming is { IsCompleted: true }) Arrived();
         if (_state == VoiceState.Stopped || Voice < 0) return;
         audio.Place(this, Voice, 1f);
         audio.Mixer.SetPitch(Voice, _pitch);

@@ -27,7 +27,8 @@ internal static class MainMenuScene
 
     public static IEnumerable<float> Build(Scene scene)
     {
-        // The start screen's music is synthesized on a worker while its panels are built (it takes longer than they do).
+        // The start screen's music is synthesized on a worker; the screen shows without waiting for it (it takes
+        // longer than the panels), and the music starts the moment it is ready.
         var music = Task.Run(static () => GameArt.MusicMenu);
         var lm = SceneCommon.Controller(scene, null);
         lm.IsMenu = true;
@@ -51,7 +52,7 @@ internal static class MainMenuScene
         MobAdsNetwork.AddTo(scene);
         ServerIconAD.AddTo(scene);
         AnalyticsStarter.AddTo(scene);
-        lm.BG_Music!.Clip = music.GetAwaiter().GetResult();
+        lm.BG_Music!.SetClipWhenReady(music);
         yield return 1f;
     }
 

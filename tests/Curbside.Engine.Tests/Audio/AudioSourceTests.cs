@@ -210,4 +210,49 @@ public class AudioSourceTests
         Assert.False(copy.IsPlaying);
         Assert.Equal(-1, copy.VoiceId);
     }
+
+    // A clip still being made: played before it is here, it starts in the first frame it is; stopped or paused
+    // meanwhile, it waits for that to be undone.
+    [Theory]
+    [InlineData("play", true)]
+    [InlineData("play-stop", false)]
+    [InlineData("none", false)]
+    [InlineData("play-pause", false)]
+    [InlineData("play-pause-unpause", true)]
+    public void A_clip_made_on_a_worker_starts_when_it_arrives_if_it_was_played_meanwhile(string asked, bool playsAfterArrival)
+    {
+        var t = new AudioTestWorld();
+        var source = t.World.CreateObject("music").AddComponent<AudioSource>();
+        var making = new TaskCompletionSource<AudioClip>();
+        source.SetClipWhenReady(making.Task);
+        t.Step();
+        var steps = asked.Split('-');
+        if (steps[0] == "play") source.Play();
+        if (steps.Length > 1 && steps[1] == "stop") source.Stop();
+        if (steps.Length > 1 && steps[1] == "pause") source.Pause();
+        Assert.Equal(asked == "play", source.IsPlaying);
+        Assert.Null(source.Clip);
+        Assert.Equal(-1, source.VoiceId);
+
+        making.SetResult(AudioTestWorld.Clip(2f));
+        t.Step();
+        Assert.NotNull(source.Clip);
+        if (steps.Length > 2) source.UnPause();
+        t.Step(2);
+        Assert.Equal(playsAfterArrival, source.IsPlaying);
+        Assert.Equal(playsAfterArrival, source.VoiceId >= 0 && t.VoiceOf(source).State == VoiceState.Playing);
+    }
+
+    [Fact]
+    public void A_clip_that_could_not_be_made_leaves_the_source_silent_and_says_why()
+    {
+        var t = new AudioTestWorld();
+        var source = t.World.CreateObject("music").AddComponent<AudioSource>();
+        source.SetClipWhenReady(Task.FromException<AudioClip>(new InvalidOperationException("no notes")));
+        Assert.Null(source.Clip);
+        source.Play();
+        t.Step(2);
+        Assert.False(source.IsPlaying);
+        Assert.Contains(t.World.Log.Captured!, l => l.Contains("no notes", StringComparison.Ordinal));
+    }
 }

@@ -53,6 +53,30 @@ public class GuideTests
     }
 
     [Fact]
+    public void The_guide_keeps_quiet_while_the_valet_climbs_into_the_car_and_speaks_again_once_he_drives()
+    {
+        using var g = new GameWorld();
+        var lm = g.StartLevel(0, 5);
+        g.Frames(3);
+        var car = Assert.Single(lm.car).GetComponentInChildren<CarComponents>(includeInactive: true)!;
+        Assert.True(g.Until(() => car.OwnerDrivingScript!.Reached_Valet_DropPoint && car.handleTrigger!.SceneObject.ActiveInHierarchy, 40f));
+        var valet = lm.Player!.GetComponent<DriveVehicle>()!;
+        var guide = g.World.FindObjectOfType<ValetGuide>()!;
+        lm.Player.Transform.Position = car.handleTrigger!.Position;
+        Assert.True(g.Until(() => GameWorld.Shown(lm.sit), 2f));
+        Assert.Equal(GuideStep.TakeCar, guide.Step);
+        lm.GetInside();
+        Assert.True(g.Until(() => valet._DriverStatus == DriverStatus.inCar, 10f), "the valet climbs in");
+        g.Frames(2);
+        Assert.Equal(GuideStep.None, guide.Step);
+        Assert.False(guide.HintBox!.ActiveSelf);
+        Assert.True(g.Until(() => valet.IsDriving, 10f));
+        g.Frames(2);
+        Assert.Equal(GuideStep.ParkInBay, guide.Step);
+        Assert.True(guide.HintBox.ActiveSelf);
+    }
+
+    [Fact]
     public void The_hint_leaves_with_the_level_when_its_outcome_shows()
     {
         using var g = new GameWorld();

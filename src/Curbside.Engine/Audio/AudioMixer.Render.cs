@@ -165,7 +165,8 @@ public sealed partial class AudioMixer
         return sum;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    // Not marked for aggressive optimisation: such methods are left out of the ahead-of-time code and compiled
+    // on first use, in the first frame that makes a sound.
     private static void MixVoice(ref Voice v, Span<float> left, Span<float> right, int n)
     {
         var clip = v.Clip!;
@@ -269,7 +270,6 @@ public sealed partial class AudioMixer
     }
 
     // Reading between samples (another pitch): linear interpolation; the caller keeps it clear of the end.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void MixResampled(float[] samples, long pos, long step, Span<float> left, Span<float> right, ref float gl, ref float gr, float dl, float dr)
     {
         ref var s = ref MemoryMarshal.GetArrayDataReference(samples);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Curbside.Game.Autopilot;
 
@@ -220,7 +219,8 @@ public sealed class OccupancyGrid
 
     // For every cell the nearest blocked cell, carried over from its neighbours in two sweeps (each with a
     // return run along the row). (Distances stepped by 1 and √2 instead overstate slants by up to 8 %.)
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    // Not marked for aggressive optimisation: that leaves it out of the ahead-of-time code, and the walking
+    // valet's first close approach paid 2 ms compiling it on the main thread.
     private void BuildDistances()
     {
         _dirty = false;

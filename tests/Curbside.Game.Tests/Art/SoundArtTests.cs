@@ -34,6 +34,7 @@ public class SoundArtTests
         { "ambience_night", true, 6.0, 10.0 },
         { "engine_load", true, 0.5, 4.0 },
         { "tyre_squeal", true, 0.5, 2.0 },
+        { "tyre_roll", true, 0.5, 2.0 },
         { "bump", false, 0.1, 0.6 },
         { "door_open", false, 0.2, 0.8 },
         { "door_close", false, 0.2, 0.8 },
@@ -78,6 +79,7 @@ public class SoundArtTests
     [InlineData("ambience_night")]
     [InlineData("engine_load")]
     [InlineData("tyre_squeal")]
+    [InlineData("tyre_roll")]
     public void Loops_join_without_a_click(string name)
     {
         var s = Clip(name).Samples;

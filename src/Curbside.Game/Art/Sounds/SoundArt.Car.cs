@@ -29,6 +29,20 @@ public static partial class SoundArt
         return Loop("tyre_squeal", b, 0.7f);
     }
 
+    /// <summary>"tyre_roll": a 1 s loop of tyres rolling on tarmac: a low rumble of noise with a faint tread beat
+    /// (a whole number of beats per second, so the loop is seamless). Passing traffic plays it under its engine.</summary>
+    public static AudioClipData TyreRoll()
+    {
+        var b = new float[Rate];
+        var noise = new NoiseSource(83);
+        for (var i = 0; i < b.Length; i++) b[i] = noise.Next();
+        Biquad.LowPass(420f, 0.7f).ProcessLoop(b);
+        Biquad.LowPass(420f, 0.7f).ProcessLoop(b);
+        Biquad.HighPass(60f, 0.7f).ProcessLoop(b);
+        for (var i = 0; i < b.Length; i++) b[i] *= 1f + 0.2f * MathF.Sin(MathF.Tau * 11f * i / Rate);
+        return Loop("tyre_roll", b, 0.6f);
+    }
+
     /// <summary>"door_open": the handle's click, the latch letting go and a short hinge creak.</summary>
     public static AudioClipData DoorOpen()
     {

@@ -14,7 +14,7 @@ public static partial class SoundArt
     private const int Rate = Synth.SampleRate;
 
     /// <summary>Every clip: "click", "time_alert", "level_complete", "level_failed", "engine_loop",
-    /// "engine_load", "reverse_beep", "gear_shift", "tyre_squeal", "bump", "crash", "car_alarm", "door_open",
+    /// "engine_load", "reverse_beep", "gear_shift", "tyre_squeal", "tyre_roll", "bump", "crash", "car_alarm", "door_open",
     /// "door_close", "step_hard", "step_soft", "coin", the five hotels' ambience beds and the music loops of the
     /// menu, play, level selection, shop and modes. Rendered in parallel on the thread pool; the result is the
     /// same on every run. (The game itself makes each clip when first needed or in the start-up prefetch.)</summary>
@@ -25,7 +25,7 @@ public static partial class SoundArt
             // The long music loops first, so they start early on the pool.
             MusicMenu, MusicPlay, MusicSelect, MusicShop, MusicModes,
             () => Ambience(0), () => Ambience(1), () => Ambience(2), () => Ambience(3), () => Ambience(4),
-            EngineLoop, EngineLoad, CarAlarm, Crash, LevelComplete, LevelFailed, TyreSqueal,
+            EngineLoop, EngineLoad, CarAlarm, Crash, LevelComplete, LevelFailed, TyreSqueal, TyreRoll,
             ReverseBeep, TimeAlert, Coin, GearShift, Click, Bump, DoorOpen, DoorClose, () => Footstep(true), () => Footstep(false),
         ];
         var clips = new AudioClipData[makers.Length];

@@ -4,6 +4,7 @@ using Curbside.Engine.Packages.Waypoints;
 using Curbside.Engine.Physics;
 using Curbside.Game.Art.Models;
 using Curbside.Game.Levels;
+using Curbside.Game.Valet.Soundscape;
 
 namespace Curbside.Game.Valet.Levels;
 
@@ -31,6 +32,7 @@ internal static partial class LevelBuilder
             var start = length * i / level.TrafficCars;
             LevelCars.Build(root, "Traffic_" + i, path.Evaluate(start), 0f, 17 + level.Index + i * 5, (car, style) => TrafficCar(car, style, path, start));
         }
+        root.AddComponent<TrafficSounds>();
     }
 
     /// <summary>How much wider than its car a traffic car's sensor is, metres.</summary>

@@ -17,7 +17,7 @@ internal sealed partial class UiPainter(UiAtlas atlas, FontSet fonts, TextureCac
     private readonly RaylibTextMeasurer _regular = new(fonts, bold: false);
     private readonly RaylibTextMeasurer _bold = new(fonts, bold: true);
     private readonly List<TextLine> _lines = new();
-    private readonly Vector2[] _fan = new Vector2[ImageGeometry.MaxRadialPoints];
+    private readonly Vector2[] _fan = new Vector2[ImageGeometry.MaxRoundRadialPoints];
     private uint _texture;
     private int _switches;
 
@@ -74,7 +74,11 @@ internal sealed partial class UiPainter(UiAtlas atlas, FontSet fonts, TextureCac
         var filled = c.ImageType == ImageType.Filled && c.FillAmount < 1f;
         if (filled && c.FillMethod == FillMethod.Radial360)
         {
-            var n = ImageGeometry.RadialFill(rect, c.FillOrigin, c.FillClockwise, c.FillAmount, _fan);
+            // A plain image rounded into a disc fills as a slice of the disc, not of its square.
+            var round = c.Sprite is null && radius >= MathF.Min(rect.Width, rect.Height) * 0.5f - 0.5f;
+            var n = round
+                ? ImageGeometry.RoundRadialFill(rect, c.FillOrigin, c.FillClockwise, c.FillAmount, _fan)
+                : ImageGeometry.RadialFill(rect, c.FillOrigin, c.FillClockwise, c.FillAmount, _fan);
             DrawFan(_fan.AsSpan(0, n), rect, tex, c.Sprite is null ? null : uv, c.Color);
         }
         else if (filled)

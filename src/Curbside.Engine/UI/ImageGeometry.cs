@@ -12,6 +12,12 @@ public static class ImageGeometry
     /// <summary>Most points <see cref="RadialFill"/> writes: the centre, the two edge points and four corners.</summary>
     public const int MaxRadialPoints = 7;
 
+    /// <summary>Most points <see cref="RoundRadialFill"/> writes: the centre and an arc point every
+    /// <see cref="RoundStepDegrees"/> degrees, both ends included.</summary>
+    public const int MaxRoundRadialPoints = 2 + 360 / RoundStepDegrees;
+
+    private const int RoundStepDegrees = 6;
+
     /// <summary>The area the picture takes inside <paramref name="rect"/>: all of it, or the largest centred box
     /// of the sprite's shape when the aspect is kept.</summary>
     public static Rect Content(Rect rect, Sprite? sprite, bool preserveAspect)
@@ -89,6 +95,33 @@ public static class ImageGeometry
         passed[..count].Sort();
         for (var i = 0; i < count; i++) points[n++] = Edge(c, hw, hh, start + passed[i], clockwise);
         points[n++] = Edge(c, hw, hh, start + sweep, clockwise);
+        return n;
+    }
+
+    /// <summary>
+    /// As <see cref="RadialFill"/>, for a round image (a disc or an ellipse filling <paramref name="rect"/>): the
+    /// fan runs along the ellipse, so the filled share is a slice of the disc and not of its square.
+    /// <paramref name="points"/> needs <see cref="MaxRoundRadialPoints"/> entries.
+    /// </summary>
+    public static int RoundRadialFill(Rect rect, int origin, bool clockwise, float amount, Span<Vector2> points)
+    {
+        if (points.Length < MaxRoundRadialPoints) throw new ArgumentException($"needs room for {MaxRoundRadialPoints} points", nameof(points));
+        amount = Math.Clamp(float.IsNaN(amount) ? 0f : amount, 0f, 1f);
+        if (amount <= 0f || rect.Width <= 0f || rect.Height <= 0f) return 0;
+        var c = rect.Center;
+        var hw = rect.Width * 0.5f;
+        var hh = rect.Height * 0.5f;
+        var quarter = origin & 3;
+        var start = (clockwise ? quarter : (4 - quarter) & 3) * (MathF.PI * 0.5f);
+        var sweep = amount * MathF.Tau;
+        var steps = Math.Max(1, (int)MathF.Ceiling(sweep / (RoundStepDegrees * MathF.PI / 180f) - 1e-4f));
+        var n = 0;
+        points[n++] = c;
+        for (var i = 0; i <= steps; i++)
+        {
+            var t = start + sweep * i / steps;
+            points[n++] = new Vector2(c.X + MathF.Sin(t) * (clockwise ? 1f : -1f) * hw, c.Y - MathF.Cos(t) * hh);
+        }
         return n;
     }
 

@@ -62,6 +62,26 @@ public class ImageGeometryTests
         Assert.Equal(ey, pts[n - 1].Y, 3);
     }
 
+    [Theory]
+    [InlineData(0.1f, 0, true)]
+    [InlineData(0.23f, 1, false)]
+    [InlineData(0.5f, 2, true)]
+    [InlineData(1f, 3, false)]
+    public void A_round_radial_fill_is_its_share_of_the_disc_and_stays_on_it(float amount, int origin, bool clockwise)
+    {
+        var square = new Rect(0f, 0f, 200f, 200f);
+        Span<Vector2> pts = stackalloc Vector2[ImageGeometry.MaxRoundRadialPoints];
+        var n = ImageGeometry.RoundRadialFill(square, origin, clockwise, amount, pts);
+        Assert.InRange(n, 3, ImageGeometry.MaxRoundRadialPoints);
+        var area = ImageGeometry.FanArea(pts[..n]) / (MathF.PI * 100f * 100f);
+        Assert.InRange(area, amount * 0.98f, amount * 1.001f);
+        foreach (var p in pts[1..n]) Assert.Equal(100f, Vector2.Distance(p, square.Center), 2);
+        // It starts where the square's fill starts.
+        Span<Vector2> sq = stackalloc Vector2[ImageGeometry.MaxRadialPoints];
+        ImageGeometry.RadialFill(square, origin, clockwise, amount, sq);
+        Assert.Equal(Vector2.Normalize(sq[1] - square.Center), Vector2.Normalize(pts[1] - square.Center));
+    }
+
     [Fact]
     public void Nothing_filled_draws_nothing()
     {

@@ -40,7 +40,7 @@ public sealed class GraphicsPanel : Component
     public void Refresh()
     {
         var prefs = Prefs;
-        if (Quality.IsPresent()) Quality.Text = "Quality: " + GraphicsOptions.Quality(prefs);
+        if (Quality.IsPresent()) Quality.Text = QualityText(prefs);
         if (VSync.IsPresent()) VSync.Text = "V-sync: " + (GraphicsOptions.VSync(prefs) ? "On" : "Off");
         if (FrameCap.IsPresent())
         {
@@ -48,6 +48,15 @@ public sealed class GraphicsPanel : Component
             FrameCap.Text = "Frame cap: " + (cap == 0 ? "Off" : cap.ToString(CultureInfo.InvariantCulture) + " fps");
         }
         if (RenderScale.IsPresent()) RenderScale.Text = "3D resolution: " + GraphicsOptions.RenderScale(prefs).ToString(CultureInfo.InvariantCulture) + " %";
+    }
+
+    /// <summary>"Quality: Auto" says what auto picked on this machine (no multisampling on a software renderer).</summary>
+    public static string QualityText(PreferenceStore prefs)
+    {
+        var quality = GraphicsOptions.Quality(prefs);
+        if (quality != GraphicsQuality.Auto) return "Quality: " + (quality == GraphicsQuality.High ? "High" : "Low");
+        var software = prefs.GetInt(GraphicsOptions.SoftwareRendererKey) == 1;
+        return GraphicsOptions.Multisampling(quality, software) ? "Quality: Auto (multisampling on)" : "Quality: Auto (multisampling off)";
     }
 
     /// <summary>The popup, hidden; the settings' Graphics button shows it.</summary>

@@ -165,7 +165,7 @@ internal static class SettingsPanel
     // A coloured tile; the toggle button fills it and shows the state picture.
     private static Button Toggle(SceneObject card, string name, string caption, float x, ColorRgba color, Sprite on, Action handler)
     {
-        var tile = Ui.Box(card, name + "Tile", Ui.Center, new Vector2(x, -250f), new Vector2(200f, 200f), Ui.Center);
+        var tile = Ui.Box(card, name + "Tile", Ui.Center, new Vector2(x, -300f), new Vector2(200f, 200f), Ui.Center);
         var bg = Ui.Image(tile, color, 56f);
         bg.OutlineColor = color.Darken(0.25f);
         bg.OutlineWidth = 6f;
@@ -175,7 +175,7 @@ internal static class SettingsPanel
         var button = o.AddComponent<Button>();
         button.TargetGraphic = bg;
         button.OnClick.AddListener(handler);
-        Ui.Text(card, name + "Caption", caption, 40f, Palette.Ink, Ui.Center, new Vector2(x, -115f), new Vector2(280f, 60f));
+        Ui.Text(card, name + "Caption", caption, 40f, Palette.Ink, Ui.Center, new Vector2(x, -165f), new Vector2(280f, 60f));
         return button;
     }
 }

@@ -19,7 +19,8 @@ public class GraphicsPanelTests
         Assert.True(g.Click(g.Button("Panel_Settings/Card/Graphics")));
         g.Frames(1);
         Assert.True(GameWorld.Shown(g.Find("Panel_Graphics")));
-        Assert.Equal("Quality: Auto", Caption(g, "Quality"));
+        // Auto says what it picked here: no renderer was seen yet, so multisampling.
+        Assert.Equal("Quality: Auto (multisampling on)", Caption(g, "Quality"));
         Assert.Equal("V-sync: On", Caption(g, "VSync"));
         Assert.Equal("Frame cap: Off", Caption(g, "FrameCap"));
         Assert.Equal("3D resolution: 100 %", Caption(g, "RenderScale"));
@@ -39,6 +40,12 @@ public class GraphicsPanelTests
         Assert.Equal("Quality: Low", Caption(g, "Quality"));
         Assert.Equal("Frame cap: 60 fps", Caption(g, "FrameCap"));
         Assert.Equal("3D resolution: 90 %", Caption(g, "RenderScale"));
+
+        // On a software renderer auto leaves multisampling off, and says so.
+        g.Prefs.SetInt(GraphicsOptions.SoftwareRendererKey, 1);
+        g.Prefs.SetInt(GraphicsOptions.QualityKey, (int)GraphicsQuality.Auto);
+        g.Find("Panel_Graphics").GetComponent<GraphicsPanel>()!.Refresh();
+        Assert.Equal("Quality: Auto (multisampling off)", Caption(g, "Quality"));
 
         Assert.True(g.Click(g.Button("Panel_Graphics/Card/Done")));
         Assert.False(GameWorld.Shown(g.Find("Panel_Graphics")));

@@ -8,6 +8,7 @@ using Curbside.Desktop.Rendering;
 using Curbside.Desktop.Services;
 using Curbside.Engine.Audio;
 using Curbside.Engine.Core;
+using Curbside.Engine.Input;
 using Raylib_cs;
 
 namespace Curbside.Desktop;
@@ -102,6 +103,7 @@ internal static partial class DesktopHost
                 var allocated = GC.GetAllocatedBytesForCurrentThread();
                 var collections = GC.CollectionCount(0);
                 world.Frame(dt);
+                ShowCursor(world.Input.Cursor);
                 var times = renderer.LastTimes;
                 times.FrameMs = FrameTimes.Ms(start, Stopwatch.GetTimestamp());
                 times.SimMs = Math.Max(0.0, times.FrameMs - times.PrepMs - times.DrawMs - times.UiMs - times.PresentMs);
@@ -154,6 +156,16 @@ internal static partial class DesktopHost
             }
             Raylib.CloseWindow();
         }
+    }
+
+    private static CursorShape s_cursor;
+
+    // The pointer shape the frame asked for; raylib is told only when it changes.
+    private static void ShowCursor(CursorShape shape)
+    {
+        if (shape == s_cursor) return;
+        s_cursor = shape;
+        Raylib.SetMouseCursor(shape == CursorShape.Hand ? MouseCursor.PointingHand : MouseCursor.Default);
     }
 
     private static int s_windowedWidth, s_windowedHeight;

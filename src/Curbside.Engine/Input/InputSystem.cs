@@ -25,9 +25,14 @@ public sealed partial class InputSystem : IWorldModule
     /// <summary>Frames polled so far.</summary>
     public long PollCount { get; private set; }
 
+    /// <summary>The pointer's shape for this frame: code that finds the pointer over something clickable sets it
+    /// in its update; every frame starts from <see cref="CursorShape.Default"/>, and the window shows it after the frame.</summary>
+    public CursorShape Cursor { get; set; }
+
     void IWorldModule.BeginFrame(World world)
     {
         _time = world.Time;
+        Cursor = CursorShape.Default;
         Poll(world);
     }
 

@@ -72,6 +72,31 @@ public sealed class ClickToWalkTests : IDisposable
     }
 
     [Fact]
+    public void The_pointer_turns_to_a_hand_over_a_car_he_may_take_and_only_there()
+    {
+        // The mouse has been moved, so the game knows it is played by mouse.
+        _g.Input.SetMousePosition(new Vector2(10f, 10f));
+        _g.Frames(1);
+        _g.Input.SetMousePosition(OnScreen(CarMiddle));
+        _g.Frames(1);
+        Assert.Equal(CursorShape.Hand, _g.World.Input.Cursor);
+        var from = _valet.Transform.Position;
+        var view = Camera.GetMain(_g.World)!.Transform;
+        _g.Input.SetMousePosition(OnScreen(from + Vector3.Normalize(new Vector3(view.Forward.X, 0f, view.Forward.Z)) * 3f));
+        _g.Frames(1);
+        Assert.Equal(CursorShape.Default, _g.World.Input.Cursor);
+        _g.Input.SetMousePosition(OnScreen(CarMiddle));
+        _g.Frames(1);
+        Assert.Equal(CursorShape.Hand, _g.World.Input.Cursor);
+        // Seated, the car is no longer something to walk to.
+        Click(OnScreen(CarMiddle));
+        Assert.True(Until(() => _valet.IsDriving, 25f));
+        _g.Input.SetMousePosition(OnScreen(CarMiddle) + new Vector2(1f, 1f));
+        _g.Frames(1);
+        Assert.Equal(CursorShape.Default, _g.World.Input.Cursor);
+    }
+
+    [Fact]
     public void A_click_on_the_ground_walks_the_valet_to_the_spot()
     {
         var from = _valet.Transform.Position;

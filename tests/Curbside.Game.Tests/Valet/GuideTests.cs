@@ -90,12 +90,13 @@ public class GuideTests
     }
 
     [Theory]
-    [InlineData(GuideStep.TakeCar, "Car 4 is waiting: walk to it and get in")]
-    [InlineData(GuideStep.ParkInBay, "Park car 4 in bay 4")]
-    [InlineData(GuideStep.StopInBayFirst, "Stop in bay 4 once, then bring car 4 to the PICK-UP bay")]
-    [InlineData(GuideStep.FetchCar, "Guest 4 is waiting: fetch car 4")]
-    [InlineData(GuideStep.BringToPickUp, "Bring car 4 to the PICK-UP bay")]
-    public void Every_step_names_its_car(GuideStep step, string hint) => Assert.Equal(hint, ValetGuide.HintText(step, 4));
+    [InlineData(GuideStep.TakeCar, false, "Car 4 is waiting: walk to it and get in")]
+    [InlineData(GuideStep.TakeCar, true, "Car 4 is waiting: click it to walk over and get in")]
+    [InlineData(GuideStep.ParkInBay, true, "Park car 4 in bay 4")]
+    [InlineData(GuideStep.StopInBayFirst, false, "Stop in bay 4 once, then bring car 4 to the PICK-UP bay")]
+    [InlineData(GuideStep.FetchCar, false, "Guest 4 is waiting: fetch car 4")]
+    [InlineData(GuideStep.BringToPickUp, false, "Bring car 4 to the PICK-UP bay")]
+    public void Every_step_names_its_car(GuideStep step, bool byMouse, string hint) => Assert.Equal(hint, ValetGuide.HintText(step, 4, byMouse));
     // An arrow from a tip at y 200 up to y 100 (window pixels), 20 px to each side of x 500, under one panel.
     [Theory]
     [InlineData(0f, 0f, 100f, 50f, true, 1f, 0f)] // the panel stands clear to the left

@@ -48,7 +48,12 @@ public sealed class ClickToWalk : Component
                      && driver._DriverStatus == DriverStatus.Idle && !lm.DriveMode && lm.Panel_Controls.IsPresent() && lm.Panel_Controls.ActiveInHierarchy;
         if (WalkingToSpot) FollowWalk(lm, driver, onFoot);
 
-        if (!World.Input.TryGetPointer(InputSystem.MousePointerId, out var mouse) || !mouse.IsMouse) return;
+        var input = World.Input;
+        // A hand over a car a click would walk him to, so the mouse player sees it can be done.
+        if (onFoot && input.LastPointerIsMouse && input.MouseInWindow && !input.GetMouseButton(MouseButton.Left)
+            && OnTheWorld(input.MousePosition) && TakeableAt(input.MousePosition) is not null)
+            input.Cursor = CursorShape.Hand;
+        if (!input.TryGetPointer(InputSystem.MousePointerId, out var mouse) || !mouse.IsMouse) return;
         if (mouse.Pressed) _pressedFree = onFoot && OnTheWorld(mouse.Position);
         if (!mouse.Released || !_pressedFree) return;
         _pressedFree = false;
@@ -63,12 +68,22 @@ public sealed class ClickToWalk : Component
         return hit is null || hit.SceneObject.GetComponent<CameraDragArea>() is not null;
     }
 
+    // The car a click at this point would walk the valet to, if any.
+    private CarComponents? TakeableAt(Vector2 at)
+        => WorldAt(at, out var hit) && CarOf(hit.Collider.Transform) is { } car && BoardingAssist.Takeable(car) ? car : null;
+
+    private bool WorldAt(Vector2 at, out RaycastHit hit)
+    {
+        hit = default;
+        var camera = Camera.GetMain(World);
+        if (camera is null) return false;
+        var (origin, direction) = camera.ScreenPointToRay(at);
+        return World.Physics.Raycast(origin, direction, out hit, Reach, PhysicsWorld.AllLayers, QueryTriggerInteraction.Ignore);
+    }
+
     private void Clicked(LevelManager lm, DriveVehicle driver, Vector2 at)
     {
-        var camera = Camera.GetMain(World);
-        if (camera is null) return;
-        var (origin, direction) = camera.ScreenPointToRay(at);
-        if (!World.Physics.Raycast(origin, direction, out var hit, Reach, PhysicsWorld.AllLayers, QueryTriggerInteraction.Ignore)) return;
+        if (!WorldAt(at, out var hit)) return;
         if (CarOf(hit.Collider.Transform) is { } car)
         {
             // Only a car he may take; a guest's car or one standing in the way is no place to walk to.

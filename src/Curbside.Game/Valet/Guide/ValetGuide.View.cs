@@ -1,5 +1,6 @@
 using System.Numerics;
 using Curbside.Engine.Core;
+using Curbside.Engine.Input;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.UI;
 using Curbside.Game.Flow;
@@ -15,6 +16,7 @@ public sealed partial class ValetGuide
     [NotCopied] private MeshData? _glowMesh;
     [NotCopied] private GuideStep _hintStep = (GuideStep)(-1);
     [NotCopied] private int _hintCar = -1;
+    [NotCopied] private bool _hintByMouse;
     [NotCopied] private int _pointerIndex = -1;
 
     /// <summary>Whether the edge pointer shows (the target is out of view).</summary>
@@ -122,18 +124,23 @@ public sealed partial class ValetGuide
         var driven = step is GuideStep.TakeCar or GuideStep.FetchCar ? null : car;
         PlaceHint(lm is null ? null : SubjectOnScreen(lm, driven));
         var number = car.IsPresent() ? car.CarID : 0;
-        if (step == _hintStep && number == _hintCar) return;
+        // A mouse player is told a click does the walking.
+        var byMouse = World.Input.LastDevice == InputDevice.Pointer && World.Input.LastPointerIsMouse;
+        if (step == _hintStep && number == _hintCar && byMouse == _hintByMouse) return;
         _hintStep = step;
         _hintCar = number;
-        Hint.Text = HintText(step, number);
+        _hintByMouse = byMouse;
+        Hint.Text = HintText(step, number, byMouse);
     }
 
-    /// <summary>The hint line for a step about car <paramref name="number"/>.</summary>
-    public static string HintText(GuideStep step, int number)
+    /// <summary>The hint line for a step about car <paramref name="number"/>, for a player on the mouse when
+    /// <paramref name="byMouse"/>.</summary>
+    public static string HintText(GuideStep step, int number, bool byMouse = false)
     {
         var n = NumberText.Of(number);
         return step switch
         {
+            GuideStep.TakeCar when byMouse => "Car " + n + " is waiting: click it to walk over and get in",
             GuideStep.TakeCar => "Car " + n + " is waiting: walk to it and get in",
             GuideStep.ParkInBay => "Park car " + n + " in bay " + n,
             GuideStep.StopInBayFirst => "Stop in bay " + n + " once, then bring car " + n + " to the PICK-UP bay",

@@ -1,17 +1,26 @@
 using System.IO.Compression;
 using Curbside.Engine.Core;
 using Curbside.Engine.Input;
+using Curbside.Engine.Rendering;
+using Curbside.Game.Art.Models;
 
 namespace Curbside.Game.Replays;
 
 /// <summary>
 /// The ".rec" file: "CRBREC" and a format version, the body's length and checksum, then the body deflated. A
 /// file cut short, of another version or damaged is refused with one line saying which; reading never throws.
+/// Version 3 added the car each pose was in; a version 2 file still reads, its poses' looks not known.
 /// </summary>
 public static class RecordingFile
 {
     public const string Extension = ".rec";
-    public const int Version = 2;
+    public const int Version = 3;
+
+    /// <summary>The oldest version still read.</summary>
+    public const int OldestVersion = 2;
+
+    /// <summary>Most distinct car looks a file may name.</summary>
+    public const int MaxLooks = 64;
     private static ReadOnlySpan<byte> Magic => "CRBREC"u8;
     private const int HeaderSize = 6 + 2 + 4 + 8;
 
@@ -47,6 +56,7 @@ public static class RecordingFile
         w.UInt64(res.Hash);
         w.String(res.Line);
         WritePoses(w, r.Poses);
+        WriteLooks(w, r.Poses);
 
         using var packed = new MemoryStream();
         using (var z = new DeflateStream(packed, CompressionLevel.SmallestSize, leaveOpen: true)) z.Write(w.Written);
@@ -76,9 +86,9 @@ public static class RecordingFile
             return null;
         }
         var version = System.Buffers.Binary.BinaryPrimitives.ReadUInt16LittleEndian(file.AsSpan(6));
-        if (version != Version)
+        if (version is < OldestVersion or > Version)
         {
-            error = $"it is of recording version {version}; this build reads version {Version}";
+            error = $"it is of recording version {version}; this build reads versions {OldestVersion} to {Version}";
             return null;
         }
         var length = System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(8));
@@ -95,7 +105,7 @@ public static class RecordingFile
         }
         try
         {
-            return Parse(Inflate(body.ToArray()));
+            return Parse(Inflate(body.ToArray()), version);
         }
         catch (Exception e) when (e is FormatException or InvalidDataException or OverflowException)
         {
@@ -118,7 +128,7 @@ public static class RecordingFile
         return o.ToArray();
     }
 
-    private static RunRecording Parse(byte[] data)
+    private static RunRecording Parse(byte[] data, int version)
     {
         var rd = new ByteReader(data);
         var r = new RunRecording
@@ -141,6 +151,7 @@ public static class RecordingFile
         if (end > RunEnd.Failed) throw new FormatException("its ending is unknown");
         r.Result = new RunResult(end, rd.Int(0, 3), rd.Int(0, 1_000_000), rd.Float(), rd.UInt64(), rd.String());
         ReadPoses(rd, r.Poses);
+        if (version >= 3) ReadLooks(rd, r.Poses);
         if (!rd.AtEnd) throw new FormatException("it has bytes after its end");
         return r;
     }
@@ -206,6 +217,55 @@ public static class RecordingFile
             }
             poses.Add(new GhostPose(inCar, last[0] / 100f, last[1] / 100f, last[2] / 100f, last[3] / 65536f * MathF.Tau));
         }
+    }
+
+    // The car the poses were in, as runs of poses with one look (it changes only when the valet takes another
+    // car): the run's length, the body style and the paint; no runs at all when no pose's look is known.
+    private static void WriteLooks(ByteWriter w, List<GhostPose> poses)
+    {
+        var known = false;
+        var runs = 0;
+        for (var i = 0; i < poses.Count; i++)
+        {
+            known |= poses[i].Look.Known;
+            if (i == 0 || poses[i].Look != poses[i - 1].Look) runs++;
+        }
+        if (!known)
+        {
+            w.VarUInt(0);
+            return;
+        }
+        w.VarUInt((ulong)runs);
+        for (var i = 0; i < poses.Count;)
+        {
+            var look = poses[i].Look;
+            var end = i + 1;
+            while (end < poses.Count && poses[end].Look == look) end++;
+            w.VarUInt((ulong)(end - i));
+            w.Byte((byte)look.Style);
+            w.Byte(look.Paint.R);
+            w.Byte(look.Paint.G);
+            w.Byte(look.Paint.B);
+            w.Byte(look.Paint.A);
+            i = end;
+        }
+    }
+
+    private static void ReadLooks(ByteReader rd, List<GhostPose> poses)
+    {
+        var runs = rd.Count(poses.Count);
+        if (runs == 0) return;
+        var at = 0;
+        for (var n = 0; n < runs; n++)
+        {
+            var length = rd.Count(poses.Count - at);
+            var style = (CarBodyStyle)rd.Byte();
+            if (!Enum.IsDefined(style)) throw new FormatException("a car's body style is unknown");
+            var look = new GhostLook(style, new ColorRgba(rd.Byte(), rd.Byte(), rd.Byte(), rd.Byte()));
+            for (var i = at; i < at + length; i++) poses[i] = poses[i] with { Look = look };
+            at += length;
+        }
+        if (at != poses.Count) throw new FormatException("its cars do not cover its poses");
     }
 
     private static long Cm(float metres) => float.IsFinite(metres) ? (long)MathF.Round(Math.Clamp(metres, -1e6f, 1e6f) * 100f) : 0;

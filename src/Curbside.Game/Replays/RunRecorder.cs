@@ -2,6 +2,7 @@ using System.Globalization;
 using Curbside.Engine.Core;
 using Curbside.Engine.Input;
 using Curbside.Engine.UI;
+using Curbside.Game.Art.Models;
 using Curbside.Game.Autopilot;
 using Curbside.Game.Flow;
 using Curbside.Game.Valet;
@@ -150,9 +151,11 @@ public sealed partial class RunRecorder : IWorldModule, IInputTap
     {
         if (!lm.DriveMode || lm.Player.IsMissing() || lm.Player.GetComponent<DriveVehicle>()?.CarAtHand is not { } car || car.IsMissing())
             return last with { InCar = false };
-        var t = car.Transform;
+        // The car's record sits on its door trigger, beside the car: the pose is the car's own.
+        var parts = car.GetComponentInParent<CarParts>();
+        var t = parts is not null ? parts.Transform : car.Transform;
         var f = t.Forward;
-        return new GhostPose(true, t.Position.X, t.Position.Y, t.Position.Z, MathF.Atan2(f.X, f.Z));
+        return new GhostPose(true, t.Position.X, t.Position.Y, t.Position.Z, MathF.Atan2(f.X, f.Z), GhostLook.Of(parts));
     }
 
     /// <summary>

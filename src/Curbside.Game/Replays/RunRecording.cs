@@ -1,5 +1,7 @@
 using Curbside.Engine.Core;
 using Curbside.Engine.Input;
+using Curbside.Engine.Rendering;
+using Curbside.Game.Art.Models;
 
 namespace Curbside.Game.Replays;
 
@@ -60,5 +62,26 @@ public enum RunEnd : byte
     Failed = 2,
 }
 
-/// <summary>Where the valet's car stood (metres, yaw in radians); <see cref="InCar"/> false while he is on foot.</summary>
-public readonly record struct GhostPose(bool InCar, float X, float Y, float Z, float Yaw);
+/// <summary>Where the valet's car stood (metres, yaw in radians) and which car it was; <see cref="InCar"/> false
+/// while he is on foot.</summary>
+public readonly record struct GhostPose(bool InCar, float X, float Y, float Z, float Yaw, GhostLook Look = default);
+
+/// <summary>The look of the car a ghost shows: its body style and paint. The default (no paint) is not known:
+/// recordings made before looks were kept, whose ghost is the plain sedan.</summary>
+public readonly record struct GhostLook(CarBodyStyle Style, ColorRgba Paint)
+{
+    /// <summary>What a ghost shows when the look is not known.</summary>
+    public static GhostLook Fallback => new(CarBodyStyle.Sedan, CarModel.Paints[0]);
+
+    public bool Known => Paint.A != 0;
+
+    /// <summary>The look shown: this one, or <see cref="Fallback"/> when it is not known.</summary>
+    public GhostLook OrFallback() => Known ? this : Fallback;
+
+    /// <summary>The look of a built car (its body style and its body's paint); not known without its parts.</summary>
+    public static GhostLook Of(CarParts? parts)
+    {
+        if (parts is null || parts.IsDestroyed || parts.Body is not { IsDestroyed: false, SharedMaterial: { } paint }) return default;
+        return new GhostLook(parts.Style, paint.Color with { A = 255 });
+    }
+}

@@ -89,6 +89,42 @@ public sealed class HandlingBench : IBench
             steerCentre = run.Until(() => MathF.Abs(run.Car.SteerInput) <= 0.001f, 5f);
         }
 
+        // A newcomer inching forwards: short taps in a row, plain and with Shift, each measured up to the next.
+        var plainTaps = TapRow(world, keys, template, lane, random, Key.W, creep: false);
+        var creepTaps = TapRow(world, keys, template, lane, random, Key.W, creep: true);
+        var backTaps = TapRow(world, keys, template, lane, random, Key.S, creep: false);
+        float hold1, hold2, hold4, back1, back2, rollOut, rollOutTime;
+        using (var run = new Drive(world, keys, template, new Vector3(-38f, 0f, lane), 1f / 60f, random))
+        {
+            run.Press(Key.W);
+            run.Wait(2f);
+            run.Release(Key.W);
+            var from = run.Travelled;
+            rollOutTime = run.Until(() => run.Car.ForwardSpeed <= 0.02f, 20f);
+            rollOut = run.Travelled - from;
+        }
+        using (var run = new Drive(world, keys, template, new Vector3(-38f, 0f, lane), 1f / 60f, random))
+        {
+            run.Press(Key.W);
+            run.Wait(1f);
+            hold1 = run.Car.ForwardSpeed;
+            run.Wait(1f);
+            hold2 = run.Car.ForwardSpeed;
+            run.Wait(2f);
+            hold4 = run.Car.ForwardSpeed;
+            run.ReleaseAll();
+        }
+        using (var run = new Drive(world, keys, template, new Vector3(38f, 0f, lane), 1f / 60f, random))
+        {
+            run.Press(Key.S);
+            run.Wait(1f);
+            back1 = -run.Car.ForwardSpeed;
+            run.Wait(1f);
+            back2 = -run.Car.ForwardSpeed;
+            run.ReleaseAll();
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"bench handling-keys tap015_m={Mean(plainTaps):0.000} tap015_spread={Spread(plainTaps):0.000} creep_tap015_m={Mean(creepTaps):0.000} creep_tap015_spread={Spread(creepTaps):0.000} back_tap015_m={Mean(backTaps):0.000} back_tap015_spread={Spread(backTaps):0.000} hold_1s_ms={hold1:0.00} hold_2s_ms={hold2:0.00} hold_4s_ms={hold4:0.00} back_1s_ms={back1:0.00} back_2s_ms={back2:0.00} release_after_2s_m={rollOut:0.00} release_after_2s_s={rollOutTime:0.00}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"bench handling tap_m={mean:0.000} tap_spread={(max - min) / mean:0.000} creep_ms={creep:0.00} reverse_top_ms={reverseTop:0.00} stop_m={stop:0.00} steer_full_s={steerFull:0.00} steer_centre_s={steerCentre:0.00}"));
         if (args.Length > 0 && args[0] == "--taps")
@@ -99,7 +135,70 @@ public sealed class HandlingBench : IBench
                 for (var i = 0; i < TapsPerRate; i++) line += string.Create(CultureInfo.InvariantCulture, $" {taps[r * TapsPerRate + i]:0.000}");
                 Console.WriteLine(line);
             }
+            var line2 = "  one tap of W from rest, by length:";
+            foreach (var length in TapLengths)
+            {
+                using var run = new Drive(world, keys, template, new Vector3(-38f, 0f, lane), 1f / 60f, random);
+                run.Hold(length, random.NextSingle(), Key.W);
+                run.Wait(3f);
+                line2 += string.Create(CultureInfo.InvariantCulture, $" {length:0.00}s={run.Travelled:0.000}");
+            }
+            Console.WriteLine(line2);
+            Console.WriteLine("  0.15 s taps in a row, W: " + string.Join(' ', plainTaps.Select(d => d.ToString("0.000", CultureInfo.InvariantCulture))));
+            Console.WriteLine("  with Shift:            " + string.Join(' ', creepTaps.Select(d => d.ToString("0.000", CultureInfo.InvariantCulture))));
+            Console.WriteLine("  S in reverse:          " + string.Join(' ', backTaps.Select(d => d.ToString("0.000", CultureInfo.InvariantCulture))));
         }
+    }
+
+    private const float ShortTap = 0.15f;
+    private const int TapsInRow = 6;
+    private static readonly float[] TapLengths = [0.08f, 0.1f, 0.15f, 0.2f, 0.25f, 0.3f, 0.5f];
+
+    /// <summary>Metres each of <see cref="TapsInRow"/> taps of <see cref="ShortTap"/> s moves the car, a tap every
+    /// 0.6 s (a person inching forwards; the car may still roll when the next comes) after a wait of 2 s, each
+    /// measured up to the next. Taps of S start from a car already in reverse.</summary>
+    private static float[] TapRow(World world, ScriptedInputBackend keys, SceneObject template, float lane, Random random, Key key, bool creep)
+    {
+        var back = key == Key.S;
+        using var run = new Drive(world, keys, template, new Vector3(back ? 38f : -38f, 0f, lane), 1f / 60f, random);
+        if (back)
+        {
+            run.Press(Key.S);
+            run.Until(() => run.Car.IsReversing, 2f);
+            run.Release(Key.S);
+            run.Wait(2f);
+        }
+        if (creep) run.Press(Key.LeftShift);
+        var moved = new float[TapsInRow];
+        for (var i = 0; i < TapsInRow; i++)
+        {
+            var from = run.Travelled;
+            run.Hold(ShortTap, random.NextSingle(), key);
+            run.Wait(i == TapsInRow - 1 ? 3f : 0.6f - ShortTap);
+            moved[i] = MathF.Abs(run.Travelled - from);
+        }
+        run.ReleaseAll();
+        return moved;
+    }
+
+    private static float Mean(float[] v)
+    {
+        var sum = 0f;
+        foreach (var x in v) sum += x;
+        return sum / v.Length;
+    }
+
+    // (largest − smallest) / mean.
+    private static float Spread(float[] v)
+    {
+        var min = float.MaxValue;
+        var max = float.MinValue;
+        foreach (var x in v)
+        {
+            min = MathF.Min(min, x);
+            max = MathF.Max(max, x);
+        }
+        return (max - min) / MathF.Max(1e-6f, Mean(v));
     }
 
     /// <summary>One fresh car on the lane facing east, settled, stepped at one frame rate with the frames at a

@@ -20,6 +20,10 @@ internal sealed class AxisSlot(string name)
     // When the keys, gamepad buttons and bound buttons of each direction went down and up.
     public KeyHold Positive = KeyHold.Never;
     public KeyHold Negative = KeyHold.Never;
+
+    // The same for the bound buttons alone.
+    public KeyHold PositiveButtons = KeyHold.Never;
+    public KeyHold NegativeButtons = KeyHold.Never;
 }
 
 // One direction's last press, as ages in scaled seconds before the latest poll: it went down SinceDown ago and up

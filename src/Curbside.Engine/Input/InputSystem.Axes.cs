@@ -106,7 +106,7 @@ public sealed partial class InputSystem
         {
             var slot = _axisList[i];
             slot.Smoothed = slot.Value = slot.Raw = slot.Virtual = slot.Analog = 0f;
-            slot.Positive = slot.Negative = KeyHold.Never;
+            slot.Positive = slot.Negative = slot.PositiveButtons = slot.NegativeButtons = KeyHold.Never;
         }
     }
 
@@ -144,15 +144,19 @@ public sealed partial class InputSystem
             var def = slot.Definition;
             if (def is null) continue;
 
-            var positive = GetKey(def.PositiveKey) || GetKey(def.AltPositiveKey) || GetGamepadButton(def.PositiveButton);
-            var negative = GetKey(def.NegativeKey) || GetKey(def.AltNegativeKey) || GetGamepadButton(def.NegativeButton);
+            var positiveButtons = false;
+            var negativeButtons = false;
             for (var b = 0; b < slot.Buttons.Count; b++)
             {
-                positive |= GetButton(slot.Buttons[b].Positive);
-                negative |= GetButton(slot.Buttons[b].Negative);
+                positiveButtons |= GetButton(slot.Buttons[b].Positive);
+                negativeButtons |= GetButton(slot.Buttons[b].Negative);
             }
+            var positive = GetKey(def.PositiveKey) || GetKey(def.AltPositiveKey) || GetGamepadButton(def.PositiveButton) || positiveButtons;
+            var negative = GetKey(def.NegativeKey) || GetKey(def.AltNegativeKey) || GetGamepadButton(def.NegativeButton) || negativeButtons;
             slot.Positive.Poll(positive, stepDt);
             slot.Negative.Poll(negative, stepDt);
+            slot.PositiveButtons.Poll(positiveButtons, stepDt);
+            slot.NegativeButtons.Poll(negativeButtons, stepDt);
             var digital = (positive ? 1f : 0f) - (negative ? 1f : 0f);
             slot.Smoothed = Ramp(slot.Smoothed, digital, def, dt);
 

@@ -21,7 +21,19 @@ public sealed partial class InputSystem
     public float GetAxisKeyShare(string name, bool positive)
     {
         if (!_axes.TryGetValue(name, out var slot)) return 0f;
-        var hold = positive ? slot.Positive : slot.Negative;
+        return Share(positive ? slot.Positive : slot.Negative);
+    }
+
+    /// <summary>Like <see cref="GetAxisKeyShare"/> for the bound buttons alone (on-screen arrows and pedals,
+    /// <see cref="BindAxisButtons"/>), so a reader can tell them from the keyboard's and the gamepad's keys.</summary>
+    public float GetAxisButtonShare(string name, bool positive)
+    {
+        if (!_axes.TryGetValue(name, out var slot)) return 0f;
+        return Share(positive ? slot.PositiveButtons : slot.NegativeButtons);
+    }
+
+    private float Share(in KeyHold hold)
+    {
         var time = _time;
         if (time is null || !time.InFixedStep || time.FixedDeltaTime <= 0f) return hold.Held ? 1f : 0f;
         var step = time.FixedDeltaTime;

@@ -72,10 +72,10 @@ public sealed class CarKeyHandlingTests
     [InlineData(30)]
     [InlineData(60)]
     [InlineData(144)]
-    public void A_tap_of_W_moves_the_car_half_a_metre_alike_at_any_frame_rate_and_phase(int fps)
+    public void A_tap_of_W_moves_the_car_alike_at_any_frame_rate_and_phase(int fps)
     {
         var reference = s_reference.Value;
-        Assert.InRange(reference, 0.4f, 0.65f);
+        Assert.InRange(reference, 0.22f, 0.38f);
         float[] firstFrames = [0f, 0.0043f, 0.011f, 0.0171f];
         float[] phases = [0.9f, 0.1f, 0.6f, 0.35f];
         for (var i = 0; i < firstFrames.Length; i++)
@@ -83,6 +83,95 @@ public sealed class CarKeyHandlingTests
             var d = TapDistance(fps, firstFrames[i], phases[i]);
             Assert.True(MathF.Abs(d - reference) <= 0.07f * reference, $"{fps} fps, case {i}: {d:0.000} m against {reference:0.000} m");
         }
+    }
+
+    /// <summary>Metres each of a row of taps moves the car, a tap every 0.6 s, each measured up to the next
+    /// (the last with the car left to stand).</summary>
+    private static float[] TapRow(Key key, float length, int count)
+    {
+        using var rig = new Rig();
+        if (key == Key.S)
+        {
+            rig.Keys.Press(Key.S);
+            rig.Run(0.5f);
+            rig.Keys.Release(Key.S);
+            rig.Run(1f);
+            Assert.True(rig.Car.IsReversing);
+        }
+        var moved = new float[count];
+        for (var i = 0; i < count; i++)
+        {
+            var from = rig.Travelled;
+            rig.Tap(key, length, 0.5f);
+            rig.Run(i == count - 1 ? 3f : 0.6f - length);
+            moved[i] = MathF.Abs(rig.Travelled - from);
+        }
+        return moved;
+    }
+
+    [Theory]
+    [InlineData(Key.W)]
+    [InlineData(Key.S)]
+    public void Short_taps_in_a_row_each_move_the_car_alike_and_a_longer_tap_moves_it_in_proportion(Key key)
+    {
+        var row = TapRow(key, 0.15f, 4);
+        Assert.InRange(row[0], 0.07f, 0.18f);
+        foreach (var d in row) Assert.True(MathF.Abs(d - row[0]) <= 0.05f * row[0], $"taps moved {string.Join(", ", row)} m");
+        // Twice the tap, about twice the move: no speed at which the car stops dead or sails on.
+        var twice = TapRow(key, 0.3f, 1)[0];
+        Assert.InRange(twice / row[0], 1.7f, 3f);
+    }
+
+    [Fact]
+    public void Holding_W_settles_at_a_parking_pace_a_longer_hold_goes_on_and_letting_go_rolls_out_to_a_stop()
+    {
+        using var rig = new Rig();
+        rig.Keys.Press(Key.W);
+        rig.Run(1f);
+        var atOne = rig.Car.ForwardSpeed;
+        rig.Run(1f);
+        var atTwo = rig.Car.ForwardSpeed;
+        Assert.InRange(atOne, 1.8f, atTwo);
+        Assert.InRange(atTwo, 2.7f, 3.1f);
+        rig.Run(2f);
+        Assert.True(rig.Car.ForwardSpeed > 6f, $"{rig.Car.ForwardSpeed} m/s after 4 s held");
+
+        // Let go a moment and pressed again at speed, W keeps the car going instead of holding it to the pace.
+        rig.Keys.Release(Key.W);
+        rig.Run(0.5f);
+        var again = rig.Car.ForwardSpeed;
+        rig.Keys.Press(Key.W);
+        rig.Run(1f);
+        Assert.True(rig.Car.ForwardSpeed > again - 0.3f, $"{rig.Car.ForwardSpeed} m/s, pressed again at {again} m/s");
+
+        rig.Keys.Release(Key.W);
+        rig.Run(8f);
+        rig.Keys.Press(Key.W);
+        rig.Run(1.5f);
+        Assert.InRange(rig.Car.ForwardSpeed, 2.7f, 3.1f);
+        rig.Keys.Release(Key.W);
+        var from = rig.Travelled;
+        var stoppedAt = -1f;
+        var t = 0f;
+        rig.Run(4f, () =>
+        {
+            t += rig.Dt;
+            if (stoppedAt < 0f && rig.Car.ForwardSpeed < 0.02f) stoppedAt = t;
+        });
+        Assert.InRange(rig.Travelled - from, 1.8f, 3.2f);
+        Assert.InRange(stoppedAt, 1.2f, 2.2f);
+    }
+
+    [Fact]
+    public void The_on_screen_pedal_keeps_its_own_shape_with_no_parking_pace()
+    {
+        using var rig = new Rig();
+        rig.World.Input.BindAxisButtons(InputSystem.Vertical, "Brake", "Gas");
+        rig.World.Input.SetVirtualButton("Gas", true);
+        rig.Run(0.2f);
+        Assert.True(rig.Car.GasInput > 0.95f, $"pedal {rig.Car.GasInput}");
+        rig.Run(1.8f);
+        Assert.True(rig.Car.ForwardSpeed > 5f, $"{rig.Car.ForwardSpeed} m/s after 2 s");
     }
 
     [Fact]

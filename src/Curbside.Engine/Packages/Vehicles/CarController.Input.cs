@@ -96,8 +96,8 @@ public sealed partial class CarController
     }
 
     /// <summary>The player's controls. Keys (and on-screen buttons) and sticks are told apart by the input
-    /// system: keys count by how long they were held within this step and drive the key pedals and the key
-    /// steering ramp; a stick, a trigger or a virtual axis is followed as an analog value. Keys win while held;
+    /// system: keys count by how long they were held within this step and drive the key pedals (shaped by
+    /// <see cref="KeyGas"/>, or <see cref="OnScreenGas"/> for the on-screen pedals) and the key steering ramp; a stick, a trigger or a virtual axis is followed as an analog value. Keys win while held;
     /// with nothing held, the pedals and the wheel settle the way of whichever was used last.</summary>
     private void ReadPlayer(float dt, float forwardSpeed)
     {
@@ -115,12 +115,19 @@ public sealed partial class CarController
             leftKeys > 0f || steer < -HeldThreshold, rightKeys > 0f || steer > HeldThreshold);
         // Space and the gamepad's X by default; the game's key map may bind others.
         _handbrake = input.GetButton("Handbrake");
-        var limit = input.GetButton(CreepButton) ? Math.Clamp((CreepSpeed - MathF.Abs(forwardSpeed)) / 0.3f, 0f, 1f) : 1f;
+        var creep = input.GetButton(CreepButton);
 
-        if (gasKeys > 0f || backKeys > 0f) _keyPedals = true;
+        if (gasKeys > 0f || backKeys > 0f)
+        {
+            _keyPedals = true;
+            // Keys and the on-screen pedals are shaped each their own way; a press that is the on-screen
+            // pedal's alone is the pedal's (and so is the roll-out after it).
+            _onScreenPedals = gasKeys <= input.GetAxisButtonShare(InputSystem.Vertical, positive: true)
+                && backKeys <= input.GetAxisButtonShare(InputSystem.Vertical, positive: false);
+        }
         else if (MathF.Abs(throttle) > 0.02f) _keyPedals = false;
-        if (_keyPedals) KeyPedals(dt, forwardSpeed, gasKeys, backKeys, limit);
-        else StickPedals(dt, forwardSpeed, throttle, 0f, limit);
+        if (_keyPedals) KeyPedals(dt, forwardSpeed, gasKeys, backKeys, _onScreenPedals ? OnScreenGas : KeyGas, creep ? CreepSpeed : float.PositiveInfinity);
+        else StickPedals(dt, forwardSpeed, throttle, 0f, creep ? Math.Clamp((CreepSpeed - MathF.Abs(forwardSpeed)) / KeyPedalShape.LimitBand, 0f, 1f) : 1f);
 
         if (leftKeys > 0f || rightKeys > 0f) _keySteering = true;
         else if (steer != 0f) _keySteering = false;

@@ -11,9 +11,14 @@ public sealed partial class CarController
     private const float KeyStandstill = 0.1f;
 
     [NotCopied] private bool _keyPedals;
+    [NotCopied] private bool _onScreenPedals;
+    // The even slowing of the roll-out under way (m/s²), NaN while a pedal key is held.
+    [NotCopied] private float _rollOut = float.NaN;
     [NotCopied] private bool _keySteering;
     [NotCopied] private bool _keyStoppedCar;
     [NotCopied] private float _keyGasHeld;
+    // The speed the gas key's press began at.
+    [NotCopied] private float _keyPressSpeed;
     [NotCopied] private float _keyBrakeHeld;
 
     /// <summary>
@@ -63,15 +68,17 @@ public sealed partial class CarController
     }
 
     /// <summary>
-    /// Pedals from keys, given the share of this step each key was held. The key of the gear engaged (W in
-    /// drive, S in reverse) works the throttle, the other one the brake; held with the car standing, that other
-    /// key changes gear: into reverse only after <see cref="KeyReverseDelay"/> (a tap of S holds the car, never
-    /// lurches it backwards), back into drive at once unless that press has just braked the reversing car to a
-    /// stop. Both keys at once brake. Each pedal is a function of how long its key has been held, averaged over
-    /// the part of the step it was held and let go at once, so equal taps give equal pushes however the frames
-    /// fall against the steps.
+    /// Pedals from keys or on-screen pedals, given the share of this step each was held and the
+    /// <paramref name="shape"/> of the source. The key of the gear engaged (W in drive, S in reverse) works the
+    /// throttle, the other one the brake; held with the car standing, that other key changes gear: into reverse
+    /// only after <see cref="KeyReverseDelay"/> (a tap of S holds the car, never lurches it backwards), back into
+    /// drive at once unless that press has just braked the reversing car to a stop. Both keys at once brake.
+    /// Each pedal is a function of how long its key has been held, averaged over the part of the step it was
+    /// held and let go at once, so equal taps give equal pushes however the frames fall against the steps; the
+    /// gas is held to the shape's pace (or <paramref name="cap"/>, creeping) and, let go, the car rolls out as
+    /// the shape says.
     /// </summary>
-    private void KeyPedals(float dt, float forwardSpeed, float gasKey, float backKey, float gasLimit)
+    private void KeyPedals(float dt, float forwardSpeed, float gasKey, float backKey, in KeyPedalShape shape, float cap)
     {
         var both = MathF.Min(gasKey, backKey);
         var drive = _reverse ? backKey - both : gasKey - both;
@@ -106,36 +113,37 @@ public sealed partial class CarController
             _keyStoppedCar = false;
         }
 
-        var gas = _engineRunning ? gasLimit * KeyPedal(ref _keyGasHeld, drive * dt, KeyGasStart, KeyGasRise) / dt : 0f;
-        var brake = KeyPedal(ref _keyBrakeHeld, braking * dt, KeyBrakeStart, KeyBrakeRise) / dt;
-        // For the rest of the step a car left at walking pace holds itself still.
+        var gas = 0f;
+        if (_engineRunning)
+        {
+            if (_keyGasHeld == 0f) _keyPressSpeed = forwardSpeed;
+            gas = shape.Pedal(ref _keyGasHeld, drive * dt) / dt;
+            gas *= shape.Headroom(_keyGasHeld, forwardSpeed, _keyPressSpeed, cap);
+        }
+        else _keyGasHeld = 0f;
+        var brake = KeyPedalShape.Pedal(ref _keyBrakeHeld, braking * dt, KeyBrakeStart, KeyBrakeRise) / dt;
+        // For the rest of the step the car rolls out (or, at walking pace, holds itself still).
         var idle = MathF.Max(0f, 1f - drive - braking);
-        if (MathF.Abs(forwardSpeed) < 0.6f) brake += idle * HoldBrake;
+        if (drive > 0f || braking > 0f) _rollOut = float.NaN;
+        if (idle > 0f) brake += idle * RollOutBrake(shape, forwardSpeed);
         _gas = Math.Clamp(gas, 0f, 1f);
         _brake = Math.Clamp(brake, 0f, 1f);
     }
 
-    /// <summary>Seconds-weighted pedal of a key held <paramref name="heldNow"/> seconds within this step, after
-    /// <paramref name="heldFor"/> seconds of the same press (updated; a step without the key ends the press).
-    /// The pedal goes in at <paramref name="start"/> and rises <paramref name="rise"/> per second to 1.</summary>
-    private static float KeyPedal(ref float heldFor, float heldNow, float start, float rise)
+    /// <summary>The brake of a car whose keys are let go: with a roll-out, what its even slowing (worked out
+    /// from the speed at the release) asks for beyond what the engine's drag and the tyres' rolling give, and a
+    /// hold once standing; without one, the hold below walking pace alone.</summary>
+    private float RollOutBrake(in KeyPedalShape shape, float forwardSpeed)
     {
-        if (heldNow <= 0f)
-        {
-            heldFor = 0f;
-            return 0f;
-        }
-        var from = heldFor;
-        heldFor += heldNow;
-        return PedalIntegral(heldFor, start, rise) - PedalIntegral(from, start, rise);
-    }
-
-    // The integral over the first t seconds of a press of min(1, start + rise·t).
-    private static float PedalIntegral(float t, float start, float rise)
-    {
-        var full = rise > 0f ? MathF.Max(0f, (1f - start) / rise) : float.MaxValue;
-        if (t <= full) return t * (start + 0.5f * rise * t);
-        return full * (start + 0.5f * rise * full) + (t - full);
+        var speed = MathF.Abs(forwardSpeed);
+        if (shape.RollOutTime <= 0f) return speed < 0.6f ? HoldBrake : 0f;
+        if (float.IsNaN(_rollOut)) _rollOut = shape.RollOutDeceleration(speed);
+        if (speed < KeyStandstill) return HoldBrake;
+        var mass = _body?.Mass ?? 0f;
+        if (mass <= 0f || BrakeForce <= 0f) return 0f;
+        var coast = RollingResistance * Gravity;
+        if (_engineRunning) coast += EngineBraking * Math.Clamp(speed / MathF.Max(0.01f, EngineBrakingFullSpeed), 0f, 1f) / mass;
+        return Math.Clamp((_rollOut - coast) * mass / BrakeForce, 0f, 1f);
     }
 
     /// <summary>The wheels from steering keys: <paramref name="held"/> is the share of the step a direction was

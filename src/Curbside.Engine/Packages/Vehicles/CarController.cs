@@ -82,11 +82,14 @@ public sealed partial class CarController : Component
     public float BrakeRiseSpeed = 7f;
 
     // ---- pedals from keys (and on-screen buttons) ----
-    /// <summary>Where a key puts its pedal the moment it goes down and how fast it goes on down while held
-    /// (pedal travel per second); let go, the pedal is up at once. No dead time either way, so a tap moves
-    /// the car by as much as it was long.</summary>
-    public float KeyGasStart = 0.6f;
-    public float KeyGasRise = 4f;
+    /// <summary>How the keyboard's gas keys (W/S, the arrows, the d-pad) work the throttle: gently in, held to a
+    /// parking pace before a longer hold goes on to full speed, and a roll-out in proportion to speed once let
+    /// go. No dead time either way, so a tap moves the car by as much as it was long.</summary>
+    public KeyPedalShape KeyGas = KeyPedalShape.Keyboard;
+    /// <summary>How the on-screen gas and brake pedals work the throttle.</summary>
+    public KeyPedalShape OnScreenGas = KeyPedalShape.OnScreen;
+    /// <summary>Where a key puts the brake the moment it goes down and how fast it goes on down while held
+    /// (pedal travel per second); let go, the brake is off at once.</summary>
     public float KeyBrakeStart = 0.35f;
     public float KeyBrakeRise = 3f;
     /// <summary>Seconds the brake key must be held with the car standing before reverse engages (a tap only holds it).</summary>

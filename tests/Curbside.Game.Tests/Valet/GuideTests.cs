@@ -66,6 +66,9 @@ public class GuideTests
         Assert.True(g.Until(() => GameWorld.Shown(lm.sit), 2f));
         Assert.Equal(GuideStep.TakeCar, guide.Step);
         lm.GetInside();
+        // He steps to the door by himself, then climbs in: no hint either time.
+        g.Frames(2);
+        Assert.Equal(GuideStep.None, guide.Step);
         Assert.True(g.Until(() => valet._DriverStatus == DriverStatus.inCar, 10f), "the valet climbs in");
         g.Frames(2);
         Assert.Equal(GuideStep.None, guide.Step);

@@ -102,9 +102,9 @@ public sealed partial class ValetGuide : Component
     public GuideStep Decide(LevelManager lm, DriveVehicle? valet, out CarComponents? car)
     {
         car = null;
-        // Climbing in (or out, once the car is left) there is nothing to do but wait: a hint to walk to the car
-        // the valet is getting into would be wrong.
-        if (valet.IsPresent() && !valet.IsDriving && valet._DriverStatus != DriverStatus.Idle) return GuideStep.None;
+        // Stepping to the door and climbing in (or out, once the car is left) there is nothing to do but wait: a
+        // hint to walk to the car the valet is getting into would be wrong.
+        if (valet.IsPresent() && !valet.IsDriving && (valet._DriverStatus != DriverStatus.Idle || lm.DriveMode)) return GuideStep.None;
         var driving = valet.IsPresent() && valet.IsDriving ? valet.CarAtHand : null;
         if (driving.IsPresent())
         {

@@ -10,6 +10,7 @@ public class KeyHeldTimeTests
     {
         public float Up;
         public float Down;
+        public float ButtonsDown;
         public float Analog;
 
         protected override void FixedUpdate()
@@ -17,6 +18,7 @@ public class KeyHeldTimeTests
             var dt = Time.DeltaTime;
             Up += World.Input.GetAxisKeyShare(InputSystem.Vertical, positive: true) * dt;
             Down += World.Input.GetAxisKeyShare(InputSystem.Vertical, positive: false) * dt;
+            ButtonsDown += World.Input.GetAxisButtonShare(InputSystem.Vertical, positive: false) * dt;
             Analog = World.Input.GetAxisAnalog(InputSystem.Vertical);
         }
     }
@@ -68,5 +70,11 @@ public class KeyHeldTimeTests
         t.Input.SetVirtualButton("Brake", false);
         t.World.RunFrames(10, 0.02f);
         Assert.Equal(0.2f, meter.Down, 4);
+        // ... and are told apart from them.
+        Assert.Equal(0.2f, meter.ButtonsDown, 4);
+        t.Script.Hold(Key.S, 5);
+        t.World.RunFrames(10, 0.02f);
+        Assert.Equal(0.3f, meter.Down, 4);
+        Assert.Equal(0.2f, meter.ButtonsDown, 4);
     }
 }

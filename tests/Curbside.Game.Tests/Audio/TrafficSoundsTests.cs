@@ -81,7 +81,7 @@ public sealed class TrafficSoundsTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void Only_the_nearest_few_cars_sound_and_switching_sound_off_silences_them_at_once()
+    public void Only_the_nearest_few_cars_sound_as_effects_and_switching_sound_off_silences_them_at_once()
     {
         var (world, heard, sounds, cars) = Road(true, -30f, -20f, -10f, 0f, 12f, 25f);
         using var _ = world;
@@ -91,6 +91,13 @@ public sealed class TrafficSoundsTests(ITestOutputHelper output)
         for (var i = 0; i < cars.Length; i++)
             Assert.Equal(i is 2 or 3 or 4, sounds.Engine(i)!.IsPlaying);
         Assert.True(SignalMeasure.Rms(heard.Mono(0.5, 0.5)) > 0.005f);
+
+        // They are effects: the effects volume at 0 mutes them.
+        world.Audio.Mixer.EffectsGain = 0f;
+        var muted = heard.Seconds;
+        world.RunSeconds(0.3f, Frame);
+        Assert.Equal(0f, SignalMeasure.Peak(heard.Mono(muted + 0.05)));
+        world.Audio.Mixer.EffectsGain = 1f;
 
         world.Prefs.SetInt("Sound", 1);
         world.Frame(Frame);

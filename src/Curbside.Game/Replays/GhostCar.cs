@@ -61,7 +61,8 @@ public sealed class GhostCar : Component
     {
         var i = Looks.IndexOf(look);
         if (i >= 0) return i;
-        if (Looks.Count >= MaxShells) return ShellFor(world, scene, GhostLook.Fallback);
+        // Past the cap the sedan stands in (or, with no sedan among them, the first car).
+        if (Looks.Count >= MaxShells) return Math.Max(0, Looks.IndexOf(GhostLook.Fallback));
         Looks.Add(look);
         var shell = Body!.CreateChild("Shell " + look.Style);
         var template = CarModel.CreateTemplate(scene, look.Style, look.Paint, name: "Ghost template");

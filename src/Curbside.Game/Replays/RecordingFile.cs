@@ -18,9 +18,6 @@ public static class RecordingFile
 
     /// <summary>The oldest version still read.</summary>
     public const int OldestVersion = 2;
-
-    /// <summary>Most distinct car looks a file may name.</summary>
-    public const int MaxLooks = 64;
     private static ReadOnlySpan<byte> Magic => "CRBREC"u8;
     private const int HeaderSize = 6 + 2 + 4 + 8;
 

@@ -72,6 +72,20 @@ public class GhostLookTests
     }
 
     [Fact]
+    public void A_run_in_more_cars_than_a_ghost_makes_shows_the_rest_as_one_of_them()
+    {
+        var r = new RunRecording();
+        for (var i = 0; i < 40; i++)
+            r.Poses.Add(new GhostPose(true, i, 0f, 0f, 0f, new GhostLook((CarBodyStyle)(i % 4), new ColorRgba((byte)(i * 6), 80, 90))));
+        using var world = GhostWorld();
+        var ghost = GhostCar.AddTo(world, world.ActiveScene, r)!;
+        Assert.Equal(GhostCar.MaxShells, ghost.Looks.Count);
+        world.RunSeconds(3.5f, 1f / 60f);
+        Assert.True(ghost.Body!.ActiveSelf);
+        Assert.Equal(ghost.Looks[0], ghost.ShownLook);
+    }
+
+    [Fact]
     public void A_recording_from_before_cars_were_kept_still_reads_and_its_ghost_is_the_sedan()
     {
         var old = RecordingFile.Read(Convert.FromBase64String(Version2File), out var error);

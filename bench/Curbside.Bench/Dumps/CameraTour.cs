@@ -5,11 +5,14 @@ using Curbside.Game.Autopilot;
 using Curbside.Game.Cameras;
 using Curbside.Game;
 using Curbside.Game.Flow;
+using Curbside.Game.Valet;
+using Curbside.Game.Valet.Guide;
 
 namespace Curbside.Bench.Dumps;
 
 /// <summary>Every camera mode in a hotel: the autopilot plays the level and is held at the drop point (on foot,
-/// at the car's door), just after getting in, once driving and at the parking view while every view is shot.</summary>
+/// at the car's door), just after getting in, once driving and at the parking view while every view is shot;
+/// the first get-in and get-out are shot as they play, every 0.4 s, and the pick-up bay's view once framed.</summary>
 internal static class CameraTour
 {
     public static void Shoot(string dir, int level) => Tour(dir, level);
@@ -27,11 +30,20 @@ internal static class CameraTour
             var drivingFor = 0f;
             var drives = 0;
             var parkShots = 0;
-            for (var f = 0; f < 50 * 300 && pilot.Outcome == AutoplayOutcome.Playing && (drives < 1 || parkShots < 1); f++)
+            var pickShots = 0;
+            int getIn = -1, getOut = -1;
+            for (var f = 0; f < 50 * 600 && pilot.Outcome == AutoplayOutcome.Playing && (drives < 1 || parkShots < 1 || pickShots < 1); f++)
             {
                 world.Frame(AutoplayRun.FrameSeconds);
                 var lm = LevelManager.Instance;
                 if (lm is null || !lm.IsGamePlay) continue;
+                // The first get-in and get-out as they play, every 0.4 s, from whichever camera draws.
+                var valet = lm.Player.IsPresent() ? lm.Player.GetComponent<DriveVehicle>() : null;
+                var status = valet is null ? DriverStatus.Idle : valet._DriverStatus;
+                if (getIn < 0 && status != DriverStatus.Idle) getIn = f;
+                if (getOut < 0 && status == DriverStatus.OutCar) getOut = f;
+                SeatShot(dir, level, renderer, "getin", f - getIn, getIn >= 0, status);
+                SeatShot(dir, level, renderer, "getout", f - getOut, getOut >= 0, status);
                 if (!shotOnFoot && lm.sit.IsPresent() && lm.sit.ActiveInHierarchy)
                 {
                     shotOnFoot = true;
@@ -52,6 +64,12 @@ internal static class CameraTour
                     parkShots++;
                     Hold(world, pilot, () => DrivingViews(dir, $"L{level:00}_park{parkShots}", world, renderer, lm));
                 }
+                if (driving && pickShots < 1 && lm.vehicle_Camera!.GetComponent<ParkingView>() is { Framing: true } pp && pp.FramedFor > 1.5f
+                    && world.FindObjectOfType<ValetGuide>() is { Step: GuideStep.BringToPickUp })
+                {
+                    pickShots++;
+                    Hold(world, pilot, () => DrivingViews(dir, $"L{level:00}_pickup", world, renderer, lm));
+                }
             }
         }
         finally
@@ -59,6 +77,12 @@ internal static class CameraTour
             world.Renderer = null;
             renderer.Dispose();
         }
+    }
+
+    private static void SeatShot(string dir, int level, RaylibRenderer renderer, string what, int since, bool started, DriverStatus status)
+    {
+        if (started && since <= 240 && since % 20 == 0)
+            renderer.RequestScreenshot(Path.Combine(dir, $"L{level:00}_{what}_{since * AutoplayRun.FrameSeconds:0.0}s_{status}.png"));
     }
 
     private static void Hold(World world, ValetAutopilot pilot, Action shoot)

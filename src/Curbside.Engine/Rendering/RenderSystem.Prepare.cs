@@ -76,6 +76,8 @@ public sealed partial class RenderSystem
         var cut = cutaway.Resolve(eye);
         frame.Cutaway = cut;
         var subject = cut.Active ? cutaway.Subject : null;
+        var keep = subject is null ? null : cutaway.KeepWhole;
+        if (keep is not null && keep.SceneObject.IsDestroyed) keep = null;
 
         var culled = 0;
         for (var i = 0; i < renderers.Length; i++)
@@ -103,7 +105,7 @@ public sealed partial class RenderSystem
             item.Material = material;
             item.World = r.WorldMatrix;
             item.Depth = Vector3.Dot(b.Center - eye, fwd);
-            item.Cuttable = subject is not null && !r.Transform.IsChildOf(subject);
+            item.Cuttable = subject is not null && !r.Transform.IsChildOf(subject) && (keep is null || !r.Transform.IsChildOf(keep));
         }
         if (frame.TransparentCount > 1) frame.Transparent.Sort(s_farthestFirst);
 

@@ -15,6 +15,9 @@ public sealed class ViewCutaway
     /// <summary>What must stay in view; null switches the cut-away off.</summary>
     public Transform? Subject { get; set; }
 
+    /// <summary>A second object kept whole like the subject (a car the subject is climbing into); null for none.</summary>
+    public Transform? KeepWhole { get; set; }
+
     /// <summary>The point looked at, from the subject's origin (world axes).</summary>
     public Vector3 AimOffset { get; set; } = new(0f, 1f, 0f);
 

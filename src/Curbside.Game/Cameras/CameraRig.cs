@@ -23,7 +23,8 @@ public static class CameraRig
     public const string RootName = "C_Camera";
 
     /// <summary>
-    /// The rig: root "C_Camera" (with <see cref="C_Camera"/>, <see cref="C_ProtectCameraFromWallClip"/> and the
+    /// The rig: root "C_Camera" (with <see cref="C_Camera"/>, <see cref="C_ProtectCameraFromWallClip"/>, the
+    /// <see cref="BoardingView"/> and the
     /// C-key <see cref="CameraSwitchKey"/>), child "pivot", grandchild "Main Camera" (tag "MainCamera", depth 1
     /// so it wins over any scene camera). Every mode of the cycle is switched on; modes whose companion is
     /// absent are skipped by the cycle. Set <see cref="C_Camera.Target"/> (or call
@@ -60,6 +61,8 @@ public static class CameraRig
         clip.closestDistance = 0.4f;
         clip.DistanceFactor = 0f;
         clip.dontClipTag = "Player";
+        // After the wall-clip protection: while the valet climbs in or out it places the lens itself.
+        root.AddComponent<BoardingView>();
 
         root.AddComponent<CameraSwitchKey>();
         return rig;

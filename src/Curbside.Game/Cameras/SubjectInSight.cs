@@ -11,7 +11,7 @@ namespace Curbside.Game.Cameras;
 /// driven car while the driving camera does. Whatever stands between the camera and that subject (a canopy,
 /// a pillar, a wall, another car) is then thinned out round the line of sight. The top views clear a wider
 /// tube and everything over head height round the subject, so a roof over the car and its bay does not hide
-/// the parking. Main thread only.
+/// the parking. While the valet climbs into or out of a car, that car is kept whole too. Main thread only.
 /// </summary>
 public sealed class SubjectInSight : Component
 {
@@ -30,12 +30,16 @@ public sealed class SubjectInSight : Component
     /// round it (a canopy over the drop point or a bay would hide the parking).</summary>
     public float ceiling = 2.6f;
 
+    [NotCopied] private C_Camera? _boardingOf;
+    [NotCopied] private BoardingView? _boarding;
+
     protected override void LateUpdate()
     {
         var cut = RenderSystem.Of(World).Cutaway;
         if (vehicleCamera.IsPresent() && vehicleCamera.IsActiveAndEnabled && vehicleCamera.Target is { } car && !car.SceneObject.IsDestroyed)
         {
             cut.Subject = car;
+            cut.KeepWhole = null;
             cut.AimOffset = new Vector3(0f, 0.8f, 0f);
             var top = vehicleCamera.Mode == VehicleCameraMode.Top;
             cut.Radius = top ? carTopRadius : carRadius;
@@ -47,6 +51,13 @@ public sealed class SubjectInSight : Component
         if (rig.IsPresent() && rig.IsActiveAndEnabled && rig.Target is { } walker && !walker.SceneObject.IsDestroyed)
         {
             cut.Subject = walker;
+            // The car the valet climbs into or out of is never sliced open round the valet.
+            if (_boardingOf != rig)
+            {
+                _boardingOf = rig;
+                _boarding = rig.GetComponent<BoardingView>();
+            }
+            cut.KeepWhole = _boarding.IsPresent() ? _boarding.Car : null;
             cut.AimOffset = new Vector3(0f, 1f, 0f);
             var high = rig.cameraMode == C_Camera.CameraMode.TOP;
             cut.Radius = high ? walkerHighRadius : walkerRadius;

@@ -206,6 +206,22 @@ public sealed partial class VehicleCamera : Component
     }
 
     /// <summary>
+    /// The pose the chase view takes up behind <paramref name="car"/> when it jumps to it (straight behind its
+    /// nose, no look-around, pulled in as <see cref="Unobstructed"/> does): a view that hands over to this camera
+    /// can glide there first, so the handover shows no jump.
+    /// </summary>
+    public void RestingChasePose(Transform car, out Vector3 position, out Quaternion rotation)
+    {
+        ArgumentNullException.ThrowIfNull(car);
+        var f = car.Forward;
+        var ahead = Vector3.Transform(Vector3.UnitZ, QuaternionX.Euler(0f, MathF.Atan2(f.X, f.Z) * MathX.Rad2Deg, 0f));
+        var aim = car.Position + Vector3.UnitY * LookHeight + ahead * LookAhead;
+        position = Unobstructed(car, car.Position - ahead * Distance + Vector3.UnitY * Height);
+        var look = aim - position;
+        rotation = look.LengthSquared() > 1e-8f ? QuaternionX.LookRotation(look) : Quaternion.Identity;
+    }
+
+    /// <summary>
     /// Moves the camera in front of the first solid thing (a wall, a post, another car) on the way out from a
     /// point over the car's roof to it; the car's own colliders and triggers do not count. Starting over the
     /// roof keeps the camera out of the car's body when a wall stands right behind it.

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Curbside.Desktop.Rendering;
 using Curbside.Engine.Core;
 using Curbside.Engine.Input;
@@ -10,9 +11,10 @@ using Curbside.Game.Valet.Guide;
 
 namespace Curbside.Bench.Dumps;
 
-/// <summary>Every camera mode in a hotel: the autopilot plays the level and is held at the drop point (on foot,
-/// at the car's door), just after getting in, once driving and at the parking view while every view is shot;
-/// the first get-in and get-out are shot as they play, every 0.4 s, and the pick-up bay's view once framed.</summary>
+/// <summary>Every camera mode in a hotel: the autopilot plays the level and is held at a car's door on foot (the
+/// second one it takes), just after getting in, once driving and at the parking view while every view is shot;
+/// the first get-in and get-out are shot as they play, every 0.4 s, the drive into the pick-up bay every 0.5 s,
+/// and the pick-up bay's view once framed.</summary>
 internal static class CameraTour
 {
     public static void Shoot(string dir, int level) => Tour(dir, level);
@@ -31,6 +33,7 @@ internal static class CameraTour
             var drives = 0;
             var parkShots = 0;
             var pickShots = 0;
+            var approachShots = 0;
             int getIn = -1, getOut = -1;
             for (var f = 0; f < 50 * 600 && pilot.Outcome == AutoplayOutcome.Playing && (drives < 1 || parkShots < 1 || pickShots < 1); f++)
             {
@@ -44,7 +47,8 @@ internal static class CameraTour
                 if (getOut < 0 && status == DriverStatus.OutCar) getOut = f;
                 SeatShot(dir, level, renderer, "getin", f - getIn, getIn >= 0, status);
                 SeatShot(dir, level, renderer, "getout", f - getOut, getOut >= 0, status);
-                if (!shotOnFoot && lm.sit.IsPresent() && lm.sit.ActiveInHierarchy)
+                // At the second car's door, so the first get-in is shot as it plays, from the view the walk left.
+                if (!shotOnFoot && getOut >= 0 && status == DriverStatus.Idle && lm.sit.IsPresent() && lm.sit.ActiveInHierarchy)
                 {
                     shotOnFoot = true;
                     Hold(world, pilot, () => OnFootViews(dir, level, world, renderer, lm));
@@ -64,6 +68,10 @@ internal static class CameraTour
                     parkShots++;
                     Hold(world, pilot, () => DrivingViews(dir, $"L{level:00}_park{parkShots}", world, renderer, lm));
                 }
+                // The drive into the pick-up bay as it plays, every 0.5 s, from 30 m out.
+                if (driving && approachShots < 16 && f % 25 == 0 && world.FindObjectOfType<ValetGuide>() is { Step: GuideStep.BringToPickUp, PickUpBay: { } bay }
+                    && Vector3.Distance(bay.Transform.Position, lm.vehicle_Camera!.Target!.Position) < 30f)
+                    renderer.RequestScreenshot(Path.Combine(dir, $"L{level:00}_topick_{approachShots++:00}_{lm.vehicle_Camera.Mode}.png"));
                 if (driving && pickShots < 1 && lm.vehicle_Camera!.GetComponent<ParkingView>() is { Framing: true } pp && pp.FramedFor > 1.5f
                     && world.FindObjectOfType<ValetGuide>() is { Step: GuideStep.BringToPickUp })
                 {

@@ -86,6 +86,8 @@ internal sealed class LitShader : IDisposable
         uniform vec4 cutShape;
         // Ceiling height and its radius on the ground round the aim point (views from high above).
         uniform vec2 cutCeiling;
+        // A second aim point kept in sight (xyz) through a tube of radius w without spread; w 0 for none.
+        uniform vec4 cutPlace;
         #ifdef TEXTURED
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
@@ -102,17 +104,9 @@ internal sealed class LitShader : IDisposable
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         out vec4 finalColor;
-        float coverage(vec3 p)
+        float tube(vec3 p, vec3 to, float radius0, float spread)
         {
-            if (cutFrom.w <= 0.0 || p.y < cutTo.w) return 1.0;
-            if (p.y > cutCeiling.x)
-            {
-                float across = length(p.xz - cutTo.xz);
-                float overhead = max(clamp((cutCeiling.x + cutShape.z - p.y) / cutShape.z, 0.0, 1.0),
-                                     clamp((across - (cutCeiling.y - cutShape.z)) / cutShape.z, 0.0, 1.0));
-                if (overhead < 1.0) return max(cutShape.y, overhead);
-            }
-            vec3 ab = cutTo.xyz - cutFrom.xyz;
+            vec3 ab = to - cutFrom.xyz;
             float len = length(ab);
             if (len < 0.001) return 1.0;
             vec3 dir = ab / len;
@@ -120,10 +114,25 @@ internal sealed class LitShader : IDisposable
             float ahead = len - along;
             if (along < 0.0 || ahead <= cutShape.x) return 1.0;
             float off = distance(p, cutFrom.xyz + dir * along);
-            float radius = cutFrom.w + cutShape.w * (ahead - cutShape.x);
+            float radius = radius0 + spread * (ahead - cutShape.x);
             float rim = clamp((off - (radius - cutShape.z)) / cutShape.z, 0.0, 1.0);
             float depth = 1.0 - clamp((ahead - cutShape.x) / cutShape.z, 0.0, 1.0);
             return max(cutShape.y, max(rim, depth));
+        }
+        float coverage(vec3 p)
+        {
+            if (cutFrom.w <= 0.0 || p.y < cutTo.w) return 1.0;
+            float over = 1.0;
+            if (p.y > cutCeiling.x)
+            {
+                float across = length(p.xz - cutTo.xz);
+                float overhead = max(clamp((cutCeiling.x + cutShape.z - p.y) / cutShape.z, 0.0, 1.0),
+                                     clamp((across - (cutCeiling.y - cutShape.z)) / cutShape.z, 0.0, 1.0));
+                if (overhead <= cutShape.y) return cutShape.y;
+                over = overhead;
+            }
+            float cover = min(over, tube(p, cutTo.xyz, cutFrom.w, cutShape.w));
+            return cutPlace.w > 0.0 ? min(cover, tube(p, cutPlace.xyz, cutPlace.w, 0.0)) : cover;
         }
         // 4x4 ordered dither threshold in (0, 1).
         float dither(vec2 frag)
@@ -209,7 +218,7 @@ internal sealed class LitShader : IDisposable
     {
         private readonly int _viewProj, _viewPos, _viewDir, _sunDir, _sunColor, _ambientSky, _ambientGround, _fogColor, _fogRange;
         private readonly int _pointCount, _pointPos, _pointColor, _pointRange, _texture0;
-        private readonly int _cutFrom, _cutTo, _cutShape, _cutCeiling;
+        private readonly int _cutFrom, _cutTo, _cutShape, _cutCeiling, _cutPlace;
         private readonly Vector3[] _pointPositions = new Vector3[RenderSystem.MaxPointLights];
         private readonly Vector3[] _pointColors = new Vector3[RenderSystem.MaxPointLights];
         private readonly float[] _pointRanges = new float[RenderSystem.MaxPointLights];
@@ -238,6 +247,7 @@ internal sealed class LitShader : IDisposable
             _cutTo = Loc("cutTo");
             _cutShape = Loc("cutShape");
             _cutCeiling = Loc("cutCeiling");
+            _cutPlace = Loc("cutPlace");
         }
 
         public Shader Shader { get; }
@@ -271,6 +281,8 @@ internal sealed class LitShader : IDisposable
             Rlgl.SetUniform(_cutShape, &shape, (int)ShaderUniformDataType.Vec4, 1);
             var ceiling = new Vector2(float.IsFinite(cut.CeilingY) ? cut.CeilingY : 1e9f, cut.CeilingRadius);
             Rlgl.SetUniform(_cutCeiling, &ceiling, (int)ShaderUniformDataType.Vec2, 1);
+            var place = new Vector4(cut.PlaceTo, cut.PlaceRadius);
+            Rlgl.SetUniform(_cutPlace, &place, (int)ShaderUniformDataType.Vec4, 1);
 
             if (_pointCount >= 0)
             {

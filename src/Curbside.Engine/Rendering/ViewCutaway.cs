@@ -44,6 +44,13 @@ public sealed class ViewCutaway
 
     public float CeilingRadius { get; set; } = 14f;
 
+    /// <summary>A spot on the ground also kept in sight (the bay a car is being parked in): whatever stands
+    /// between the camera and it is thinned out too, in a tube <see cref="PlaceRadius"/> wide all the way; a
+    /// radius of 0 for none.</summary>
+    public Vector3 Place { get; set; }
+
+    public float PlaceRadius { get; set; }
+
     /// <summary>The shape for a camera at <paramref name="eye"/>; inactive without a live subject.</summary>
     public CutawayShape Resolve(Vector3 eye)
     {
@@ -54,6 +61,8 @@ public sealed class ViewCutaway
         {
             CeilingY = Ceiling > 0f ? s.Position.Y + Ceiling : float.PositiveInfinity,
             CeilingRadius = CeilingRadius,
+            PlaceTo = Place,
+            PlaceRadius = MathF.Max(0f, PlaceRadius),
         };
     }
 }
@@ -77,6 +86,11 @@ public readonly record struct CutawayShape(Vector3 From, Vector3 To, float Radiu
 
     public float CeilingRadius { get; init; }
 
+    /// <summary>A second aim point kept in sight through a tube of <see cref="PlaceRadius"/> (no spread); 0 for none.</summary>
+    public Vector3 PlaceTo { get; init; }
+
+    public float PlaceRadius { get; init; }
+
     /// <summary>Anything, the subject too, within <see cref="NearStart"/> of the lens is thinned out as far as
     /// it goes, and it comes back whole over the next <see cref="NearSoft"/> metres: a lens squeezed against a
     /// wall, or against the valet's own back, shows through rather than filling the screen with a surface.</summary>
@@ -93,13 +107,22 @@ public readonly record struct CutawayShape(Vector3 From, Vector3 To, float Radiu
     public float Coverage(Vector3 p)
     {
         if (!Active || p.Y < FloorY) return 1f;
+        var over = 1f;
         if (p.Y > CeilingY)
         {
             var flat = new Vector2(p.X - To.X, p.Z - To.Z).Length();
             var overhead = MathF.Max(MathX.Clamp01((CeilingY + Soft - p.Y) / Soft), MathX.Clamp01((flat - (CeilingRadius - Soft)) / Soft));
-            if (overhead < 1f) return MathF.Max(MinCoverage, overhead);
+            if (overhead <= MinCoverage) return MinCoverage;
+            over = overhead;
         }
-        var ab = To - From;
+        var cover = MathF.Min(over, Tube(p, To, Radius, Spread));
+        return PlaceRadius > 0f ? MathF.Min(cover, Tube(p, PlaceTo, PlaceRadius, 0f)) : cover;
+    }
+
+    // The cone from the camera to one aim point, radius wide at it and spread wider per metre towards the camera.
+    private float Tube(Vector3 p, Vector3 to, float radius0, float spread)
+    {
+        var ab = to - From;
         var length = ab.Length();
         if (length < 1e-3f) return 1f;
         var dir = ab / length;
@@ -107,7 +130,7 @@ public readonly record struct CutawayShape(Vector3 From, Vector3 To, float Radiu
         var ahead = length - along;
         if (along < 0f || ahead <= Margin) return 1f;
         var off = Vector3.Distance(p, From + dir * along);
-        var radius = Radius + Spread * (ahead - Margin);
+        var radius = radius0 + spread * (ahead - Margin);
         var rim = MathX.Clamp01((off - (radius - Soft)) / Soft);
         var depth = 1f - MathX.Clamp01((ahead - Margin) / Soft);
         return MathF.Max(MinCoverage, MathF.Max(rim, depth));

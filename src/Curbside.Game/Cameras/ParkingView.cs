@@ -34,6 +34,14 @@ public sealed class ParkingView : Component
     /// <summary>Whether a bay is framed now.</summary>
     [field: NotCopied] public bool Framing { get; private set; }
 
+    /// <summary>The framed bay's ground rectangle while <see cref="Framing"/>: centre, yaw (degrees) and half
+    /// size along its own X and Z (with the margin).</summary>
+    [field: NotCopied] public Vector3 FramedCentre { get; private set; }
+
+    [field: NotCopied] public float FramedYaw { get; private set; }
+
+    [field: NotCopied] public Vector2 FramedHalf { get; private set; }
+
     /// <summary>Seconds the current framing has held.</summary>
     [field: NotCopied] public float FramedFor { get; private set; }
 
@@ -69,6 +77,9 @@ public sealed class ParkingView : Component
             _switchedToTop = true;
         }
         Framing = true;
+        FramedCentre = centre;
+        FramedYaw = yaw;
+        FramedHalf = half;
         FramedFor += Time.DeltaTime;
         _camera.FrameArea(centre, yaw, half);
     }

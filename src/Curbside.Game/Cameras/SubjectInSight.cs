@@ -11,7 +11,8 @@ namespace Curbside.Game.Cameras;
 /// driven car while the driving camera does. Whatever stands between the camera and that subject (a canopy,
 /// a pillar, a wall, another car) is then thinned out round the line of sight. The top views clear a wider
 /// tube and everything over head height round the subject, so a roof over the car and its bay does not hide
-/// the parking. While the valet climbs into or out of a car, that car is kept whole too. Main thread only.
+/// the parking, and while a bay is framed for parking, whatever stands between the camera and the bay is
+/// thinned out as well. While the valet climbs into or out of a car, that car is kept whole too. Main thread only.
 /// </summary>
 public sealed class SubjectInSight : Component
 {
@@ -30,6 +31,8 @@ public sealed class SubjectInSight : Component
     /// round it (a canopy over the drop point or a bay would hide the parking).</summary>
     public float ceiling = 2.6f;
 
+    [NotCopied] private VehicleCamera? _parkingOf;
+    [NotCopied] private ParkingView? _parking;
     [NotCopied] private C_Camera? _boardingOf;
     [NotCopied] private BoardingView? _boarding;
 
@@ -40,6 +43,19 @@ public sealed class SubjectInSight : Component
         {
             cut.Subject = car;
             cut.KeepWhole = null;
+            // The bay being parked in is kept in sight too, in either view: a canopy or a roof over it, or
+            // anything else between the lens and its lines, is thinned out.
+            if (_parkingOf != vehicleCamera)
+            {
+                _parkingOf = vehicleCamera;
+                _parking = vehicleCamera.GetComponent<ParkingView>();
+            }
+            if (_parking.IsPresent() && _parking.Framing)
+            {
+                cut.Place = _parking.FramedCentre;
+                cut.PlaceRadius = _parking.FramedHalf.Length() + CutawayShape.Soft;
+            }
+            else cut.PlaceRadius = 0f;
             cut.AimOffset = new Vector3(0f, 0.8f, 0f);
             var top = vehicleCamera.Mode == VehicleCameraMode.Top;
             cut.Radius = top ? carTopRadius : carRadius;
@@ -51,6 +67,7 @@ public sealed class SubjectInSight : Component
         if (rig.IsPresent() && rig.IsActiveAndEnabled && rig.Target is { } walker && !walker.SceneObject.IsDestroyed)
         {
             cut.Subject = walker;
+            cut.PlaceRadius = 0f;
             // The car the valet climbs into or out of is never sliced open round the valet.
             if (_boardingOf != rig)
             {

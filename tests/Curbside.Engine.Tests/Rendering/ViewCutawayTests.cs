@@ -105,4 +105,22 @@ public class ViewCutawayTests
         Assert.False(frame.Cutaway.Active);
         foreach (var item in frame.Opaque) Assert.False(item.Cuttable);
     }
+
+    // A bay kept in sight beside the subject: what stands between the lens and the bay goes too, what stands
+    // beside both stays, and without a place radius only the subject's tube is cleared.
+    [Theory]
+    [InlineData(4f, 2.6f, 2f, 3f, true)]     // a canopy edge over the line to the bay
+    [InlineData(4f, 2.6f, 2f, 0f, false)]    // the same with no place kept in sight
+    [InlineData(-5f, 2f, 1f, 3f, false)]     // off to the other side, out of both tubes
+    [InlineData(0f, 2.25f, -3f, 3f, true)]   // still what hides the subject
+    public void A_place_kept_in_sight_clears_the_line_to_it_too(float x, float y, float z, float placeRadius, bool cleared)
+    {
+        var world = TestWorld.Create();
+        var valet = world.CreateObject("Valet").Transform;
+        var cut = new ViewCutaway { Subject = valet, Radius = 1.3f, Margin = 0.4f, Floor = 0.3f, Place = new Vector3(8f, 0f, 8f), PlaceRadius = placeRadius };
+        var shape = cut.Resolve(Eye);
+        var coverage = shape.Coverage(new Vector3(x, y, z));
+        if (cleared) Assert.True(coverage <= shape.MinCoverage + 1e-4f, $"drawn {coverage}");
+        else Assert.Equal(1f, coverage);
+    }
 }

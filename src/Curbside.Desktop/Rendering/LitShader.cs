@@ -84,8 +84,9 @@ internal sealed class LitShader : IDisposable
         uniform vec4 cutFrom;
         uniform vec4 cutTo;
         uniform vec4 cutShape;
-        // Ceiling height and its radius on the ground round the aim point (views from high above).
-        uniform vec2 cutCeiling;
+        // Ceiling height and its radius on the ground round the aim point (views from high above), and the
+        // height under which the place's tube clears nothing.
+        uniform vec3 cutCeiling;
         // A second aim point kept in sight (xyz) through a tube of radius w without spread; w 0 for none.
         uniform vec4 cutPlace;
         #ifdef TEXTURED
@@ -132,7 +133,7 @@ internal sealed class LitShader : IDisposable
                 over = overhead;
             }
             float cover = min(over, tube(p, cutTo.xyz, cutFrom.w, cutShape.w));
-            return cutPlace.w > 0.0 ? min(cover, tube(p, cutPlace.xyz, cutPlace.w, 0.0)) : cover;
+            return cutPlace.w > 0.0 && p.y > cutCeiling.z ? min(cover, tube(p, cutPlace.xyz, cutPlace.w, 0.0)) : cover;
         }
         // 4x4 ordered dither threshold in (0, 1).
         float dither(vec2 frag)
@@ -279,8 +280,8 @@ internal sealed class LitShader : IDisposable
             Rlgl.SetUniform(_cutFrom, &from, (int)ShaderUniformDataType.Vec4, 1);
             Rlgl.SetUniform(_cutTo, &to, (int)ShaderUniformDataType.Vec4, 1);
             Rlgl.SetUniform(_cutShape, &shape, (int)ShaderUniformDataType.Vec4, 1);
-            var ceiling = new Vector2(float.IsFinite(cut.CeilingY) ? cut.CeilingY : 1e9f, cut.CeilingRadius);
-            Rlgl.SetUniform(_cutCeiling, &ceiling, (int)ShaderUniformDataType.Vec2, 1);
+            var ceiling = new Vector3(float.IsFinite(cut.CeilingY) ? cut.CeilingY : 1e9f, cut.CeilingRadius, cut.PlaceFloorY);
+            Rlgl.SetUniform(_cutCeiling, &ceiling, (int)ShaderUniformDataType.Vec3, 1);
             var place = new Vector4(cut.PlaceTo, cut.PlaceRadius);
             Rlgl.SetUniform(_cutPlace, &place, (int)ShaderUniformDataType.Vec4, 1);
 

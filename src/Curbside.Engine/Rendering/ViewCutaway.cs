@@ -45,11 +45,14 @@ public sealed class ViewCutaway
     public float CeilingRadius { get; set; } = 14f;
 
     /// <summary>A spot on the ground also kept in sight (the bay a car is being parked in): whatever stands
-    /// between the camera and it is thinned out too, in a tube <see cref="PlaceRadius"/> wide all the way; a
-    /// radius of 0 for none.</summary>
+    /// higher than <see cref="PlaceFloor"/> over the subject's origin between the camera and it (a canopy, a
+    /// roof, a sign) is thinned out too, in a tube <see cref="PlaceRadius"/> wide all the way; a radius of 0 for
+    /// none. Lower things there (the guide's marks, bollards, people) stay whole.</summary>
     public Vector3 Place { get; set; }
 
     public float PlaceRadius { get; set; }
+
+    public float PlaceFloor { get; set; } = 2.2f;
 
     /// <summary>The shape for a camera at <paramref name="eye"/>; inactive without a live subject.</summary>
     public CutawayShape Resolve(Vector3 eye)
@@ -63,6 +66,7 @@ public sealed class ViewCutaway
             CeilingRadius = CeilingRadius,
             PlaceTo = Place,
             PlaceRadius = MathF.Max(0f, PlaceRadius),
+            PlaceFloorY = s.Position.Y + PlaceFloor,
         };
     }
 }
@@ -91,6 +95,9 @@ public readonly record struct CutawayShape(Vector3 From, Vector3 To, float Radiu
 
     public float PlaceRadius { get; init; }
 
+    /// <summary>Height under which the place's tube clears nothing.</summary>
+    public float PlaceFloorY { get; init; }
+
     /// <summary>Anything, the subject too, within <see cref="NearStart"/> of the lens is thinned out as far as
     /// it goes, and it comes back whole over the next <see cref="NearSoft"/> metres: a lens squeezed against a
     /// wall, or against the valet's own back, shows through rather than filling the screen with a surface.</summary>
@@ -116,7 +123,7 @@ public readonly record struct CutawayShape(Vector3 From, Vector3 To, float Radiu
             over = overhead;
         }
         var cover = MathF.Min(over, Tube(p, To, Radius, Spread));
-        return PlaceRadius > 0f ? MathF.Min(cover, Tube(p, PlaceTo, PlaceRadius, 0f)) : cover;
+        return PlaceRadius > 0f && p.Y > PlaceFloorY ? MathF.Min(cover, Tube(p, PlaceTo, PlaceRadius, 0f)) : cover;
     }
 
     // The cone from the camera to one aim point, radius wide at it and spread wider per metre towards the camera.

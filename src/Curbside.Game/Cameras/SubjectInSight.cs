@@ -11,8 +11,8 @@ namespace Curbside.Game.Cameras;
 /// driven car while the driving camera does. Whatever stands between the camera and that subject (a canopy,
 /// a pillar, a wall, another car) is then thinned out round the line of sight. The top views clear a wider
 /// tube and everything over head height round the subject, so a roof over the car and its bay does not hide
-/// the parking, and while a bay is framed for parking, whatever stands between the camera and the bay is
-/// thinned out as well. While the valet climbs into or out of a car, that car is kept whole too. Main thread only.
+/// the parking, and while a bay is framed for parking, whatever stands over head height between the camera
+/// and the bay is thinned out as well. While the valet climbs into or out of a car, that car is kept whole too. Main thread only.
 /// </summary>
 public sealed class SubjectInSight : Component
 {
@@ -43,8 +43,8 @@ public sealed class SubjectInSight : Component
         {
             cut.Subject = car;
             cut.KeepWhole = null;
-            // The bay being parked in is kept in sight too, in either view: a canopy or a roof over it, or
-            // anything else between the lens and its lines, is thinned out.
+            // The bay being parked in is kept in sight too, in either view: a canopy, a roof or a sign
+            // between the lens and its lines is thinned out.
             if (_parkingOf != vehicleCamera)
             {
                 _parkingOf = vehicleCamera;

@@ -106,12 +106,13 @@ public class ViewCutawayTests
         foreach (var item in frame.Opaque) Assert.False(item.Cuttable);
     }
 
-    // A bay kept in sight beside the subject: what stands between the lens and the bay goes too, what stands
-    // beside both stays, and without a place radius only the subject's tube is cleared.
+    // A bay kept in sight beside the subject: what stands over head height between the lens and the bay goes
+    // too, what stands lower or beside both stays, and without a place radius only the subject's tube is cleared.
     [Theory]
     [InlineData(4f, 2.6f, 2f, 3f, true)]     // a canopy edge over the line to the bay
     [InlineData(4f, 2.6f, 2f, 0f, false)]    // the same with no place kept in sight
     [InlineData(-5f, 2f, 1f, 3f, false)]     // off to the other side, out of both tubes
+    [InlineData(6f, 1.2f, 5f, 3f, false)]    // a guide's mark or a bollard at the bay, under head height
     [InlineData(0f, 2.25f, -3f, 3f, true)]   // still what hides the subject
     public void A_place_kept_in_sight_clears_the_line_to_it_too(float x, float y, float z, float placeRadius, bool cleared)
     {

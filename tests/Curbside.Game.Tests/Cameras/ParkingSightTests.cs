@@ -46,7 +46,7 @@ public class ParkingSightTests
                     var p = Vector3.Lerp(lens, q, i / 40f);
                     // Over head height (a canopy, a roof, a sign, a lamp head); what stands lower by the bay
                     // (the car itself, a bollard) hides no line from above.
-                    if (Vector3.Distance(p, lens) < CutawayShape.NearStart + CutawayShape.NearSoft || p.Y < c.Y + 2f) continue;
+                    if (Vector3.Distance(p, lens) < CutawayShape.NearStart + CutawayShape.NearSoft || p.Y < c.Y + 2.5f) continue;
                     Assert.True(shape.Coverage(p) <= shape.MinCoverage + 1e-3f,
                         $"level {level} frame {f} {drive.Mode}: {p} between the lens {lens} and the bay's {q} is drawn ({shape.Coverage(p):0.00})");
                 }

@@ -10,8 +10,8 @@ namespace Curbside.Game.Cameras;
 
 /// <summary>
 /// The on-foot rig's view while the valet climbs into or out of a car. Getting in, the view leaves the valet
-/// at the door and glides round the car to the pose the driving camera takes up behind it, so the driving
-/// camera takes over without a jump; getting out, it glides from the driving camera's last pose back to the
+/// at the door and glides round the car to the pose the driving camera takes up (behind it, or over it in the
+/// top view), so the driving camera takes over without a jump; getting out, it glides from the driving camera's last pose back to the
 /// rig's own. The glide orbits the car's centre (never through its body), keeps at least as far out as
 /// either end of the glide, and stops in front of walls; the car is kept whole by the cut-away meanwhile
 /// (<see cref="Car"/>). On the rig root after the wall-clip protection, so it has the last word on the lens.
@@ -123,8 +123,7 @@ public sealed class BoardingView : Component
         var drive = LevelManager.Instance?.vehicle_Camera;
         if (_glide == Glide.In && drive.IsPresent())
         {
-            drive.RestingChasePose(_car, out toPosition, out toRotation);
-            toFov = drive.MinFieldOfView;
+            drive.RestingPose(_car, out toPosition, out toRotation, out toFov);
         }
         else
         {
@@ -135,11 +134,11 @@ public sealed class BoardingView : Component
         }
 
         // A long way (down from the top view) takes longer, so the view never races.
-        if (_time == 0f) _duration = MathF.Max(_glide == Glide.In ? GlideTime : ReturnTime, Vector3.Distance(_fromPosition, toPosition) / GlideSpeed);
+        var centre = _car.Position + Vector3.UnitY;
+        if (_time == 0f) _duration = MathF.Max(_glide == Glide.In ? GlideTime : ReturnTime, PathLength(_fromPosition, toPosition, centre, OrbitClearance) / GlideSpeed);
         _time += Time.DeltaTime;
         var s = MathX.Clamp01(_time / _duration);
         s = s * s * (3f - 2f * s);
-        var centre = _car.Position + Vector3.UnitY;
         var position = Orbit(_fromPosition, toPosition, centre, s, OrbitClearance, ref _turn);
         position = ClearOfWalls(position, drive, Time.DeltaTime);
         var aim = Vector3.Lerp(Aim(_fromPosition, _fromRotation, centre), Aim(toPosition, toRotation, centre), s);
@@ -183,6 +182,21 @@ public sealed class BoardingView : Component
         var nearB = MathX.Lerp(MathF.Min(rb, clearance), clearance, MathX.Clamp01((1f - s) * 3f));
         var r = MathF.Max(MathX.Lerp(ra, rb, s), MathF.Min(nearA, nearB));
         return centre + new Vector3(MathF.Sin(yaw) * r, MathX.Lerp(a.Y, b.Y, s), MathF.Cos(yaw) * r);
+    }
+
+    // The length of the orbit path, in a few straight pieces.
+    private static float PathLength(Vector3 from, Vector3 to, Vector3 centre, float clearance)
+    {
+        var turn = float.NaN;
+        var length = 0f;
+        var last = from;
+        for (var i = 1; i <= 8; i++)
+        {
+            var p = Orbit(from, to, centre, i / 8f, clearance, ref turn);
+            length += Vector3.Distance(last, p);
+            last = p;
+        }
+        return length;
     }
 
     // The valet is getting in: stepping to the door (asked to drive, still standing), opening it, climbing,

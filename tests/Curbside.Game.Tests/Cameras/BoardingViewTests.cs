@@ -1,5 +1,6 @@
 using System.Numerics;
 using Curbside.Engine.Core;
+using Curbside.Engine.Packages.Vehicles;
 using Curbside.Engine.Physics;
 using Curbside.Engine.Rendering;
 using Curbside.Game.Autopilot;
@@ -12,14 +13,17 @@ namespace Curbside.Game.Tests.Cameras;
 /// <summary>The view while the valet climbs into a car and out of it, in the real game played by the autopilot.</summary>
 public class BoardingViewTests
 {
-    // Most a drawn lens may move and turn between two frames of 20 ms while the car stands (no jump cut).
-    private const float MaxStep = 0.3f;
+    // Most a drawn lens may move and turn between two frames of 20 ms while the car stands (no jump cut; a
+    // glide down from the top view after a valet who runs off comes near 15 m/s).
+    private const float MaxStep = 0.4f;
     private const float MaxTurn = 8f;
 
+    // The driving camera in the chase view, or in the top view the player chose (getting in glides up over the car).
     [Theory]
-    [InlineData(0)]
-    [InlineData(10)]
-    public void Getting_in_and_out_the_view_glides_outside_the_car_and_keeps_it_whole(int level)
+    [InlineData(0, false)]
+    [InlineData(10, false)]
+    [InlineData(5, true)]
+    public void Getting_in_and_out_the_view_glides_outside_the_car_and_keeps_it_whole(int level, bool topView)
     {
         using var world = new World(new DebugLog(capture: true));
         GameSetup.Configure(world, new GameOptions { StartScene = 1, Level = level, Seed = 1 });
@@ -27,7 +31,7 @@ public class BoardingViewTests
         var hits = new List<Collider>();
         Vector3? lastPosition = null;
         var lastRotation = Quaternion.Identity;
-        int gotIn = 0, gotOut = 0, watched = 0, afterOut = 0;
+        int gotIn = 0, gotOut = 0, watched = 0, afterOut = 0, handovers = 0, seatedFor = 0;
         var wasStatus = DriverStatus.Idle;
         for (var f = 0; f < 50 * 400 && pilot.Outcome == AutoplayOutcome.Playing && afterOut < 25; f++)
         {
@@ -35,19 +39,22 @@ public class BoardingViewTests
             var lm = LevelManager.Instance;
             var valet = lm is { IsGamePlay: true } && lm.Player.IsPresent() ? lm.Player.GetComponent<DriveVehicle>() : null;
             if (valet is null) continue;
+            if (topView && f < 100) lm!.vehicle_Camera!.Mode = VehicleCameraMode.Top;
             var status = valet._DriverStatus;
             var boarding = lm!.c_Camera!.GetComponent<BoardingView>()!;
             if (wasStatus == DriverStatus.Idle && status == DriverStatus.OpeningDoor) gotIn++;
             if (wasStatus == DriverStatus.Sitting && status == DriverStatus.OutCar) gotOut++;
             wasStatus = status;
-            // Watched from the first ask to drive (the valet steps to the door) to the driving camera's first
-            // frame, and from the door opening
-            // on the way out until the view is back on foot; the car stands all the while.
+            // Watched from each ask to drive (the valet steps to the door) to the driving camera's first frame,
+            // and from the door opening on the way out until the view is back on foot, up to the first get-out's
+            // end; the car stands all the while.
             var driving = lm.vehicle_Camera!.IsActiveAndEnabled;
-            var getIn = gotOut == 0 && ((lm.DriveMode && status < DriverStatus.Sitting) || (status == DriverStatus.Sitting && lastPosition is not null));
-            var getOut = gotOut == 1 && (status is DriverStatus.OutCar or DriverStatus.ClosingDoor || boarding.Gliding);
-            if (gotOut == 1 && !getOut) afterOut++;
-            if (!getIn && !getOut)
+            var inSequence = (lm.DriveMode && status < DriverStatus.Sitting) || status is DriverStatus.OutCar or DriverStatus.ClosingDoor || boarding.Gliding;
+            // The driving camera's first frames too (it may settle into its view over a few).
+            var handover = status == DriverStatus.Sitting && lastPosition is not null && seatedFor < 10;
+            seatedFor = status == DriverStatus.Sitting && lastPosition is not null ? seatedFor + 1 : 0;
+            if (gotOut == 1 && !inSequence) afterOut++;
+            if (!inSequence && !handover)
             {
                 lastPosition = null;
                 continue;
@@ -55,7 +62,7 @@ public class BoardingViewTests
             var car = valet.CarAtHand!;
             var root = car.Car_Rigidbody!.Transform;
             var lens = Camera.GetMain(world)!.Transform;
-            var where = $"level {level} frame {f} {status} {(driving ? "driving" : "on foot")} lens {lens.Position}";
+            var where = $"level {level} frame {f} {status} {lm.vehicle_Camera.Mode} {(driving ? "driving" : "on foot")} lens {lens.Position}";
 
             var body = car.Car_Collider!.Bounds;
             body.Expand(0.6f);
@@ -75,10 +82,16 @@ public class BoardingViewTests
             lastPosition = lens.Position;
             lastRotation = lens.Rotation;
             watched++;
-            if (getIn && driving) lastPosition = null;
+            if (handover && seatedFor == 10)
+            {
+                lastPosition = null;
+                handovers += topView && lm.vehicle_Camera.Mode != VehicleCameraMode.Top ? 0 : 1;
+            }
         }
         Assert.True(gotIn >= 1 && gotOut >= 1 && afterOut > 0, $"level {level}: got in {gotIn}, out {gotOut}, {pilot.Outcome}");
         Assert.InRange(watched, 150, 1000);
+        // Handed over to the driving camera in the view asked for.
+        Assert.True(handovers >= 1, $"level {level}: no handover in the {(topView ? "top" : "chase")} view");
         Assert.Equal(0, world.ExceptionCount);
     }
 

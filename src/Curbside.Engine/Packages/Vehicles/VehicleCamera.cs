@@ -206,19 +206,37 @@ public sealed partial class VehicleCamera : Component
     }
 
     /// <summary>
-    /// The pose the chase view takes up behind <paramref name="car"/> when it jumps to it (straight behind its
-    /// nose, no look-around, pulled in as <see cref="Unobstructed"/> does): a view that hands over to this camera
-    /// can glide there first, so the handover shows no jump.
+    /// The pose this camera jumps to when it takes <paramref name="car"/> up in its current mode: the chase view
+    /// straight behind the car's nose with no look-around (pulled in as <see cref="Unobstructed"/> does), the
+    /// top view over the car or over the framed area. A view that hands over to this camera can glide there
+    /// first, so the handover shows no jump.
     /// </summary>
-    public void RestingChasePose(Transform car, out Vector3 position, out Quaternion rotation)
+    public void RestingPose(Transform car, out Vector3 position, out Quaternion rotation, out float fieldOfView)
     {
         ArgumentNullException.ThrowIfNull(car);
         var f = car.Forward;
-        var ahead = Vector3.Transform(Vector3.UnitZ, QuaternionX.Euler(0f, MathF.Atan2(f.X, f.Z) * MathX.Rad2Deg, 0f));
+        var carYaw = MathF.Atan2(f.X, f.Z) * MathX.Rad2Deg;
+        if (Mode == VehicleCameraMode.Top)
+        {
+            fieldOfView = TopFieldOfView;
+            if (_framing)
+            {
+                var aspect = _camera.IsPresent() ? _camera.Aspect : 16f / 9f;
+                var height = MathF.Max(TopHeight * 0.6f, FramingHeight(_frameCentre, _frameYaw, _frameHalf, car, CarHalfSize, fieldOfView, aspect, FrameAreaShare, FrameCarShare));
+                position = _frameCentre + Vector3.UnitY * height;
+                rotation = QuaternionX.Euler(90f, _frameYaw, 0f);
+                return;
+            }
+            position = car.Position + Vector3.UnitY * TopHeight;
+            rotation = QuaternionX.Euler(90f, carYaw, 0f);
+            return;
+        }
+        var ahead = Vector3.Transform(Vector3.UnitZ, QuaternionX.Euler(0f, carYaw, 0f));
         var aim = car.Position + Vector3.UnitY * LookHeight + ahead * LookAhead;
         position = Unobstructed(car, car.Position - ahead * Distance + Vector3.UnitY * Height);
         var look = aim - position;
         rotation = look.LengthSquared() > 1e-8f ? QuaternionX.LookRotation(look) : Quaternion.Identity;
+        fieldOfView = MinFieldOfView;
     }
 
     /// <summary>

@@ -61,17 +61,10 @@ public static class ImageGeometry
     /// </summary>
     public static int RadialFill(Rect rect, int origin, bool clockwise, float amount, Span<Vector2> points)
     {
-        if (points.Length < MaxRadialPoints) throw new ArgumentException($"needs room for {MaxRadialPoints} points", nameof(points));
-        amount = Math.Clamp(float.IsNaN(amount) ? 0f : amount, 0f, 1f);
-        if (amount <= 0f || rect.Width <= 0f || rect.Height <= 0f) return 0;
+        if (!Sweep(rect, origin, clockwise, amount, points, MaxRadialPoints, out var start, out var sweep)) return 0;
         var c = rect.Center;
         var hw = rect.Width * 0.5f;
         var hh = rect.Height * 0.5f;
-        // Angles run from up in the sweep's own turning sense, so "right" lies at a quarter turn clockwise
-        // and at three quarters counter-clockwise.
-        var quarter = origin & 3;
-        var start = (clockwise ? quarter : (4 - quarter) & 3) * (MathF.PI * 0.5f);
-        var sweep = amount * MathF.Tau;
         var n = 0;
         points[n++] = c;
         points[n++] = Edge(c, hw, hh, start, clockwise);
@@ -105,15 +98,10 @@ public static class ImageGeometry
     /// </summary>
     public static int RoundRadialFill(Rect rect, int origin, bool clockwise, float amount, Span<Vector2> points)
     {
-        if (points.Length < MaxRoundRadialPoints) throw new ArgumentException($"needs room for {MaxRoundRadialPoints} points", nameof(points));
-        amount = Math.Clamp(float.IsNaN(amount) ? 0f : amount, 0f, 1f);
-        if (amount <= 0f || rect.Width <= 0f || rect.Height <= 0f) return 0;
+        if (!Sweep(rect, origin, clockwise, amount, points, MaxRoundRadialPoints, out var start, out var sweep)) return 0;
         var c = rect.Center;
         var hw = rect.Width * 0.5f;
         var hh = rect.Height * 0.5f;
-        var quarter = origin & 3;
-        var start = (clockwise ? quarter : (4 - quarter) & 3) * (MathF.PI * 0.5f);
-        var sweep = amount * MathF.Tau;
         var steps = Math.Max(1, (int)MathF.Ceiling(sweep / (RoundStepDegrees * MathF.PI / 180f) - 1e-4f));
         var n = 0;
         points[n++] = c;
@@ -123,6 +111,18 @@ public static class ImageGeometry
             points[n++] = new Vector2(c.X + MathF.Sin(t) * (clockwise ? 1f : -1f) * hw, c.Y - MathF.Cos(t) * hh);
         }
         return n;
+    }
+
+    // Where a radial fill starts and how far it turns (radians); false when nothing shows. Angles run from up in
+    // the sweep's own turning sense, so "right" lies at a quarter turn clockwise and three quarters counter-clockwise.
+    private static bool Sweep(Rect rect, int origin, bool clockwise, float amount, Span<Vector2> points, int room, out float start, out float sweep)
+    {
+        if (points.Length < room) throw new ArgumentException($"needs room for {room} points", nameof(points));
+        amount = Math.Clamp(float.IsNaN(amount) ? 0f : amount, 0f, 1f);
+        var quarter = origin & 3;
+        start = (clockwise ? quarter : (4 - quarter) & 3) * (MathF.PI * 0.5f);
+        sweep = amount * MathF.Tau;
+        return amount > 0f && rect.Width > 0f && rect.Height > 0f;
     }
 
     // Where the ray from the centre at angle t (from up, turning clockwise when asked) meets the edge.

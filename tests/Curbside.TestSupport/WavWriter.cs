@@ -12,25 +12,13 @@ public static class WavWriter
     {
         ArgumentNullException.ThrowIfNull(clip);
         var dataBytes = clip.SampleCount * 2;
-        var bytes = new byte[44 + dataBytes];
+        var bytes = new byte[WavFileOutput.HeaderBytes + dataBytes];
         var span = bytes.AsSpan();
-        "RIFF"u8.CopyTo(span);
-        BinaryPrimitives.WriteInt32LittleEndian(span[4..], 36 + dataBytes);
-        "WAVE"u8.CopyTo(span[8..]);
-        "fmt "u8.CopyTo(span[12..]);
-        BinaryPrimitives.WriteInt32LittleEndian(span[16..], 16);
-        BinaryPrimitives.WriteInt16LittleEndian(span[20..], 1); // PCM
-        BinaryPrimitives.WriteInt16LittleEndian(span[22..], (short)clip.Channels);
-        BinaryPrimitives.WriteInt32LittleEndian(span[24..], clip.SampleRate);
-        BinaryPrimitives.WriteInt32LittleEndian(span[28..], clip.SampleRate * clip.Channels * 2);
-        BinaryPrimitives.WriteInt16LittleEndian(span[32..], (short)(clip.Channels * 2));
-        BinaryPrimitives.WriteInt16LittleEndian(span[34..], 16);
-        "data"u8.CopyTo(span[36..]);
-        BinaryPrimitives.WriteInt32LittleEndian(span[40..], dataBytes);
+        WavFileOutput.WriteHeader(span, clip.Channels, clip.SampleRate, dataBytes);
         for (var i = 0; i < clip.SampleCount; i++)
         {
             var v = (short)MathF.Round(Math.Clamp(clip.Samples[i], -1f, 1f) * short.MaxValue);
-            BinaryPrimitives.WriteInt16LittleEndian(span[(44 + i * 2)..], v);
+            BinaryPrimitives.WriteInt16LittleEndian(span[(WavFileOutput.HeaderBytes + i * 2)..], v);
         }
         return bytes;
     }

@@ -10,7 +10,8 @@ namespace Curbside.Engine.Audio;
 /// </summary>
 public sealed class WavFileOutput : IAudioOutput
 {
-    private const int HeaderBytes = 44;
+    /// <summary>Bytes of the 16-bit PCM header <see cref="WriteHeader(Span{byte}, int, int, long)"/> writes.</summary>
+    public const int HeaderBytes = 44;
     private const int BytesPerSecond = AudioMixer.SampleRate * 4;
     private readonly FileStream _file;
     private readonly byte[] _bytes = new byte[AudioMixer.BlockFrames * 4];
@@ -84,7 +85,11 @@ public sealed class WavFileOutput : IAudioOutput
         }
     }
 
-    private static void WriteHeader(Span<byte> h, long dataBytes)
+    private static void WriteHeader(Span<byte> h, long dataBytes) => WriteHeader(h, 2, AudioMixer.SampleRate, dataBytes);
+
+    /// <summary>The header of a 16-bit PCM WAV file of <paramref name="channels"/> at <paramref name="sampleRate"/>
+    /// whose samples take <paramref name="dataBytes"/> (held to what the format can say).</summary>
+    public static void WriteHeader(Span<byte> h, int channels, int sampleRate, long dataBytes)
     {
         var data = (int)Math.Min(dataBytes, int.MaxValue - HeaderBytes);
         "RIFF"u8.CopyTo(h);
@@ -93,10 +98,10 @@ public sealed class WavFileOutput : IAudioOutput
         "fmt "u8.CopyTo(h[12..]);
         BinaryPrimitives.WriteInt32LittleEndian(h[16..], 16);
         BinaryPrimitives.WriteInt16LittleEndian(h[20..], 1); // PCM
-        BinaryPrimitives.WriteInt16LittleEndian(h[22..], 2);
-        BinaryPrimitives.WriteInt32LittleEndian(h[24..], AudioMixer.SampleRate);
-        BinaryPrimitives.WriteInt32LittleEndian(h[28..], AudioMixer.SampleRate * 4);
-        BinaryPrimitives.WriteInt16LittleEndian(h[32..], 4);
+        BinaryPrimitives.WriteInt16LittleEndian(h[22..], (short)channels);
+        BinaryPrimitives.WriteInt32LittleEndian(h[24..], sampleRate);
+        BinaryPrimitives.WriteInt32LittleEndian(h[28..], sampleRate * channels * 2);
+        BinaryPrimitives.WriteInt16LittleEndian(h[32..], (short)(channels * 2));
         BinaryPrimitives.WriteInt16LittleEndian(h[34..], 16);
         "data"u8.CopyTo(h[36..]);
         BinaryPrimitives.WriteInt32LittleEndian(h[40..], data);

@@ -74,7 +74,7 @@ public sealed class DriveHint
     private bool Search(SearchProgress progress, CarFootprint footprint, float minTurn, Pose2 start, Pose2 goal)
     {
         var clock = Stopwatch.StartNew();
-        if (_grid.UpdateDistances()) progress.Add(SearchProgress.DistanceUnits);
+        _grid.UpdateDistances(progress);
         _planner.Progress = progress;
         var found = false;
         for (var attempt = 0; attempt < 2 && !found && !progress.Cancelled; attempt++)

@@ -38,7 +38,7 @@ public sealed partial class CarDriver
     // On the worker: the planner, the grid and _found are touched by nothing else until the answer is taken.
     private SearchOutcome Search(SearchProgress progress, CarFootprint footprint, float minTurnRadius, Pose2 start, Pose2 goal, int replans)
     {
-        if (_grid.UpdateDistances()) progress.Add(SearchProgress.DistanceUnits);
+        _grid.UpdateDistances(progress);
         var goalSlack = footprint.Slack(_grid, goal);
         _searchGoalSlack = goalSlack;
         if (goalSlack < OccupiedGoal) return SearchOutcome.GoalTaken;

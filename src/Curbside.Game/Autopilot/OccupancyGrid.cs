@@ -164,12 +164,13 @@ public sealed class OccupancyGrid
     }
 
     /// <summary>Works out every cell's distance to the nearest blocked one now, if the map changed since the last
-    /// time (else the first clearance asked for does); true when it did.</summary>
-    public bool UpdateDistances()
+    /// time (else the first clearance asked for does), and counts that work to <paramref name="progress"/>.</summary>
+    public void UpdateDistances(SearchProgress progress)
     {
-        if (!_dirty) return false;
+        ArgumentNullException.ThrowIfNull(progress);
+        if (!_dirty) return;
         BuildDistances();
-        return true;
+        progress.Add(SearchProgress.DistanceUnits);
     }
 
     /// <summary>Metres from <paramref name="p"/> to the nearest blocked cell (0 inside one or off the map).</summary>

@@ -1,6 +1,5 @@
 using Curbside.Engine.Audio;
 using Curbside.Engine.Core;
-using Curbside.Game.Flow;
 using Curbside.Game.Scenes;
 
 namespace Curbside.Game.Valet.Soundscape;
@@ -32,7 +31,7 @@ public sealed class AmbienceBed : Component
     {
         if (_source.IsMissing()) return;
         var lm = ValetGame.Controller(this);
-        var wanted = lm is not null && lm.Is_GameStarted && !Game_Manager.Instance.IsPopup && Prefs.GetInt("Sound") == 0;
+        var wanted = LevelSound.Heard(lm, Prefs);
         if (!wanted)
         {
             if (_source.IsPlaying) _source.Stop();

@@ -1,9 +1,7 @@
 using Curbside.Engine.Audio;
 using Curbside.Engine.Core;
-using Curbside.Engine.Packages.Vehicles;
 using Curbside.Engine.Packages.Waypoints;
 using Curbside.Game.Art.Models;
-using Curbside.Game.Flow;
 
 namespace Curbside.Game.Valet.Soundscape;
 
@@ -88,7 +86,7 @@ public sealed class TrafficSounds : Component
     protected override void Update()
     {
         var lm = ValetGame.Controller(this);
-        var wanted = lm is not null && lm.Is_GameStarted && !Game_Manager.Instance.IsPopup && Prefs.GetInt(CarController.SoundKey) == 0;
+        var wanted = LevelSound.Heard(lm, Prefs);
         if (!wanted)
         {
             for (var i = 0; i < _cars.Length; i++) Silence(i);
